@@ -15,7 +15,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly DevLog? _log;
     private readonly ArrayBufferWriter<byte> _pending = new(4096);
 
-    // Each event is encoded here first, so one that fails halfway never leaves half a line in the batch.
+    // Each event is encoded here first, so one whose value throws from ToString never leaves half a line in the batch.
     private readonly ArrayBufferWriter<byte> _scratch = new(256);
     private readonly Utf8JsonWriter _writer;
     private int _pendingEvents;
@@ -45,17 +45,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         ArgumentNullException.ThrowIfNull(name);
         _scratch.ResetWrittenCount();
         _writer.Reset();
-        try
-        {
-            WriteEvent(name, parameters);
-        }
-        catch (ArgumentException ex)
-        {
-            // Text that cannot be encoded (a broken surrogate pair, for one) costs this event only.
-            _log?.Warning($"Analytics event '{name}' was dropped: {ex.Message}");
-            return;
-        }
-
+        WriteEvent(name, parameters);
         _pending.Write(_scratch.WrittenSpan);
         _pending.Write("\n"u8);
         _pendingEvents++;
