@@ -103,7 +103,7 @@ public sealed class GameRandom
         uint low = (uint)product;
         if (low < bound)
         {
-            // Reject the few low parts that would make some results more likely than others.
+            // Reject the few low halves that would make some results more likely than others.
             uint threshold = unchecked(0u - bound) % bound;
             while (low < threshold)
             {
