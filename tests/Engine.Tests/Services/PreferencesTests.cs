@@ -1,0 +1,201 @@
+using System.Text.Json;
+
+namespace CrateSiege.Engine.Tests;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly DevLog _log = new() { EchoToConsole = false };
+
+    public void Dispose() => _folder.Dispose();
+
+    private string PrefsPath => _folder.File("progress.json");
+
+    private int WarningCount()
+    {
+        int count = 0;
+        foreach (LogLine line in _log.Lines)
+        {
+            if (line.Level == LogLevel.Warning)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private string[] DamagedCopies() => Directory.GetFiles(_folder.Root, "progress.json.damaged-*");
+
+    [Fact]
+    public void Values_survive_into_a_new_instance_and_the_file_is_sorted_readable_json()
+    {
+        var prefs = new Preferences(PrefsPath, _log);
+        prefs.SetInt("volume", 7);
+        prefs.SetInt("best_level", 3);
+        prefs.SetInt("volume", -2);
+
+        var reloaded = new Preferences(PrefsPath, _log);
+
+        Assert.Equal(-2, reloaded.GetInt("volume", 0));
+        Assert.Equal(3, reloaded.GetInt("best_level", 0));
+        string text = File.ReadAllText(PrefsPath);
+        Assert.Contains('\n', text.TrimEnd());
+        Assert.True(text.IndexOf("best_level", StringComparison.Ordinal) < text.IndexOf("volume", StringComparison.Ordinal));
+        Assert.Equal(0, WarningCount());
+    }
+
+    [Fact]
+    public void Missing_key_gives_the_default_and_leaves_other_keys_alone()
+    {
+        var prefs = new Preferences(PrefsPath, _log);
+        prefs.SetInt("coins", 40);
+
+        Assert.Equal(11, prefs.GetInt("stars", 11));
+        Assert.False(prefs.HasKey("stars"));
+
+        var reloaded = new Preferences(PrefsPath, _log);
+        Assert.True(reloaded.HasKey("coins"));
+        Assert.Equal(40, reloaded.GetInt("coins", 0));
+        Assert.False(reloaded.HasKey("stars"));
+    }
+
+    [Fact]
+    public void Missing_file_gives_defaults_quietly_and_the_first_write_creates_the_folder()
+    {
+        string nested = Path.Combine(_folder.Root, "config", "CrateSiege", "progress.json");
+
+        var prefs = new Preferences(nested, _log);
+
+        Assert.Equal(5, prefs.GetInt("coins", 5));
+        Assert.Empty(_log.Lines);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(nested)));
+
+        prefs.SetInt("coins", 6);
+        Assert.Equal(6, new Preferences(nested, _log).GetInt("coins", 0));
+    }
+
+    [Theory]
+    [InlineData("{ \"coins\": 12, ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("null")]
+    [InlineData("{ \"coins\": 12, \"volume\": 1.5 }")]
+    [InlineData("{ \"coins\": 12, \"volume\": \"7\" }")]
+    [InlineData("{ \"coins\": 12, \"volume\": 9999999999 }")]
+    [InlineData("{ \"coins\": 12, \"volume\": { \"x\": 1 } }")]
+    public void Damaged_file_is_moved_aside_with_one_warning_and_defaults(string contents)
+    {
+        File.WriteAllText(PrefsPath, contents);
+
+        var prefs = new Preferences(PrefsPath, _log);
+
+        // Even the readable "coins" before the fault is dropped: a half-trusted file is not trusted.
+        Assert.Equal(-1, prefs.GetInt("coins", -1));
+        Assert.False(prefs.HasKey("coins"));
+        string aside = Assert.Single(DamagedCopies());
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.False(File.Exists(PrefsPath));
+
+        LogLine warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(PrefsPath, warning.Text);
+        Assert.Contains(aside, warning.Text);
+    }
+
+    [Fact]
+    public void Writing_after_a_damaged_load_leaves_the_kept_aside_file_alone()
+    {
+        File.WriteAllText(PrefsPath, "not json");
+        var prefs = new Preferences(PrefsPath, _log);
+        string aside = Assert.Single(DamagedCopies());
+
+        prefs.SetInt("coins", 1);
+        prefs.SetInt("coins", 2);
+
+        Assert.Equal("not json", File.ReadAllText(aside));
+        Assert.Single(DamagedCopies());
+        Assert.Equal(2, new Preferences(PrefsPath, _log).GetInt("coins", 0));
+        Assert.Equal(1, WarningCount());
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_gets_a_numbered_name()
+    {
+        var frozen = new DateTime(2025, 3, 4, 5, 6, 7);
+        File.WriteAllText(PrefsPath, "first");
+        _ = new Preferences(PrefsPath, _log, () => frozen);
+        File.WriteAllText(PrefsPath, "second");
+        _ = new Preferences(PrefsPath, _log, () => frozen);
+
+        string stamped = PrefsPath + ".damaged-20250304-050607";
+        Assert.Equal("first", File.ReadAllText(stamped));
+        Assert.Equal("second", File.ReadAllText(stamped + "-1"));
+    }
+
+    [Fact]
+    public void Damaged_file_that_cannot_be_moved_stays_untouched_and_is_never_written()
+    {
+        // The ".damaged-..." suffix pushes this name past the file system's limit, so the move fails.
+        string path = _folder.File(new string('p', 240) + ".json");
+        File.WriteAllText(path, "{ broken");
+
+        var prefs = new Preferences(path, _log);
+        prefs.SetInt("coins", 9);
+        prefs.SetInt("coins", 10);
+
+        Assert.Equal(10, prefs.GetInt("coins", 0));
+        Assert.Equal("{ broken", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_folder.Root));
+        LogLine warning = Assert.Single(_log.Lines);
+        Assert.Contains(path, warning.Text);
+        Assert.Contains("untouched", warning.Text);
+    }
+
+    [Fact]
+    public void File_is_whole_after_every_write_and_no_temp_file_remains()
+    {
+        var prefs = new Preferences(PrefsPath, _log);
+        for (int i = 0; i < 200; i++)
+        {
+            prefs.SetInt("key" + (i % 17), i);
+
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+            Assert.Equal(Math.Min(i + 1, 17), document.RootElement.EnumerateObject().Count());
+        }
+
+        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Root));
+        Assert.Equal(199, new Preferences(PrefsPath, _log).GetInt("key12", 0));
+    }
+
+    [Fact]
+    public void Temp_file_left_by_a_crash_is_ignored_on_load_and_replaced_on_save()
+    {
+        File.WriteAllText(PrefsPath, "{ \"coins\": 4 }");
+        File.WriteAllText(PrefsPath + ".tmp", "{ \"coins\": 99, half a wri");
+
+        var prefs = new Preferences(PrefsPath, _log);
+        Assert.Equal(4, prefs.GetInt("coins", 0));
+        Assert.Empty(_log.Lines);
+
+        prefs.SetInt("stars", 1);
+        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Root));
+        Assert.Equal(4, new Preferences(PrefsPath, _log).GetInt("coins", 0));
+    }
+
+    [Fact]
+    public void Failed_save_keeps_the_value_in_memory_and_warns_once()
+    {
+        // A regular file where the folder should be makes every save fail.
+        string blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var prefs = new Preferences(Path.Combine(blocker, "progress.json"), _log);
+
+        prefs.SetInt("coins", 1);
+        prefs.SetInt("coins", 2);
+
+        Assert.Equal(2, prefs.GetInt("coins", 0));
+        LogLine warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+    }
+}
