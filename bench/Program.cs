@@ -1,0 +1,1 @@
+namespace CrateSiege.Bench; static class Program { static int Main() => 0; }

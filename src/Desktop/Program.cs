@@ -1,0 +1,1 @@
+namespace CrateSiege.Desktop; static class Program { static int Main() => 0; }

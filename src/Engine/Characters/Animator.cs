@@ -1,0 +1,32 @@
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// Named bool and float parameters of a character's animation. The engine keeps the values; a
+/// <see cref="CharacterRig"/> or the renderer turns them into visible poses. Each copy of a template gets its own
+/// parameter table.
+/// </summary>
+public sealed class Animator : Component, ICopyHook
+{
+    [NotCopied] private Dictionary<string, bool> bools = new();
+    [NotCopied] private Dictionary<string, float> floats = new();
+
+    public void SetBool(string name, bool value) => bools[name] = value;
+    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+
+    public void SetFloat(string name, float value) => floats[name] = value;
+    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Every parameter back to false or 0.</summary>
+    public void ResetParameters()
+    {
+        bools.Clear();
+        floats.Clear();
+    }
+
+    void ICopyHook.AfterCopy(Component template)
+    {
+        var t = (Animator)template;
+        bools = new Dictionary<string, bool>(t.bools);
+        floats = new Dictionary<string, float>(t.floats);
+    }
+}

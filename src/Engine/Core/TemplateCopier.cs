@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// Copies a template hierarchy: objects first (names, tags, active flags, local placement, child order), then every
+/// component field by field with references into the template re-pointed to the copy. Runs at set-up time only
+/// (pools are filled when a scene starts), so reflection here costs nothing during play.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static GameObject Copy(World world, GameObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component from, Component to)>();
+        var root = CopyObject(world, template, null, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        return root;
+    }
+
+    private static GameObject CopyObject(World world, GameObject src, Transform? parent,
+        Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var dst = world.CreateObjectForCopy(src.Name);
+        dst.Tag = src.Tag;
+        dst.SetActiveSelfQuietly(src.ActiveSelf);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        if (parent != null) dst.Transform.SetParent(parent, keepWorld: false);
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+
+        foreach (var c in src.components)
+        {
+            if (c.IsDestroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        // Components are attached after the map holds them all, in the template's order.
+        foreach (var c in src.components)
+            if (map.TryGetValue(c, out var copy)) world.AttachComponent(dst, (Component)copy);
+
+        var ch = src.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) CopyObject(world, ch[i].GameObject, dst.Transform, map, pairs);
+        return dst;
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, Remap(f.GetValue(from), map));
+        if (to is ICopyHook hook) hook.AfterCopy(from);
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case GameObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ICopyOnInstantiate own:
+                return own.CopyForInstance();
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NotCopiedAttribute), false)) continue;
+                result.Add(f);
+            }
+        }
+        return result.ToArray();
+    });
+}
+
+/// <summary>Lets an engine component fix up its own runtime state after a template copy filled its fields.</summary>
+internal interface ICopyHook
+{
+    void AfterCopy(Component template);
+}

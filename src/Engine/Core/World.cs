@@ -1,0 +1,46 @@
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// Owns the clock, the scene and the services, and runs one frame per call of <see cref="Frame"/>.
+/// Everything runs on the caller's thread; there are no locks.
+/// </summary>
+public sealed partial class World
+{
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        Time = new GameTime();
+        Log = new DevLog { EchoToConsole = Options.EchoLog };
+        Random = new GameRandom(Options.Seed);
+        Preferences = new Preferences(Options.PreferencesPath ?? Preferences.DefaultPath(), Log);
+        Analytics = Options.Analytics ?? new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath(), Log);
+        Capture = new ScreenCapture();
+        Haptics = new Haptics();
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenSystem(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem(this);
+        Presentation = new Presentation();
+        Ui = new UiSystem(this);
+    }
+
+    public WorldOptions Options { get; }
+    public GameTime Time { get; }
+    public DevLog Log { get; }
+    public GameRandom Random { get; }
+    public Preferences Preferences { get; }
+    public IAnalyticsSink Analytics { get; }
+    public ScreenCapture Capture { get; }
+    public Haptics Haptics { get; }
+    public InputState Input { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenSystem Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
+
+    /// <summary>What a renderer needs to find: mesh renderers, cameras, particles, texts in the world, the light.</summary>
+    public Presentation Presentation { get; }
+
+    public UiSystem Ui { get; }
+}

@@ -1,0 +1,22 @@
+namespace CrateSiege.Engine;
+
+/// <summary>How a world is set up: the random seed, where progress and events go, how errors are handled.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; set; } = Environment.TickCount;
+
+    /// <summary>Progress file; null means the default under the user's config directory.</summary>
+    public string? PreferencesPath { get; set; }
+
+    /// <summary>Where analytics events go; null means the JSON-lines log under the user's data directory.</summary>
+    public IAnalyticsSink? Analytics { get; set; }
+
+    /// <summary>Echo developer log lines on the console.</summary>
+    public bool EchoLog { get; set; } = true;
+
+    /// <summary>
+    /// When true a component that throws is reported on the log and the frame goes on (the player's build);
+    /// when false the exception propagates (tests, so faults are never hidden).
+    /// </summary>
+    public bool CatchComponentErrors { get; set; }
+}

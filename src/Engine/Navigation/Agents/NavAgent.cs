@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// Walks its object to a destination on the walkable surface, around obstacles. The path is planned again only when
+/// the destination moves by more than <see cref="RepathDistance"/> or the surface changes, so setting the same or
+/// a nearby destination every frame costs next to nothing. Heights are left alone: agents walk on the x/z plane.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    public float Speed = 3.5f;
+    public float Acceleration = 12f;
+
+    /// <summary>Degrees per second; used only while <see cref="UpdateRotation"/> is on.</summary>
+    public float AngularSpeed = 360f;
+
+    /// <summary>The agent stops when it is this close to its destination along the path.</summary>
+    public float StoppingDistance;
+
+    /// <summary>Turns the object to face its travel direction; off when a character motor does the turning.</summary>
+    public bool UpdateRotation = true;
+
+    /// <summary>Slows down over the last stretch instead of overshooting.</summary>
+    public bool AutoBraking = true;
+
+    public float RepathDistance = 0.4f;
+
+    [NotCopied] private readonly List<Vector2> corners = new(16);
+    [NotCopied] private int cornerIndex;
+    [NotCopied] private bool hasDestination;
+    [NotCopied] private bool needsPlan;
+    [NotCopied] private Vector3 destination;
+    [NotCopied] private Vector2 plannedFor;
+    [NotCopied] private int plannedVersion = -1;
+    [NotCopied] private Vector3 velocity;
+    [NotCopied] private Vector3 desiredVelocity;
+    [NotCopied] private float remaining;
+    [NotCopied] private bool stopped;
+
+    public Vector3 Destination
+    {
+        get => destination;
+        set => SetDestination(value);
+    }
+
+    public bool HasPath => hasDestination;
+
+    /// <summary>Current velocity; code may overwrite it (setting zero halts the agent for a moment).</summary>
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set => velocity = new Vector3(value.X, 0, value.Z);
+    }
+
+    /// <summary>The velocity the agent wants along its path at full speed (zero when arrived or stopped).</summary>
+    public Vector3 DesiredVelocity => desiredVelocity;
+
+    /// <summary>Distance left along the path (0 without a destination).</summary>
+    public float RemainingDistance => remaining;
+
+    public bool IsStopped
+    {
+        get => stopped;
+        set => stopped = value;
+    }
+
+    public void Stop() => stopped = true;
+    public void Resume() => stopped = false;
+
+    public bool SetDestination(Vector3 target)
+    {
+        destination = target;
+        var t2 = new Vector2(target.X, target.Z);
+        if (!hasDestination || Vector2.DistanceSquared(t2, plannedFor) > RepathDistance * RepathDistance)
+            needsPlan = true;
+        else if (corners.Count > 0)
+            corners[^1] = t2; // a small move only shifts the end point
+        if (!hasDestination)
+        {
+            var p = Transform.Position;
+            remaining = Vector2.Distance(new Vector2(p.X, p.Z), t2);
+        }
+        hasDestination = true;
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        hasDestination = false;
+        corners.Clear();
+        remaining = 0;
+        desiredVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Moves the agent to a point at once, dropping its path.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        velocity = Vector3.Zero;
+        needsPlan = hasDestination;
+    }
+
+    internal override void OnAttach() => World.Navigation.Register(this);
+    internal override void OnDetach() => World.Navigation.Unregister(this);
+
+    protected internal override void OnDisable()
+    {
+        velocity = Vector3.Zero;
+        desiredVelocity = Vector3.Zero;
+    }
+
+    internal void Advance(float dt, NavSurface? surface)
+    {
+        var pos3 = Transform.Position;
+        var pos = new Vector2(pos3.X, pos3.Z);
+        if (hasDestination && (needsPlan || (surface != null && surface.Version != plannedVersion)))
+            Plan(pos, surface);
+
+        desiredVelocity = Vector3.Zero;
+        remaining = 0;
+        if (hasDestination && corners.Count > 0)
+        {
+            while (cornerIndex < corners.Count - 1 && Vector2.DistanceSquared(pos, corners[cornerIndex]) < 0.01f) cornerIndex++;
+            remaining = Vector2.Distance(pos, corners[cornerIndex]);
+            for (int i = cornerIndex + 1; i < corners.Count; i++) remaining += Vector2.Distance(corners[i - 1], corners[i]);
+            if (!stopped && remaining > MathF.Max(StoppingDistance, 0.01f))
+            {
+                var to = corners[cornerIndex] - pos;
+                float len = to.Length();
+                float speed = Speed;
+                if (AutoBraking && cornerIndex == corners.Count - 1 && Acceleration > 0)
+                    speed = MathF.Min(speed, MathF.Sqrt(2f * Acceleration * MathF.Max(0, remaining - StoppingDistance)) + 0.05f);
+                if (len > 1e-5f) desiredVelocity = new Vector3(to.X / len * speed, 0, to.Y / len * speed);
+            }
+        }
+
+        velocity = MoveTowards(velocity, desiredVelocity, Acceleration * dt);
+        if (velocity.LengthSquared() < 1e-10f) { velocity = Vector3.Zero; return; }
+
+        var step = new Vector2(velocity.X, velocity.Z) * dt;
+        if (hasDestination && corners.Count > 0 && cornerIndex == corners.Count - 1)
+        {
+            // Never step past the end of the path.
+            float left = Vector2.Distance(pos, corners[cornerIndex]);
+            float len = step.Length();
+            if (len > left && len > 0) step *= left / len;
+        }
+        var next = pos + step;
+        if (surface != null && !surface.IsWalkable(next))
+        {
+            next = surface.IsWalkable(new Vector2(next.X, pos.Y)) ? new Vector2(next.X, pos.Y)
+                : surface.IsWalkable(new Vector2(pos.X, next.Y)) ? new Vector2(pos.X, next.Y)
+                : surface.IsWalkable(pos) ? pos : surface.ClosestWalkable(pos);
+        }
+        Transform.Position = new Vector3(next.X, pos3.Y, next.Y);
+
+        if (UpdateRotation)
+        {
+            var look = AngleMath.LookRotation(new Vector3(velocity.X, 0, velocity.Z));
+            var cur = Transform.Rotation;
+            float angle = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(cur, look)))) * (180f / MathF.PI);
+            float max = AngularSpeed * dt;
+            Transform.Rotation = angle <= max ? look : AngleMath.Slerp(cur, look, max / angle);
+        }
+    }
+
+    private void Plan(Vector2 pos, NavSurface? surface)
+    {
+        needsPlan = false;
+        var goal = new Vector2(destination.X, destination.Z);
+        plannedFor = goal;
+        cornerIndex = 0;
+        if (surface == null)
+        {
+            corners.Clear();
+            corners.Add(goal);
+            plannedVersion = -1;
+            return;
+        }
+        plannedVersion = surface.Version;
+        surface.FindPath(pos, goal, corners);
+        if (corners.Count == 0) corners.Add(surface.ClosestWalkable(goal));
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxDelta || len < 1e-6f ? to : from + d / len * maxDelta;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// The physics step: bodies move by their velocity and forces, solid bodies are pushed out of solid colliders,
+/// then trigger contacts are reported — enter once when an overlap begins, stay at every step while it lasts,
+/// exit when it ends — in an order that depends only on the colliders' creation order.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private const int Capacity = 4096;
+    private readonly World world;
+    private readonly List<Collider> colliders = new(1024);
+    private readonly List<Rigidbody> bodies = new(256);
+    private Collider?[] byId = new Collider?[1024];
+    private ContactSystem contacts = new(Capacity, 2f);
+
+    internal PhysicsWorld(World world) => this.world = world;
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Contact events of the last step (for diagnostics and tests).</summary>
+    public IReadOnlyList<ContactEvent> LastEvents => contacts.Events;
+
+    internal void Register(Collider c)
+    {
+        if (colliders.Count >= Capacity) throw new InvalidOperationException($"More than {Capacity} colliders.");
+        c.ContactId = contacts.CreateId();
+        if (c.ContactId >= byId.Length) Array.Resize(ref byId, Math.Max(byId.Length * 2, c.ContactId + 1));
+        byId[c.ContactId] = c;
+        colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.ContactId < 0) return;
+        colliders.Remove(c);
+        contacts.Remove(c.ContactId);
+        byId[c.ContactId] = null;
+        c.ContactId = -1;
+    }
+
+    internal void Register(Rigidbody b) => bodies.Add(b);
+
+    internal void Unregister(Rigidbody b) => bodies.Remove(b);
+
+    internal void Clear()
+    {
+        colliders.Clear();
+        bodies.Clear();
+        Array.Clear(byId);
+        contacts = new ContactSystem(Capacity, 2f);
+    }
+
+    internal void Step(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsActiveAndEnabled) b.Integrate(dt, Gravity);
+        }
+
+        contacts.BeginStep();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            bool live = c.IsActiveAndEnabled;
+            c.body = live ? FindBody(c.GameObject) : null;
+            contacts.Set(i, c.MakeProxy(c.ContactId, c.body != null, live));
+        }
+        contacts.Step();
+
+        ResolveSolids();
+        DispatchTriggers();
+    }
+
+    private void ResolveSolids()
+    {
+        var solids = contacts.SolidContacts;
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var s = solids[i];
+            var a = byId[s.IdA];
+            var b = byId[s.IdB];
+            if (a == null || b == null) continue;
+            var ba = Movable(a.body);
+            var bb = Movable(b.body);
+            if (ba != null && bb != null)
+            {
+                ba.Transform.Position += s.Push * 0.5f;
+                bb.Transform.Position -= s.Push * 0.5f;
+            }
+            else if (ba != null) ba.Transform.Position += s.Push;
+            else if (bb != null) bb.Transform.Position -= s.Push;
+        }
+    }
+
+    private static Rigidbody? Movable(Rigidbody? b) => b != null && !b.IsKinematic ? b : null;
+
+    private void DispatchTriggers()
+    {
+        var events = contacts.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!e.Trigger) continue;
+            var a = byId[e.IdA];
+            var b = byId[e.IdB];
+            if (a == null || b == null) continue;
+            // Both sides hear of the contact; enter and stay need both still live (a callback of the first side may
+            // have switched the second off).
+            if (e.Kind != ContactKind.Exit && !(a.IsActiveAndEnabled && b.IsActiveAndEnabled)) continue;
+            Send(a, b, e.Kind);
+            if (e.Kind != ContactKind.Exit && !(a.IsActiveAndEnabled && b.IsActiveAndEnabled)) continue;
+            Send(b, a, e.Kind);
+        }
+    }
+
+    private void Send(Collider self, Collider other, ContactKind kind)
+    {
+        if (self.GameObject.IsDestroyed) return;
+        world.SendTrigger(self.GameObject, other, kind);
+        var bodyObject = self.body?.GameObject;
+        if (bodyObject != null && bodyObject != self.GameObject && !bodyObject.IsDestroyed)
+            world.SendTrigger(bodyObject, other, kind);
+    }
+
+    private static Rigidbody? FindBody(GameObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb.IsActiveAndEnabled ? rb : null;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// The scene as a renderer sees it: lists of renderers, cameras, texts and effects, kept in creation order, and the
+/// scene's light. The engine never draws; the desktop host reads this.
+/// </summary>
+public sealed class Presentation
+{
+    public List<MeshRenderer> Renderers { get; } = new(1024);
+    public List<Camera> Cameras { get; } = new(2);
+    public List<WorldText> Texts { get; } = new(8);
+    public List<ParticleEffect> Particles { get; } = new(256);
+    public List<Canvas> Canvases { get; } = new(2);
+
+    /// <summary>Direction the sunlight travels (from the sun towards the ground).</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.35f));
+    public Color LightColor { get; set; } = new(1f, 0.97f, 0.9f);
+    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
+
+    /// <summary>The first active camera, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+                if (Cameras[i].IsActiveAndEnabled) return Cameras[i];
+            return null;
+        }
+    }
+
+    /// <summary>Advances the effects by the frame's game time.</summary>
+    internal void Step(float dt)
+    {
+        for (int i = 0; i < Particles.Count; i++) Particles[i].Simulate(dt);
+    }
+}

@@ -1,0 +1,16 @@
+namespace CrateSiege.Engine;
+
+/// <summary>Text placed in the 3D world at its object's position, drawn facing the camera.</summary>
+public sealed class WorldText : Component
+{
+    public string Text = "";
+    public Color Color = Color.White;
+
+    /// <summary>Height of a line in world units.</summary>
+    public float Size = 0.6f;
+
+    public Color Outline = new(0, 0, 0, 0.8f);
+
+    internal override void OnAttach() => World.Presentation.Texts.Add(this);
+    internal override void OnDetach() => World.Presentation.Texts.Remove(this);
+}

@@ -1,0 +1,3 @@
+namespace CrateSiege.Engine;
+
+internal enum TweenKind { LocalScale, Position, PositionY, Rotation, RotationBeyond360, Jump, ImageAlpha, MaterialAlpha }

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// Turns the first touch into clicks: a control is clicked when a touch that began on it ends on it.
+/// The topmost control under the finger wins (later in the hierarchy, higher canvas sort order).
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World world;
+    private UiElement? pressed;
+
+    internal UiSystem(World world) => this.world = world;
+
+    /// <summary>True when the first touch began on a control, so gameplay may ignore it.</summary>
+    public bool PointerOverControl => pressed != null;
+
+    internal void ProcessPointer(InputState input)
+    {
+        if (input.TouchCount == 0)
+        {
+            Release();
+            return;
+        }
+        var touch = input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                Release();
+                pressed = HitTest(touch.Position);
+                if (pressed is UiButton b) b.pressed = true;
+                break;
+            case TouchPhase.Ended:
+                if (pressed != null && pressed.IsActiveAndEnabled && pressed.Contains(touch.Position))
+                {
+                    if (pressed is UiButton button) button.Click();
+                    else if (pressed is UiToggle toggle) toggle.Click();
+                }
+                Release();
+                break;
+            case TouchPhase.Canceled:
+                Release();
+                break;
+        }
+    }
+
+    /// <summary>The topmost raycast target under a point in reference pixels, or null.</summary>
+    public UiElement? HitTest(Vector2 point)
+    {
+        UiElement? hit = null;
+        int bestOrder = int.MinValue;
+        var canvases = world.Presentation.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || c.SortOrder < bestOrder) continue;
+            var found = HitTestUnder(c.Transform, point);
+            if (found != null) { hit = found; bestOrder = c.SortOrder; }
+        }
+        return hit is UiButton or UiToggle ? hit : null;
+    }
+
+    private static UiElement? HitTestUnder(Transform t, Vector2 point)
+    {
+        // Children draw after their parent, so search them last-first and take the deepest match.
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy) continue;
+            var found = HitTestUnder(child, point);
+            if (found != null) return found;
+        }
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UiElement e && e.RaycastTarget && e.IsActiveAndEnabled && e.Contains(point))
+            {
+                if (e is UiButton { Interactable: true } or UiToggle { Interactable: true }) return e;
+                if (e is not UiButton and not UiToggle) return e; // blocks what lies below
+            }
+        }
+        return null;
+    }
+
+    private void Release()
+    {
+        if (pressed is UiButton b) b.pressed = false;
+        pressed = null;
+    }
+}
