@@ -1,0 +1,88 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using static CrateSiege.Game.SceneKit;
+using V = CrateSiege.Game.SceneValues;
+
+namespace CrateSiege.Game;
+
+internal sealed partial class BattleScene
+{
+    /// <summary>Ground, walkable area and the five maps (switched off; the match controller switches one on).</summary>
+    private void BuildField()
+    {
+        var field = Holder(w, "Battlefield");
+        var nav = field.AddComponent<NavArea>();
+        nav.HalfExtents = new Vector2(V.FieldHalfWidth - 0.3f, V.FieldHalfLength - 0.3f);
+        nav.AgentRadius = 0.3f;
+
+        // Surroundings beyond the field: a wide darker skirt so the board never floats in the void.
+        Prim(w, "Skirt", field.Transform, Shape.Plane, new Vector3(0, -0.05f, 0), new Vector3(60, 1, 80), Mat("#3d5a3a"));
+
+        for (int i = 0; i < V.Maps.Length; i++)
+        {
+            var look = V.Maps[i];
+            var map = Holder(w, "Map" + i + look.Name, field.Transform);
+            Prim(w, "Ground", map.Transform, Shape.Plane, new Vector3(0, 0, 0),
+                new Vector3(V.FieldHalfWidth * 2, 1, V.FieldHalfLength * 2), Mat(look.Ground, 0.05f));
+            Prim(w, "BorderL", map.Transform, Shape.Cube, new Vector3(-V.FieldHalfWidth - 0.25f, 0.15f, 0),
+                new Vector3(0.5f, 0.3f, V.FieldHalfLength * 2 + 1), Mat(look.Border));
+            Prim(w, "BorderR", map.Transform, Shape.Cube, new Vector3(V.FieldHalfWidth + 0.25f, 0.15f, 0),
+                new Vector3(0.5f, 0.3f, V.FieldHalfLength * 2 + 1), Mat(look.Border));
+            Prim(w, "Path", map.Transform, Shape.Plane, new Vector3(0, 0.004f, 0), new Vector3(2.2f, 1, V.FieldHalfLength * 2 - 4),
+                Mat(look.Path, 0.05f));
+            Prim(w, "MidLine", map.Transform, Shape.Plane, new Vector3(0, 0.006f, -0.125f), new Vector3(V.FieldHalfWidth * 2, 1, 0.12f),
+                new Material(Color.White.WithAlpha(0.5f)) { Unlit = true });
+            foreach (var prop in look.Props) BuildProp(map.Transform, prop);
+            map.SetActive(false);
+            maps.Add(map);
+        }
+    }
+
+    private void BuildProp(Transform map, MapProp p)
+    {
+        var o = Holder(w, p.Kind.ToString(), map, new Vector3(p.X, 0, p.Z));
+        float s = p.Size;
+        switch (p.Kind)
+        {
+            case PropKind.Rock:
+                Prim(w, "Stone", o.Transform, Shape.Sphere, new Vector3(0, 0.25f * s, 0), new Vector3(1.1f * s, 0.6f * s, 0.9f * s), Palette.StoneDark);
+                Prim(w, "Pebble", o.Transform, Shape.Sphere, new Vector3(0.45f * s, 0.12f * s, 0.3f * s), new Vector3(0.4f * s, 0.3f * s, 0.4f * s), Palette.Stone);
+                break;
+            case PropKind.Tree:
+                Prim(w, "Trunk", o.Transform, Shape.Cylinder, new Vector3(0, 0.5f * s, 0), new Vector3(0.25f * s, 1f * s, 0.25f * s), Palette.WoodDark);
+                Prim(w, "Crown", o.Transform, Shape.Cone, new Vector3(0, 1.5f * s, 0), new Vector3(1.3f * s, 1.6f * s, 1.3f * s), Mat("#2f8a45"));
+                Prim(w, "Top", o.Transform, Shape.Cone, new Vector3(0, 2.2f * s, 0), new Vector3(0.9f * s, 1.1f * s, 0.9f * s), Mat("#3aa455"));
+                break;
+            case PropKind.Bush:
+                Prim(w, "Leaves", o.Transform, Shape.Sphere, new Vector3(0, 0.3f * s, 0), new Vector3(0.9f * s, 0.6f * s, 0.9f * s), Mat("#3f9a4a"));
+                break;
+            case PropKind.Pond:
+                Prim(w, "Water", o.Transform, Shape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(2.2f * s, 0.02f, 1.6f * s), Mat("#3b8fd0", 0.9f));
+                Prim(w, "Rim", o.Transform, Shape.Cylinder, new Vector3(0, 0.005f, 0), new Vector3(2.5f * s, 0.01f, 1.9f * s), Mat("#7d6a4a"));
+                break;
+            case PropKind.Crates:
+                Prim(w, "CrateA", o.Transform, Shape.Cube, new Vector3(-0.35f * s, 0.35f * s, 0), new Vector3(0.7f * s, 0.7f * s, 0.7f * s), Palette.Wood);
+                Prim(w, "CrateB", o.Transform, Shape.Cube, new Vector3(0.4f * s, 0.3f * s, 0.1f * s), new Vector3(0.6f * s, 0.6f * s, 0.6f * s), Palette.WoodDark, 20);
+                Prim(w, "CrateC", o.Transform, Shape.Cube, new Vector3(0, 0.95f * s, 0), new Vector3(0.5f * s, 0.5f * s, 0.5f * s), Palette.Wood, -15);
+                break;
+            case PropKind.Pillar:
+                Prim(w, "Column", o.Transform, Shape.Cylinder, new Vector3(0, 0.8f * s, 0), new Vector3(0.7f * s, 1.6f * s, 0.7f * s), Mat("#d8c08a"));
+                Prim(w, "Cap", o.Transform, Shape.Cube, new Vector3(0, 1.65f * s, 0), new Vector3(0.95f * s, 0.15f * s, 0.95f * s), Mat("#c4a86c"));
+                break;
+            case PropKind.Cactus:
+                Prim(w, "Stem", o.Transform, Shape.Capsule, new Vector3(0, 0.7f * s, 0), new Vector3(0.35f * s, 1.4f * s, 0.35f * s), Mat("#4f9a48"));
+                Prim(w, "ArmA", o.Transform, Shape.Capsule, new Vector3(0.3f * s, 0.8f * s, 0), new Vector3(0.2f * s, 0.6f * s, 0.2f * s), Mat("#4f9a48"));
+                break;
+            case PropKind.Ice:
+                Prim(w, "Shard", o.Transform, Shape.Cone, new Vector3(0, 0.6f * s, 0), new Vector3(0.9f * s, 1.2f * s, 0.9f * s), Mat("#bfe6ff", 0.9f));
+                Prim(w, "ShardB", o.Transform, Shape.Cone, new Vector3(0.35f * s, 0.35f * s, 0.2f * s), new Vector3(0.5f * s, 0.7f * s, 0.5f * s), Mat("#dff3ff", 0.9f));
+                break;
+        }
+        if (p.Blocks)
+        {
+            var ob = o.AddComponent<NavObstacle>();
+            ob.Shape = NavObstacleShape.Circle;
+            ob.Radius = p.Kind == PropKind.Pond ? 1.1f * s : p.Kind == PropKind.Crates ? 0.8f * s : 0.55f * s;
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using static CrateSiege.Game.SceneKit;
+
+namespace CrateSiege.Game;
+
+/// <summary>References to the interface pieces that the match components take.</summary>
+internal sealed class SceneUi
+{
+    public GameObject StartPanel = null!, GamePlayPanel = null!, GameOverPanel = null!, VictoryPanel = null!;
+    public UiButton StartButton = null!, RestartButton = null!, NextLevelButton = null!;
+    public UiButton MeleeUpgrade = null!, ArcherUpgrade = null!, CollectorUpgrade = null!, CameraButton = null!, SkinButton = null!;
+    public UiLabel LevelText = null!, CoinText = null!, StartLevelText = null!, EnemyName = null!;
+    public UiLabel MeleeLevel = null!, MeleeCoin = null!, ArcherLevel = null!, ArcherCoin = null!, CollectorLevel = null!, CollectorCoin = null!;
+    public UiLabel VictoryCoin = null!, DefeatCoin = null!;
+    public UiImage BlueBar = null!, RedBar = null!, JoystickBase = null!, JoystickKnob = null!;
+    public GameObject AttackArrow = null!, AttackImg = null!, DefenceArrow = null!, DefenceImg = null!;
+    public UiImage WinBackground = null!, LoseBackground = null!;
+    public GameObject VictoryTitle = null!, FailedTitle = null!, MoneyWin = null!, MoneyLose = null!;
+}
+
+internal sealed partial class BattleScene
+{
+    private SceneUi BuildUi()
+    {
+        var ui = new SceneUi();
+        var canvasObj = Holder(w, "Canvas");
+        canvasObj.AddComponent<Canvas>();
+        var c = canvasObj.Transform;
+        var white = Color.White;
+
+        // ---- in-match screen (under the start screen in drawing order) ----
+        var game = Holder(w, "GamePlayPanel", c);
+        ui.GamePlayPanel = game;
+        Image(w, "TopBar", game.Transform, new Vector2(540, 1790), new Vector2(1040, 230), Palette.UiDark, ImageShape.RoundedRect, 40);
+        ui.LevelText = Label(w, "LevelText", game.Transform, new Vector2(540, 1860), new Vector2(400, 70), "LEVEL1", 58, white);
+        ui.EnemyName = Label(w, "EnemyNames", game.Transform, new Vector2(860, 1860), new Vector2(320, 60), "", 44, Color.Hex("#ffb3ab"), TextAlign.Right);
+        Label(w, "YouName", game.Transform, new Vector2(220, 1860), new Vector2(320, 60), "You", 44, Color.Hex("#b3d1ff"), TextAlign.Left);
+        Image(w, "BlueBarBack", game.Transform, new Vector2(290, 1760), new Vector2(420, 46), new Color(0, 0, 0, 0.45f), ImageShape.RoundedRect, 23);
+        ui.BlueBar = Image(w, "progressImageBlue", game.Transform, new Vector2(290, 1760), new Vector2(412, 38), Palette.UiBlue, ImageShape.RoundedRect, 19);
+        Image(w, "RedBarBack", game.Transform, new Vector2(790, 1760), new Vector2(420, 46), new Color(0, 0, 0, 0.45f), ImageShape.RoundedRect, 23);
+        ui.RedBar = Image(w, "progressImageRed", game.Transform, new Vector2(790, 1760), new Vector2(412, 38), Palette.UiRed, ImageShape.RoundedRect, 19);
+        Image(w, "CoinIcon", game.Transform, new Vector2(450, 1700), new Vector2(46, 46), Palette.UiGold, ImageShape.Circle);
+        ui.CoinText = Label(w, "CoinText", game.Transform, new Vector2(560, 1700), new Vector2(180, 56), "0", 46, Palette.UiGold, TextAlign.Left);
+        ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(980, 1560), new Vector2(130, 110), "CAM", Palette.UiDark, 40);
+        ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(980, 1430), new Vector2(130, 110), "SKIN", Palette.UiDark, 40);
+        ui.JoystickBase = Image(w, "joyStickDashy", game.Transform, new Vector2(540, 400), new Vector2(260, 260), new Color(1, 1, 1, 0.22f), ImageShape.Circle);
+        ui.JoystickBase.OutlineColor = new Color(1, 1, 1, 0.6f);
+        ui.JoystickKnob = Image(w, "joyStickIchi", ui.JoystickBase.Transform, Vector2.Zero, new Vector2(120, 120), new Color(1, 1, 1, 0.85f), ImageShape.Circle);
+        ui.JoystickBase.GameObject.SetActive(false);
+        game.SetActive(false);
+
+        // ---- start screen ----
+        var start = Holder(w, "StartPanel", c);
+        ui.StartPanel = start;
+        Image(w, "Shade", start.Transform, new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.05f, 0.08f, 0.15f, 0.35f), ImageShape.Rect);
+        Label(w, "Title", start.Transform, new Vector2(540, 1650), new Vector2(1000, 170), "CRATE SIEGE", 150, white);
+        Label(w, "Tagline", start.Transform, new Vector2(540, 1530), new Vector2(1000, 60), "Collect crates. Raise an army. Break their castle.", 40, Color.Hex("#e6eefc"));
+        ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 1420), new Vector2(600, 80), "LEVEL 1", 70, Palette.UiGold);
+        Image(w, "CoinIcon", start.Transform, new Vector2(440, 1330), new Vector2(50, 50), Palette.UiGold, ImageShape.Circle);
+        var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(560, 1330), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
+        startCoinsLabel = startCoins;
+
+        Image(w, "UpgradeShelf", start.Transform, new Vector2(540, 560), new Vector2(1040, 420), Palette.UiDark, ImageShape.RoundedRect, 40);
+        Label(w, "UpgradeTitle", start.Transform, new Vector2(540, 730), new Vector2(800, 60), "UPGRADES", 50, white);
+        (ui.MeleeUpgrade, ui.MeleeLevel, ui.MeleeCoin) = UpgradeCard(start.Transform, new Vector2(200, 530), "SWORDS", "damage");
+        (ui.ArcherUpgrade, ui.ArcherLevel, ui.ArcherCoin) = UpgradeCard(start.Transform, new Vector2(540, 530), "ARMOUR", "health");
+        (ui.CollectorUpgrade, ui.CollectorLevel, ui.CollectorCoin) = UpgradeCard(start.Transform, new Vector2(880, 530), "PORTER", "level");
+        ui.DefenceImg = Image(w, "DefenceUpdateImg", ui.MeleeUpgrade.Transform, new Vector2(110, 120), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle).GameObject;
+        ui.DefenceArrow = Label(w, "DefenceUpdateArrow", ui.MeleeUpgrade.Transform, new Vector2(110, 122), new Vector2(54, 54), "^", 44, white).GameObject;
+        ui.AttackImg = Image(w, "AttackUpdateImg", ui.ArcherUpgrade.Transform, new Vector2(110, 120), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle).GameObject;
+        ui.AttackArrow = Label(w, "AttackUpdateArrow", ui.ArcherUpgrade.Transform, new Vector2(110, 122), new Vector2(54, 54), "^", 44, white).GameObject;
+
+        ui.StartButton = Button(w, "StartButton", start.Transform, new Vector2(540, 1000), new Vector2(620, 190), "TAP TO PLAY", Palette.UiGreen, 80);
+
+        // ---- result screens ----
+        (ui.GameOverPanel, ui.LoseBackground, ui.FailedTitle, ui.MoneyLose, ui.DefeatCoin, ui.RestartButton) =
+            ResultPanel(c, "gameOverPanel", "DEFEAT", Palette.UiRed, "TRY AGAIN");
+        (ui.VictoryPanel, ui.WinBackground, ui.VictoryTitle, ui.MoneyWin, ui.VictoryCoin, ui.NextLevelButton) =
+            ResultPanel(c, "victoryPanel", "VICTORY", Palette.UiGold, "NEXT LEVEL");
+        return ui;
+    }
+
+    private UiLabel? startCoinsLabel;
+
+    private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect)
+    {
+        var b = Button(w, title + "Upgrade", parent, pos, new Vector2(300, 300), "", Color.Hex("#2b3a57"));
+        Label(w, "Title", b.Transform, new Vector2(0, 95), new Vector2(280, 56), title, 46, Color.White);
+        Label(w, "Effect", b.Transform, new Vector2(0, 45), new Vector2(280, 40), effect, 32, Color.Hex("#b8c6e0"));
+        var level = Label(w, "Level", b.Transform, new Vector2(0, -15), new Vector2(280, 70), "1", 64, Color.White);
+        Image(w, "PriceBack", b.Transform, new Vector2(0, -100), new Vector2(240, 70), Palette.UiGold, ImageShape.RoundedRect, 30);
+        var price = Label(w, "Price", b.Transform, new Vector2(0, -100), new Vector2(240, 70), "350", 48, Color.Hex("#3a2a00"));
+        return (b, level, price);
+    }
+
+    private (GameObject, UiImage, GameObject, GameObject, UiLabel, UiButton) ResultPanel(Transform c, string name, string title,
+        Color accent, string button)
+    {
+        var panel = Holder(w, name, c);
+        var back = Image(w, "Background", panel.Transform, new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.04f, 0.06f, 0.12f, 0f), ImageShape.Rect);
+        back.RaycastTarget = true;
+        var titleObj = Holder(w, "Title", panel.Transform, new Vector3(540, 1280, 0));
+        Image(w, "Ribbon", titleObj.Transform, Vector2.Zero, new Vector2(820, 210), accent, ImageShape.RoundedRect, 60);
+        Label(w, "Text", titleObj.Transform, Vector2.Zero, new Vector2(800, 180), title, 130, Color.White);
+        titleObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var money = Holder(w, "Money", panel.Transform, new Vector3(540, 1000, 0));
+        Image(w, "MoneyBack", money.Transform, Vector2.Zero, new Vector2(460, 150), new Color(0, 0, 0, 0.5f), ImageShape.RoundedRect, 50);
+        Image(w, "Coin", money.Transform, new Vector2(-120, 0), new Vector2(90, 90), Palette.UiGold, ImageShape.Circle);
+        var coins = Label(w, "Coins", money.Transform, new Vector2(50, 0), new Vector2(260, 110), "x0", 96, Palette.UiGold);
+        money.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var btn = Button(w, "Button", panel.Transform, new Vector2(540, 640), new Vector2(560, 170), button, Palette.UiGreen, 70);
+        btn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        panel.SetActive(false);
+        return (panel, back, titleObj, money, coins, btn);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game;
+
+/// <summary>
+/// Every authored value of the battle scene in one place: layout, speeds, box and fighting tunables, the balance
+/// table and the maps. The builder reads these; nothing else in the game hard-codes a tunable.
+/// </summary>
+internal static class SceneValues
+{
+    // ---- layout (world units; the player's castle towards -z) -------------------------------------------------
+    public const float FieldHalfWidth = 6f;
+    public const float FieldHalfLength = 13f;
+    public static readonly Vector3 MyCastlePos = new(0, 0, -11f);
+    public static readonly Vector3 EnemyCastlePos = new(0, 0, 11f);
+    public static readonly Vector3 MyMeleeZonePos = new(-2.8f, 0, -7.6f);
+    public static readonly Vector3 MyArcherZonePos = new(2.8f, 0, -7.6f);
+    public static readonly Vector3 EnemyMeleeZonePos = new(-2.8f, 0, 7.6f);
+    public static readonly Vector3 EnemyArcherZonePos = new(2.8f, 0, 7.6f);
+    public const float ZoneRadius = 1.15f;
+    /// <summary>Fighters appear this far in front of their zone, towards the enemy.</summary>
+    public const float MyDiffOfZPos = 1.5f;
+    public const float EnemyDiffOfZPos = -1.5f;
+    public static readonly Vector3 MyCollectorStart = new(0, 0, -6f);
+    public static readonly Vector3 EnemyCollectorStart = new(0, 0, 6f);
+
+    /// <summary>
+    /// Box spawn areas (local position, local scale) under a parent at the world origin. An area covers x from
+    /// p.x - 5 s.x + 0.75 to p.x + 5 s.x and z from p.z - 5 s.z + 2 to p.z + 5 s.z + 0.75, so these give one field of
+    /// points on each half, mirror images of each other.
+    /// </summary>
+    public static readonly (Vector3 Position, Vector3 Scale)[] BoxSpawnAreas =
+    {
+        (new Vector3(-0.375f, 0, -4f), new Vector3(0.9f, 1, 0.5f)),
+        (new Vector3(-0.375f, 0, 1.25f), new Vector3(0.9f, 1, 0.5f)),
+    };
+
+    // ---- camera ----------------------------------------------------------------------------------------------
+    /// <summary>Follow view: the camera keeps this offset from the player's collector.</summary>
+    public static readonly Vector3 CameraFollowOffset = new(0, 10.5f, -8.5f);
+    /// <summary>Overview: the camera stands here and slides sideways with the collector.</summary>
+    public static readonly Vector3 CameraOverview = new(0, 17f, -17.5f);
+    public static readonly Vector3 CameraEuler = new(50f, 0, 0);
+    public const float CameraFov = 48f;
+    public const bool CameraVisionAtStart = true;
+
+    // ---- match controller tunables ----------------------------------------------------------------------------
+    /// <summary>Speed values of the player's collector are in units per second per 0.02 s step (x 0.02 = units/s).</summary>
+    public const float PlayerMoveSpeedDefault = 260f;
+    public const float EnemyCollectorMoveSpeedDefault = 4.6f;
+    public const float MyMeleeMoveSpeed = 2.3f;
+    public const float EnemyMeleeMoveSpeed = 2.3f;
+    public const float MyArcherMoveSpeed = 2.0f;
+    public const float EnemyArcherMoveSpeed = 2.0f;
+    public const float ChanceOfSpawnSuperBox = 12f;
+    public const float BoxSpawnRate = 2.2f;
+    public const float BoxMaxNum = 14f;
+    public const float SuperBoxDestroyTime = 7f;
+    public const float SpeedUpValue = 1.5f;
+    public const float Box4XValue = 4f;
+    public const float ArchersShootDistance = 5f;
+    public const int ArcherSkin = 0;
+    public const float JoystickRotationSpeed = 12f;
+
+    public static readonly Ease BoxGrowEase = Ease.OutBack;
+    public static readonly Ease BoxSettleEase = Ease.InOutQuad;
+    public static readonly Ease PanelEase = Ease.OutBack;
+
+    /// <summary>Bag slot size over the pick-up: grows from nothing to full with a little overshoot.</summary>
+    public static AnimationCurve BagSlotCurve() => AnimationCurve.FromPoints((0f, 0f), (0.7f, 1.12f), (1f, 1f));
+
+    /// <summary>Ground box size while it is picked up: a small pop, then gone.</summary>
+    public static AnimationCurve GroundBoxCurve() => AnimationCurve.FromPoints((0f, 1f), (0.25f, 1.15f), (1f, 0f));
+
+    /// <summary>Super box bob: speed along its up axis over a 2-second period (rises, then sinks back).</summary>
+    public static AnimationCurve SuperBoxBobCurve() => AnimationCurve.FromPoints((0f, 0.35f), (0.5f, 0.35f), (1f, 0f), (1.5f, -0.35f), (2f, -0.35f));
+
+    // ---- balance ---------------------------------------------------------------------------------------------
+    /// <summary>
+    /// The balance table. Every match reads record 5; the others are earlier tuning passes kept for reference.
+    /// Record 5: castles of 10 points; melee fighters hit for 10 every 0.8 s and take 5 hits, archers hit for 8 and
+    /// take 3; the enemy's fighters match the player's and its collector walks at 4.6 units/s, losing 1.25 % of
+    /// 20 per carried box. With boxes every 2.2 s on the field, each side fields a fighter every 2 to 3 seconds and
+    /// most of them meet in the middle, so a steady player breaks through after one to three minutes.
+    /// </summary>
+    public static List<LevelStats.LevelData> BalanceTable() => new()
+    {
+        //      collector  archer     sword     tower  enemy collector  enemy archer  enemy sword
+        Record(200, 6, 20, 8, 30, 8, 3.6f, 16, 6, 20, 8, 30),
+        Record(220, 6, 22, 9, 35, 8, 3.8f, 18, 6, 22, 9, 35),
+        Record(230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
+        Record(240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
+        Record(250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
+        Record(260, 8, 30, 10, 50, 10, 4.6f, 20, 8, 30, 10, 50),
+    };
+
+    private static LevelStats.LevelData Record(float myCollectorSpeed, float myArchDmg, float myArchHp,
+        float mySwordDmg, float mySwordHp, int tower, float enemyCollectorSpeed, float enemyCollectorHealth,
+        float enemyArchDmg, float enemyArchHp, float enemySwordDmg, float enemySwordHp) => new()
+    {
+        MyCollectorStats = new LevelStats.StatsCollector { Speed = myCollectorSpeed, Health = 10 },
+        MyArch = new LevelStats.Stats { Damage = myArchDmg, Speed = MyArcherMoveSpeed, Health = myArchHp },
+        MySword = new LevelStats.Stats { Damage = mySwordDmg, Speed = MyMeleeMoveSpeed, Health = mySwordHp },
+        Tower = tower,
+        EnemyCollectorStats = new LevelStats.StatsCollector { Speed = enemyCollectorSpeed, Health = enemyCollectorHealth },
+        EnemyArch = new LevelStats.Stats { Damage = enemyArchDmg, Speed = EnemyArcherMoveSpeed, Health = enemyArchHp },
+        EnemySword = new LevelStats.Stats { Damage = enemySwordDmg, Speed = EnemyMeleeMoveSpeed, Health = enemySwordHp },
+    };
+
+    // ---- maps ------------------------------------------------------------------------------------------------
+    public static readonly MapLook[] Maps =
+    {
+        new("Meadow", "#7cc35a", "#5f9e45", "#d9c38f", new MapProp[]
+        {
+            new(PropKind.Tree, -5.2f, -2f, 1f, false), new(PropKind.Tree, 5.3f, 3f, 1.1f, false),
+            new(PropKind.Rock, -1.6f, -0.1f, 0.7f, true), new(PropKind.Rock, 1.8f, 0.2f, 0.6f, true),
+            new(PropKind.Bush, 5.2f, -5f, 0.8f, false), new(PropKind.Bush, -5.3f, 6f, 0.8f, false),
+        }),
+        new("Autumn", "#c9a14a", "#a47d34", "#e6d3a3", new MapProp[]
+        {
+            new(PropKind.Tree, -5.3f, 4f, 1.1f, false), new(PropKind.Tree, 5.2f, -3f, 1f, false),
+            new(PropKind.Crates, 0f, 0f, 0.9f, true), new(PropKind.Bush, -5.2f, -6f, 0.8f, false),
+            new(PropKind.Rock, 5.2f, 6.5f, 0.7f, false),
+        }),
+        new("Desert", "#e8cf8a", "#c9ad66", "#f3e2b5", new MapProp[]
+        {
+            new(PropKind.Cactus, -5.2f, 1f, 1f, false), new(PropKind.Cactus, 5.3f, -4f, 0.9f, false),
+            new(PropKind.Pillar, -2.2f, 0f, 0.6f, true), new(PropKind.Pillar, 2.2f, 0f, 0.6f, true),
+            new(PropKind.Rock, 5.2f, 5f, 0.8f, false),
+        }),
+        new("Marsh", "#5f9d7a", "#467a5d", "#b9c9a0", new MapProp[]
+        {
+            new(PropKind.Pond, 0f, 0f, 1.3f, true), new(PropKind.Tree, -5.3f, -4f, 1f, false),
+            new(PropKind.Tree, 5.3f, 5f, 1.1f, false), new(PropKind.Bush, 5.2f, -1f, 0.9f, false),
+        }),
+        new("Glacier", "#dfeef7", "#b9d3e3", "#f7fbff", new MapProp[]
+        {
+            new(PropKind.Ice, -1.8f, 0f, 0.8f, true), new(PropKind.Ice, 1.8f, 0f, 0.8f, true),
+            new(PropKind.Rock, -5.3f, 3f, 0.7f, false), new(PropKind.Ice, 5.3f, -5f, 0.6f, false),
+        }),
+    };
+}
