@@ -7,7 +7,11 @@ public static class GameBoot
 {
     public const string SceneName = "Battle";
 
-    public static void Register(World world) => world.RegisterScene(SceneName, BattleScene.Build);
+    public static void Register(World world)
+    {
+        DataStorage.Store = world.Preferences;
+        world.RegisterScene(SceneName, BattleScene.Build);
+    }
 
     /// <summary>Registers the scene and builds it at once.</summary>
     public static void Start(World world)

@@ -8,12 +8,14 @@ namespace CrateSiege.Game;
 /// <summary>
 /// Builds the battle scene: the battlefield and its maps, both castles, the spawner zones, the box and arrow
 /// holders, the collectors, the fighter templates, the camera and the interface, with every component wired to its
-/// authored values. Creation order is start order, so the analytics sender comes before the match controller.
+/// authored values. Creation order is start order: the analytics sender starts before the match controller, and the
+/// controller (whose first step applies the balance to the templates' speeds) before the zones that copy them.
 /// </summary>
 internal sealed partial class BattleScene
 {
     private readonly World w;
     private readonly List<GameObject> maps = new();
+    private GameManager gm = null!;
 
     private BattleScene(World world) => w = world;
 
@@ -25,28 +27,188 @@ internal sealed partial class BattleScene
         w.Presentation.LightColor = new Color(1f, 0.96f, 0.88f);
         w.Presentation.AmbientColor = new Color(0.45f, 0.5f, 0.6f);
 
+        var systems = Holder(w, "Systems");
+        Holder(w, "Analytics", systems.Transform).AddComponent<AnalyticsManage>();
+        Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable();
+        gm = Holder(w, "GameManager", systems.Transform).AddComponent<GameManager>();
+        AuthorTunables(gm);
+
         BuildField();
+        BuildWalls();
         var mine = BuildCastle("myCastle", V.MyCastlePos, "PlayerFeedPos", mine: true);
         var theirs = BuildCastle("enemyCastle", V.EnemyCastlePos, "EnemyFeedPos", mine: false);
-        BuildZone("MyMeleeZone", V.MyMeleeZonePos, mine: true, archer: false);
-        BuildZone("MyArcherZone", V.MyArcherZonePos, mine: true, archer: true);
-        BuildZone("EnemyMeleeZone", V.EnemyMeleeZonePos, mine: false, archer: false);
-        BuildZone("EnemyArcherZone", V.EnemyArcherZonePos, mine: false, archer: true);
+        gm.myCastle = mine.castle;
+        gm.enemyCastle = theirs.castle;
+        gm.myTower = mine.tower;
+        gm.enemyTower = theirs.tower;
+        gm.myTowerBroke = mine.broke;
+        gm.enemyTowerBroke = theirs.broke;
+        gm.myTowerHPText = mine.hp;
+        gm.enemyTowerHPText = theirs.hp;
+        gm.Maps = maps.ToArray();
 
+        var holders = BuildHolders();
+        var zones = new[]
+        {
+            BuildZone("MyMeleeZone", V.MyMeleeZonePos, mine: true, archer: false),
+            BuildZone("MyArcherZone", V.MyArcherZonePos, mine: true, archer: true),
+            BuildZone("EnemyMeleeZone", V.EnemyMeleeZonePos, mine: false, archer: false),
+            BuildZone("EnemyArcherZone", V.EnemyArcherZonePos, mine: false, archer: true),
+        };
+        gm.enemySpawner = new GameObject?[] { zones[2], zones[3] };
+
+        var ui = BuildUi();
+        WireInterface(ui);
+        var player = BuildPlayer(ui);
+        BuildEnemyCollector();
+        BuildCamera(player);
+        BuildBoxField(holders);
+        BuildPlayerParts(player);
+        BuildFighterContent(holders, zones);
+    }
+
+    /// <summary>The box field: its component, box templates and pools (built in its own file).</summary>
+    partial void BuildBoxField(Holders holders);
+
+    /// <summary>The player's bag, pick-up effects and collector component (built in its own file).</summary>
+    partial void BuildPlayerParts(GameObject player);
+
+    /// <summary>Fighter templates and the spawner zones' components (built in their own file).</summary>
+    partial void BuildFighterContent(Holders holders, GameObject[] zones);
+
+    private static void AuthorTunables(GameManager gm)
+    {
+        gm.PlayerMoveSpeed = V.PlayerMoveSpeedDefault;
+        gm.enemyCollectorMoveSpeed = V.EnemyCollectorMoveSpeedDefault;
+        gm.myMeleeMoveSpeed = V.MyMeleeMoveSpeed;
+        gm.enemyMeleeMoveSpeed = V.EnemyMeleeMoveSpeed;
+        gm.myArcherMoveSpeed = V.MyArcherMoveSpeed;
+        gm.enemyArcherMoveSpeed = V.EnemyArcherMoveSpeed;
+        gm.speedUpValue = V.SpeedUpValue;
+        gm.box4XValue = V.Box4XValue;
+        gm.archersShootDistance = V.ArchersShootDistance;
+        gm.cameraVision = V.CameraVisionAtStart;
+        gm.ArcherSkin = V.ArcherSkin;
+    }
+
+    /// <summary>Solid walls along the field's edges keep the player's collector on the board.</summary>
+    private void BuildWalls()
+    {
+        var walls = Holder(w, "Walls");
+        void Wall(string name, Vector3 pos, Vector3 size)
+        {
+            var o = Holder(w, name, walls.Transform, pos);
+            o.AddComponent<BoxCollider>().Size = size;
+        }
+        Wall("WallLeft", new Vector3(-V.FieldHalfWidth - 0.5f, 0.5f, 0), new Vector3(1, 1, V.FieldHalfLength * 2 + 2));
+        Wall("WallRight", new Vector3(V.FieldHalfWidth + 0.5f, 0.5f, 0), new Vector3(1, 1, V.FieldHalfLength * 2 + 2));
+        Wall("WallBack", new Vector3(0, 0.5f, -V.FieldHalfLength - 0.5f), new Vector3(V.FieldHalfWidth * 2 + 2, 1, 1));
+        Wall("WallFront", new Vector3(0, 0.5f, V.FieldHalfLength + 0.5f), new Vector3(V.FieldHalfWidth * 2 + 2, 1, 1));
+        Wall("MyKeep", V.MyCastlePos + new Vector3(0, 0.5f, 0), new Vector3(3.2f, 1, 1.6f));
+        Wall("EnemyKeep", V.EnemyCastlePos + new Vector3(0, 0.5f, 0), new Vector3(3.2f, 1, 1.6f));
+    }
+
+    private void WireInterface(SceneUi ui)
+    {
+        gm.startPanel = ui.StartPanel;
+        gm.gamePlayPanel = ui.GamePlayPanel;
+        gm.gameOverPanel = ui.GameOverPanel;
+        gm.victoryPanel = ui.VictoryPanel;
+        gm.levelText = ui.LevelText;
+        gm.coinText = ui.CoinText;
+        gm.thisLevelVictoryCoin = ui.VictoryCoin;
+        gm.thisLevelDefeatCoin = ui.DefeatCoin;
+        gm.meeleeUpgradeLevel = ui.MeleeLevel;
+        gm.meeleeUpgradeCoin = ui.MeleeCoin;
+        gm.archerUpgradeLevel = ui.ArcherLevel;
+        gm.archerUpgradeCoin = ui.ArcherCoin;
+        gm.collectorUpgradeLevel = ui.CollectorLevel;
+        gm.collectorUpgradeCoin = ui.CollectorCoin;
+        gm.progressImageBlue = ui.BlueBar;
+        gm.progressImageRed = ui.RedBar;
+        gm.EnemyNames = ui.EnemyName;
+        gm.AttackUpdateArrow = ui.AttackArrow;
+        gm.AttackUpdateImg = ui.AttackImg;
+        gm.DefenceUpdateArrow = ui.DefenceArrow;
+        gm.DefenceUpdateImg = ui.DefenceImg;
+
+        ui.StartButton.OnClick.Add(gm.ClickToStart);
+        ui.RestartButton.OnClick.Add(gm.RestartGame);
+        ui.NextLevelButton.OnClick.Add(gm.RestartGame);
+        ui.CameraButton.OnClick.Add(gm.ChangeCameraVision);
+        ui.SkinButton.OnClick.Add(gm.ChangeSkin);
+        ui.MeleeUpgrade.OnClick.Add(gm.MelleFighterBoostUP);
+        ui.ArcherUpgrade.OnClick.Add(gm.ArcherFighterBoostUp);
+        ui.CollectorUpgrade.OnClick.Add(gm.CollectorBoosUp);
+
+        // The start screen mirrors the level and balance; a small component keeps them current.
+        var mirror = ui.StartPanel.AddComponent<StartScreen>();
+        mirror.levelLabel = ui.StartLevelText;
+        mirror.coinLabel = startCoinsLabel;
+    }
+
+    private GameObject BuildPlayer(SceneUi ui)
+    {
         var player = CharacterBuilder.Build(w, "Player", null, V.MyCollectorStart,
             new CharacterLook(Palette.CollectorBlue, Palette.BlueTrim, Palette.Skin, "bag", 1.15f));
+        player.GetComponent<CharacterRig>()!.WalkScale = V.PlayerMoveSpeedDefault * 0.8f;
+        var rb = player.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        var body = player.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        body.Center = new Vector3(0, 0.5f, 0);
+        var joystick = player.AddComponent<MyJoystick>();
+        joystick.rotationSpeed = V.JoystickRotationSpeed;
+        joystick.joyStickDashy = ui.JoystickBase;
+        joystick.joyStickIchi = ui.JoystickKnob;
+        joystick.footstep = Footsteps(player.Transform);
+        return player;
+    }
+
+    private void BuildEnemyCollector()
+    {
         var enemy = CharacterBuilder.Build(w, "Enemy", null, V.EnemyCollectorStart,
             new CharacterLook(Palette.CollectorRed, Palette.RedTrim, Palette.Skin, "bag", 1.15f));
         enemy.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var rb = enemy.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var body = enemy.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        body.Center = new Vector3(0, 0.5f, 0);
+        var agent = enemy.AddComponent<NavAgent>();
+        agent.Speed = V.EnemyCollectorMoveSpeedDefault;
+        agent.StoppingDistance = 0.1f;
+        agent.UpdateRotation = false;
+        gm.enemyCollector = agent;
+    }
 
+    private ParticleEffect Footsteps(Transform parent)
+    {
+        var o = Holder(w, "Footsteps", parent, new Vector3(0, 0.05f, -0.2f));
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Looping = true;
+        fx.Rate = 9f;
+        fx.Lifetime = 0.45f;
+        fx.Speed = 0.8f;
+        fx.Spread = 1f;
+        fx.Gravity = 2f;
+        fx.Size = 0.08f;
+        fx.Color = new Color(0.85f, 0.8f, 0.7f, 0.8f);
+        fx.EndColor = new Color(0.85f, 0.8f, 0.7f, 0f);
+        return fx;
+    }
+
+    private void BuildCamera(GameObject player)
+    {
         var cameraObj = Holder(w, "Main Camera", null, V.CameraOverview);
         cameraObj.Transform.LocalEulerAngles = V.CameraEuler;
         var cam = cameraObj.AddComponent<Camera>();
         cam.FieldOfView = V.CameraFov;
         cam.Background = Color.Hex("#8cc8f0");
-
-        var ui = BuildUi();
-        maps[0].SetActive(true);
-        _ = (mine, theirs, player, enemy, ui);
+        var follow = cameraObj.AddComponent<CameraFollow>();
+        follow.myTarget = player.Transform;
+        follow.offset = V.CameraFollowOffset;
+        follow.offset2 = V.CameraOverview;
+        if (V.CameraVisionAtStart) cameraObj.Transform.LocalPosition = V.MyCollectorStart + V.CameraFollowOffset;
     }
 }

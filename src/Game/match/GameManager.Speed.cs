@@ -1,0 +1,38 @@
+using System.Collections;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game;
+
+public sealed partial class GameManager
+{
+    private static readonly WaitForSeconds BoostLength = new(5f);
+
+    /// <summary>Writes base x factor into the movement of the actor the name designates; other names do nothing.</summary>
+    public void SpeedController(string name, float speed, float SpeedUp)
+    {
+        float value = speed * SpeedUp;
+        switch (name)
+        {
+            case "enemyCollector": if (enemyCollector != null) enemyCollector.Speed = value; break;
+            case "myMelee": if (myMelee != null) myMelee.Speed = value; break;
+            case "enemyMelee": if (enemyMelee != null) enemyMelee.Speed = value; break;
+            case "myArcher": if (myArcher != null) myArcher.Speed = value; break;
+            case "enemyArcher": if (enemyArcher != null) enemyArcher.Speed = value; break;
+            case "Player": if (MyJoystick.instance != null) MyJoystick.instance.speed = value; break;
+        }
+    }
+
+    /// <summary>
+    /// A five-second speed boost of a collector; the caller starts it on its own object. Boosts overlap: only the
+    /// last one to end restores the base speed given when it began.
+    /// </summary>
+    public IEnumerator SpeedUPMe(string name, float speed, bool Me)
+    {
+        if (Me) pickedSpeedUpMe++;
+        else pickedSpeedUpEnemy++;
+        SpeedController(name, speed, speedUpValue);
+        yield return BoostLength;
+        int left = Me ? --pickedSpeedUpMe : --pickedSpeedUpEnemy;
+        if (left <= 0) SpeedController(name, speed, 1);
+    }
+}
