@@ -7,15 +7,20 @@ namespace CrateSiege.Engine;
 /// </summary>
 internal sealed class NavOpenHeap
 {
-    private readonly int[] _items;
-    private readonly float[] _keys;     // indexed by cell
-    private readonly int[] _positions;  // indexed by cell, valid only while the cell is queued
+    // Keys live next to their cells so sifting walks one array instead of hopping through two.
+    private struct Entry
+    {
+        public float Key;
+        public int Cell;
+    }
+
+    private readonly Entry[] _items;
+    private readonly int[] _positions; // indexed by cell, valid only while the cell is queued
     private int _count;
 
     public NavOpenHeap(int cellCount)
     {
-        _items = new int[cellCount];
-        _keys = new float[cellCount];
+        _items = new Entry[cellCount];
         _positions = new int[cellCount];
     }
 
@@ -25,72 +30,56 @@ internal sealed class NavOpenHeap
 
     public void Push(int cell, float key)
     {
-        _keys[cell] = key;
-        _items[_count] = cell;
-        _positions[cell] = _count;
         _count++;
-        SiftUp(_count - 1);
+        SiftUp(_count - 1, cell, key);
     }
 
     /// <summary>Lowers the key of a cell that is already queued.</summary>
-    public void DecreaseKey(int cell, float key)
-    {
-        _keys[cell] = key;
-        SiftUp(_positions[cell]);
-    }
+    public void DecreaseKey(int cell, float key) => SiftUp(_positions[cell], cell, key);
 
     public int Pop()
     {
-        int top = _items[0];
-        _count--;
-        if (_count > 0)
-        {
-            int last = _items[_count];
-            _items[0] = last;
-            _positions[last] = 0;
-            SiftDown(0);
-        }
-        return top;
-    }
+        Entry[] items = _items;
+        int top = items[0].Cell;
+        int count = --_count;
+        if (count == 0)
+            return top;
 
-    private void SiftUp(int index)
-    {
-        int cell = _items[index];
-        float key = _keys[cell];
-        while (index > 0)
-        {
-            int parentIndex = (index - 1) >> 1;
-            int parent = _items[parentIndex];
-            if (_keys[parent] <= key)
-                break;
-            _items[index] = parent;
-            _positions[parent] = index;
-            index = parentIndex;
-        }
-        _items[index] = cell;
-        _positions[cell] = index;
-    }
-
-    private void SiftDown(int index)
-    {
-        int cell = _items[index];
-        float key = _keys[cell];
+        // Move the last entry into the hole at the root and let it sink.
+        Entry last = items[count];
+        int index = 0;
         while (true)
         {
             int child = 2 * index + 1;
-            if (child >= _count)
+            if (child >= count)
                 break;
-            int right = child + 1;
-            if (right < _count && _keys[_items[right]] < _keys[_items[child]])
-                child = right;
-            int childCell = _items[child];
-            if (_keys[childCell] >= key)
+            if (child + 1 < count && items[child + 1].Key < items[child].Key)
+                child++;
+            if (items[child].Key >= last.Key)
                 break;
-            _items[index] = childCell;
-            _positions[childCell] = index;
+            items[index] = items[child];
+            _positions[items[index].Cell] = index;
             index = child;
         }
-        _items[index] = cell;
+        items[index] = last;
+        _positions[last.Cell] = index;
+        return top;
+    }
+
+    private void SiftUp(int index, int cell, float key)
+    {
+        Entry[] items = _items;
+        while (index > 0)
+        {
+            int parent = (index - 1) >> 1;
+            if (items[parent].Key <= key)
+                break;
+            items[index] = items[parent];
+            _positions[items[index].Cell] = index;
+            index = parent;
+        }
+        items[index].Key = key;
+        items[index].Cell = cell;
         _positions[cell] = index;
     }
 }

@@ -16,6 +16,7 @@ public sealed class NavSurface
     private readonly List<NavBox> _boxes = [];
     private readonly List<NavCircle> _circles = [];
     private readonly NavGridSearch _search;
+    private readonly NavPathSmoother _smoother;
 
     public NavSurface(Vector2 min, Vector2 max, float cellSize = 0.25f, float agentRadius = 0.3f)
     {
@@ -38,6 +39,7 @@ public sealed class NavSurface
         Array.Fill(_walkable, true);
         _search = new NavGridSearch(GridWidth, GridHeight);
         _search.SetWalkable(_walkable);
+        _smoother = new NavPathSmoother(this, _search);
     }
 
     public Vector2 Min { get; }
@@ -230,18 +232,17 @@ public sealed class NavSurface
             corners.Add(goal);
             return true;
         }
-        if (!IsWalkable(goal))
-            return false;
-
+        // The start cell is open, so the snapped goal is an open cell too and the search has a target.
         GetCell(start, out int sx, out int sy);
         GetCell(goal, out int gx, out int gy);
         bool reached = _search.Search(sy * GridWidth + sx, gy * GridWidth + gx);
         int count = _search.PathCount;
         if (count < 2)
-            return reached;
+            return reached; // already on the reachable cell nearest the goal
 
-        Vector2 end = reached ? goal : CellPoint(_search.PathCell(count - 1));
-        SmoothPath(start, end, count, corners);
+        int endCell = _search.PathCell(count - 1);
+        Vector2 end = reached ? goal : CellCenter(endCell % GridWidth, endCell / GridWidth);
+        _smoother.Smooth(start, end, corners);
         return reached;
     }
 
@@ -257,28 +258,6 @@ public sealed class NavSurface
         }
         return length;
     }
-
-    /// <summary>
-    /// Greedy string pulling over the searched cells: from the current anchor, skip every path point
-    /// the anchor can see past, and keep only the ones where sight breaks. The first and last cells
-    /// stand for the exact start and end points.
-    /// </summary>
-    private void SmoothPath(Vector2 start, Vector2 end, int count, List<Vector2> corners)
-    {
-        Vector2 anchor = start;
-        for (int i = 1; i < count - 1; i++)
-        {
-            Vector2 next = i + 1 == count - 1 ? end : CellPoint(_search.PathCell(i + 1));
-            if (!Raycast(anchor, next))
-            {
-                anchor = CellPoint(_search.PathCell(i));
-                corners.Add(anchor);
-            }
-        }
-        corners.Add(end);
-    }
-
-    private Vector2 CellPoint(int cell) => CellCenter(cell % GridWidth, cell / GridWidth);
 
     private bool Contains(Vector2 p) =>
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
