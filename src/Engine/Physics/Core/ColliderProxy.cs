@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// Snapshot of one collider for a physics step, in world space. Either a sphere (<see cref="Radius"/>)
+/// or an oriented box (<see cref="HalfExtents"/> and <see cref="Rotation"/>).
+/// Build with <see cref="Sphere"/> or <see cref="Box"/> and update per step with a <c>with</c> expression.
+/// </summary>
+public readonly struct ColliderProxy
+{
+    private readonly Quaternion _rotation;
+
+    /// <summary>Stable and unique, non-negative; hand these out with <see cref="ContactSystem.CreateId"/> so they follow registration order.</summary>
+    public int Id { get; init; }
+
+    public bool IsSphere { get; init; }
+
+    public Vector3 Center { get; init; }
+
+    public Vector3 HalfExtents { get; init; }
+
+    /// <summary>Unit quaternion. A zero quaternion (the struct default) reads as identity so an unset box stays a box.</summary>
+    public Quaternion Rotation
+    {
+        get => _rotation == default ? Quaternion.Identity : _rotation;
+        init => _rotation = value;
+    }
+
+    public float Radius { get; init; }
+
+    public bool IsTrigger { get; init; }
+
+    /// <summary>The collider's object has a rigid body. Pairs where neither side has one are never tested.</summary>
+    public bool HasBody { get; init; }
+
+    public bool Enabled { get; init; }
+
+    public Aabb Bounds => IsSphere
+        ? Overlap.SphereBounds(Center, Radius)
+        : Overlap.BoxBounds(Center, HalfExtents, Rotation);
+
+    public static ColliderProxy Sphere(int id, Vector3 center, float radius, bool isTrigger = false, bool hasBody = false) => new()
+    {
+        Id = id,
+        IsSphere = true,
+        Center = center,
+        Radius = radius,
+        IsTrigger = isTrigger,
+        HasBody = hasBody,
+        Enabled = true,
+    };
+
+    public static ColliderProxy Box(
+        int id,
+        Vector3 center,
+        Vector3 halfExtents,
+        Quaternion rotation,
+        bool isTrigger = false,
+        bool hasBody = false) => new()
+    {
+        Id = id,
+        IsSphere = false,
+        Center = center,
+        HalfExtents = halfExtents,
+        Rotation = rotation,
+        IsTrigger = isTrigger,
+        HasBody = hasBody,
+        Enabled = true,
+    };
+
+    internal OrientedBox ToOrientedBox() => new(Center, HalfExtents, Rotation);
+}
