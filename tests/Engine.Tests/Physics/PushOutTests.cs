@@ -20,6 +20,9 @@ public class PushOutTests
     [InlineData(true, -0.6f)]
     [InlineData(false, 0.6f)]
     [InlineData(false, -0.6f)]
+    [InlineData(true, 0.1f)] // center already inside the wall: leave through the nearer face
+    [InlineData(true, -0.1f)]
+    [InlineData(false, -0.1f)]
     public void Body_pressing_into_a_wall_is_pushed_back_out_on_its_own_side(bool sphere, float x)
     {
         var system = new ContactSystem();
