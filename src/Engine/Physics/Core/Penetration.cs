@@ -4,7 +4,7 @@ namespace CrateSiege.Engine;
 
 /// <summary>
 /// Horizontal push-out for overlapping colliders, so a body can be kept out of walls and crates.
-/// The full 3D minimum translation is found first and its vertical part dropped: a wall hit pushes sideways,
+/// The full 3D minimum translation is found first and its vertical component dropped: a wall hit pushes sideways,
 /// while a body standing on a crate (shallowest way out is up) gets no sideways shove.
 /// </summary>
 public static class Penetration
