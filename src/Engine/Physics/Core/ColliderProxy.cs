@@ -36,9 +36,7 @@ public readonly struct ColliderProxy
 
     public bool Enabled { get; init; }
 
-    public Aabb Bounds => IsSphere
-        ? Overlap.SphereBounds(Center, Radius)
-        : Overlap.BoxBounds(Center, HalfExtents, Rotation);
+    public Aabb Bounds => new CollisionShape(this).Bounds();
 
     public static ColliderProxy Sphere(int id, Vector3 center, float radius, bool isTrigger = false, bool hasBody = false) => new()
     {
@@ -68,6 +66,4 @@ public readonly struct ColliderProxy
         HasBody = hasBody,
         Enabled = true,
     };
-
-    internal OrientedBox ToOrientedBox() => new(Center, HalfExtents, Rotation);
 }

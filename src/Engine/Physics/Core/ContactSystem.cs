@@ -12,6 +12,7 @@ namespace CrateSiege.Engine;
 public sealed class ContactSystem
 {
     private readonly ColliderProxy[] _proxies;
+    private readonly CollisionShape[] _shapes;
     private readonly Aabb[] _bounds;
     private readonly int[] _setInStep;
     private int _step = 1;
@@ -45,6 +46,7 @@ public sealed class ContactSystem
         Capacity = capacity;
         CellSize = cellSize;
         _proxies = new ColliderProxy[capacity];
+        _shapes = new CollisionShape[capacity];
         _bounds = new Aabb[capacity];
         _setInStep = new int[capacity];
         _hash = new SpatialHash(capacity, cellSize);
@@ -96,7 +98,8 @@ public sealed class ContactSystem
         }
 
         _proxies[slot] = proxy;
-        _bounds[slot] = proxy.Bounds;
+        _shapes[slot] = new CollisionShape(proxy);
+        _bounds[slot] = _shapes[slot].Bounds();
         _setInStep[slot] = _step;
         _slotEnd = Math.Max(_slotEnd, slot + 1);
     }
@@ -160,7 +163,7 @@ public sealed class ContactSystem
             return false;
         }
 
-        return Penetration.TryGetPushOut(_proxies[slotA], _proxies[slotB], out push);
+        return Penetration.TryGetPushOut(_shapes[slotA], _shapes[slotB], out push);
     }
 
     private bool IsLive(int slot) =>
@@ -200,9 +203,7 @@ public sealed class ContactSystem
             ref readonly ColliderProxy b = ref _proxies[slotB];
 
             // The same id in two slots is a caller mistake; pairing a collider with itself would only add noise.
-            if (a.Id == b.Id
-                || !Overlap.AabbAabb(_bounds[slotA], _bounds[slotB])
-                || !Overlap.Colliders(a, b))
+            if (a.Id == b.Id || !Overlap.Shapes(_shapes[slotA], _shapes[slotB]))
             {
                 continue;
             }
@@ -250,7 +251,7 @@ public sealed class ContactSystem
             int index = _pairOrder[k];
             int slotA = _pairSlotLow[index];
             int slotB = _pairSlotHigh[index];
-            Penetration.TryGetPushOut(_proxies[slotA], _proxies[slotB], out Vector3 push);
+            Penetration.TryGetPushOut(_shapes[slotA], _shapes[slotB], out Vector3 push);
             SolidContacts.Add(new SolidContact(_proxies[slotA].Id, _proxies[slotB].Id, slotA, slotB, push));
         }
     }

@@ -31,12 +31,6 @@ internal readonly struct OrientedBox
         _ => AxisZ,
     };
 
-    /// <summary>Half the length of the box's shadow on <paramref name="axis"/> (scaled by the axis length if it is not unit).</summary>
-    public float ProjectedRadius(Vector3 axis) =>
-        HalfExtents.X * MathF.Abs(Vector3.Dot(AxisX, axis))
-        + HalfExtents.Y * MathF.Abs(Vector3.Dot(AxisY, axis))
-        + HalfExtents.Z * MathF.Abs(Vector3.Dot(AxisZ, axis));
-
     /// <summary>A world point expressed along the box's own axes, relative to its center.</summary>
     public Vector3 ToLocal(Vector3 point)
     {

@@ -4,7 +4,7 @@ namespace CrateSiege.Engine;
 
 /// <summary>
 /// Horizontal push-out for overlapping colliders, so a body can be kept out of walls and crates.
-/// The full 3D minimum translation is found first and its vertical part dropped: a wall hit pushes sideways,
+/// The full 3D minimum translation is found first and its vertical component dropped: a wall hit pushes sideways,
 /// while a body standing on a crate (shallowest way out is up) gets no sideways shove.
 /// </summary>
 public static class Penetration
@@ -15,7 +15,10 @@ public static class Penetration
     /// Returns false when the two do not overlap. Otherwise <paramref name="push"/> is the x/z move that takes
     /// <paramref name="a"/> out of <paramref name="b"/> (y is always 0); it may be zero when the way out is vertical.
     /// </summary>
-    public static bool TryGetPushOut(in ColliderProxy a, in ColliderProxy b, out Vector3 push)
+    public static bool TryGetPushOut(in ColliderProxy a, in ColliderProxy b, out Vector3 push) =>
+        TryGetPushOut(new CollisionShape(a), new CollisionShape(b), out push);
+
+    internal static bool TryGetPushOut(in CollisionShape a, in CollisionShape b, out Vector3 push)
     {
         push = Vector3.Zero;
         Vector3 normal;
@@ -30,14 +33,14 @@ public static class Penetration
         }
         else if (a.IsSphere)
         {
-            if (!SphereBox(a.Center, a.Radius, b.ToOrientedBox(), out normal, out depth))
+            if (!SphereBox(a.Center, a.Radius, b.Box, out normal, out depth))
             {
                 return false;
             }
         }
         else if (b.IsSphere)
         {
-            if (!SphereBox(b.Center, b.Radius, a.ToOrientedBox(), out normal, out depth))
+            if (!SphereBox(b.Center, b.Radius, a.Box, out normal, out depth))
             {
                 return false;
             }
@@ -45,7 +48,7 @@ public static class Penetration
             // That result moves the sphere (b) off the box (a); a moves the opposite way.
             normal = -normal;
         }
-        else if (!Overlap.BoxBoxSat(a.ToOrientedBox(), b.ToOrientedBox(), out normal, out depth))
+        else if (!Overlap.BoxBoxSat(a.Box, b.Box, out normal, out depth))
         {
             return false;
         }

@@ -1,11 +1,12 @@
+using System.Numerics;
+
 namespace CrateSiege.Engine;
 
 /// <summary>
 /// Uniform grid on x/z stored as a fixed hash table: each bucket heads a singly linked list of (cell, slot)
-/// entries kept in int arrays, so rebuilding it every step allocates nothing.
-/// Colliders that span too many cells (long walls, floors) skip the grid and are paired against everyone.
-/// Produces candidate slot pairs whose cells touch and where at least one side has a body; duplicates are
-/// removed with a stamp per slot.
+/// entries in one preallocated array, so rebuilding it every step allocates nothing.
+/// Colliders that span too many cells (long walls, floors) skip the grid and are checked against everyone.
+/// Produces each pair once whose bounding boxes overlap and where at least one side has a body.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -13,21 +14,17 @@ internal sealed class SpatialHash
     private const int MaxCellSpan = 4;
 
     private readonly float _inverseCellSize;
-    private readonly int _bucketMask;
+    private readonly int _bucketShift;
     private readonly int[] _bucketHead;
-
-    private readonly int[] _entryNext;
-    private readonly int[] _entrySlot;
-    private readonly int[] _entryCellX;
-    private readonly int[] _entryCellZ;
+    private readonly Entry[] _entries;
     private int _entryCount;
 
-    private readonly int[] _minCellX;
-    private readonly int[] _maxCellX;
-    private readonly int[] _minCellZ;
-    private readonly int[] _maxCellZ;
+    private readonly Aabb[] _bounds;
+    private readonly CellRange[] _cells;
     private readonly bool[] _hasBody;
     private readonly bool[] _oversized;
+
+    // Per-slot mark of the last query that already looked at it; drops repeats from cells two colliders share.
     private readonly int[] _seenStamp;
     private int _stamp;
 
@@ -40,21 +37,15 @@ internal sealed class SpatialHash
     {
         _inverseCellSize = 1f / cellSize;
 
-        int buckets = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, capacity * 2));
-        _bucketMask = buckets - 1;
+        uint buckets = BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, capacity * 2));
+        _bucketShift = 32 - BitOperations.Log2(buckets);
         _bucketHead = new int[buckets];
 
         // Every grid collider covers at most MaxCellSpan^2 cells, so the entry pool can never run out.
-        int entries = capacity * MaxCellSpan * MaxCellSpan;
-        _entryNext = new int[entries];
-        _entrySlot = new int[entries];
-        _entryCellX = new int[entries];
-        _entryCellZ = new int[entries];
+        _entries = new Entry[capacity * MaxCellSpan * MaxCellSpan];
 
-        _minCellX = new int[capacity];
-        _maxCellX = new int[capacity];
-        _minCellZ = new int[capacity];
-        _maxCellZ = new int[capacity];
+        _bounds = new Aabb[capacity];
+        _cells = new CellRange[capacity];
         _hasBody = new bool[capacity];
         _oversized = new bool[capacity];
         _seenStamp = new int[capacity];
@@ -75,6 +66,7 @@ internal sealed class SpatialHash
     public void Insert(int slot, in Aabb bounds, bool hasBody)
     {
         _inserted[_insertedCount++] = slot;
+        _bounds[slot] = bounds;
         _hasBody[slot] = hasBody;
 
         float minX = MathF.Floor(bounds.Min.X * _inverseCellSize);
@@ -91,33 +83,29 @@ internal sealed class SpatialHash
         }
 
         _oversized[slot] = false;
-        _minCellX[slot] = (int)minX;
-        _maxCellX[slot] = (int)maxX;
-        _minCellZ[slot] = (int)minZ;
-        _maxCellZ[slot] = (int)maxZ;
+        var range = new CellRange((int)minX, (int)maxX, (int)minZ, (int)maxZ);
+        _cells[slot] = range;
 
-        for (int x = (int)minX; x <= (int)maxX; x++)
+        for (int x = range.MinX; x <= range.MaxX; x++)
         {
-            for (int z = (int)minZ; z <= (int)maxZ; z++)
+            for (int z = range.MinZ; z <= range.MaxZ; z++)
             {
-                int bucket = BucketOf(x, z);
-                int e = _entryCount++;
-                _entrySlot[e] = slot;
-                _entryCellX[e] = x;
-                _entryCellZ[e] = z;
-                _entryNext[e] = _bucketHead[bucket];
-                _bucketHead[bucket] = e;
+                uint cell = CellKey(x, z);
+                int bucket = BucketOf(cell);
+                _entries[_entryCount] = new Entry(_bucketHead[bucket], slot, cell);
+                _bucketHead[bucket] = _entryCount++;
             }
         }
     }
 
-    /// <summary>Appends every candidate pair exactly once, in no particular order.</summary>
+    /// <summary>Appends every pair with overlapping bounds exactly once, in no particular order.</summary>
     public void CollectCandidates(SlotPairList output)
     {
         for (int n = 0; n < _insertedCount; n++)
         {
+            // Pairs without a body are never wanted, so only colliders with bodies need to look around.
             int slot = _inserted[n];
-            if (!_oversized[slot])
+            if (_hasBody[slot] && !_oversized[slot])
             {
                 CollectGridNeighbours(slot, output);
             }
@@ -131,12 +119,12 @@ internal sealed class SpatialHash
                 int other = _inserted[m];
 
                 // Two oversized colliders meet twice in this loop; keep the meeting where big is the lower slot.
-                if (other == big || (_oversized[other] && other < big))
+                if (other == big || (_oversized[other] && other < big) || !(_hasBody[big] || _hasBody[other]))
                 {
                     continue;
                 }
 
-                if (_hasBody[big] || _hasBody[other])
+                if (Overlap.AabbAabb(_bounds[big], _bounds[other]))
                 {
                     output.Add(big, other);
                 }
@@ -148,24 +136,28 @@ internal sealed class SpatialHash
     {
         int stamp = NextStamp();
         _seenStamp[slot] = stamp;
-        bool hasBody = _hasBody[slot];
+        ref readonly Aabb bounds = ref _bounds[slot];
+        CellRange range = _cells[slot];
 
-        for (int x = _minCellX[slot]; x <= _maxCellX[slot]; x++)
+        for (int x = range.MinX; x <= range.MaxX; x++)
         {
-            for (int z = _minCellZ[slot]; z <= _maxCellZ[slot]; z++)
+            for (int z = range.MinZ; z <= range.MaxZ; z++)
             {
-                for (int e = _bucketHead[BucketOf(x, z)]; e >= 0; e = _entryNext[e])
+                uint cell = CellKey(x, z);
+                for (int e = _bucketHead[BucketOf(cell)]; e >= 0;)
                 {
-                    int other = _entrySlot[e];
+                    ref readonly Entry entry = ref _entries[e];
+                    e = entry.Next;
+                    int other = entry.Slot;
 
-                    // Each pair is reported from its lower slot only; the stamp drops repeats from shared cells.
-                    if (other <= slot || _seenStamp[other] == stamp || _entryCellX[e] != x || _entryCellZ[e] != z)
+                    // Two bodies see each other twice; the lower slot reports.
+                    if (entry.Cell != cell || _seenStamp[other] == stamp || (_hasBody[other] && other < slot))
                     {
                         continue;
                     }
 
                     _seenStamp[other] = stamp;
-                    if (hasBody || _hasBody[other])
+                    if (Overlap.AabbAabb(bounds, _bounds[other]))
                     {
                         output.Add(slot, other);
                     }
@@ -185,5 +177,14 @@ internal sealed class SpatialHash
         return ++_stamp;
     }
 
-    private int BucketOf(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _bucketMask;
+    // Distinct for |x|, |z| < 32768; beyond that two cells may share a key, which only adds candidates
+    // that the bounds check then drops.
+    private static uint CellKey(int x, int z) => ((uint)x << 16) ^ (uint)z;
+
+    // Fibonacci hashing: the top bits of the product pick the bucket.
+    private int BucketOf(uint cell) => (int)((cell * 0x9E3779B1u) >> _bucketShift);
+
+    private readonly record struct Entry(int Next, int Slot, uint Cell);
+
+    private readonly record struct CellRange(int MinX, int MaxX, int MinZ, int MaxZ);
 }
