@@ -114,6 +114,26 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_collider_on_a_child_moves_with_the_parents_body_and_both_objects_hear_its_contacts()
+    {
+        var (_, zone) = MakeZone();
+        var (body, sphere, ball) = MakeBall();
+        sphere.Enabled = false;
+        var hand = world.CreateObject("hand", body.Transform);
+        hand.Transform.LocalPosition = new Vector3(0, 0, 3);
+        var reach = hand.AddComponent<SphereCollider>();
+        var handCounter = hand.AddComponent<TriggerCounter>();
+        body.Transform.Position = new Vector3(-3.01f, 0, -3);
+
+        world.RunFor(3f);
+
+        Assert.Same(body, reach.AttachedRigidbody);
+        Assert.Equal((1, 49, 1), (zone.Enters, zone.Stays, zone.Exits));
+        Assert.Equal((1, 49, 1), (handCounter.Enters, handCounter.Stays, handCounter.Exits));
+        Assert.Equal((1, 49, 1), (ball.Enters, ball.Stays, ball.Exits));
+    }
+
+    [Fact]
     public void Two_static_triggers_never_report_each_other()
     {
         var (_, zone) = MakeZone();
