@@ -222,4 +222,37 @@ public sealed class RoutineTests
              "outer after handle", "nested next frame", "outer ends"],
             log);
     }
+
+    private static IEnumerator FailsOnSecondStep()
+    {
+        yield return null;
+        throw new InvalidOperationException("broken routine");
+    }
+
+    [Fact]
+    public void A_failing_routine_fails_the_frame_when_component_errors_are_not_caught()
+    {
+        var owner = world.Add<Probe>("owner");
+        var handle = owner.StartRoutine(FailsOnSecondStep());
+
+        Assert.Throws<InvalidOperationException>(() => world.Frame(1f / 60f));
+        Assert.False(handle.IsRunning);
+        world.RunFrames(2);
+    }
+
+    [Fact]
+    public void When_component_errors_are_caught_a_failing_routine_ends_alone_with_a_warning()
+    {
+        var player = TestWorld.Create(catchComponentErrors: true);
+        var owner = player.Add<Probe>("owner");
+        var frames = new int[1];
+        var broken = owner.StartRoutine(FailsOnSecondStep());
+        owner.StartRoutine(Counting(frames));
+
+        player.RunFrames(3);
+
+        Assert.False(broken.IsRunning);
+        Assert.Equal(4, frames[0]);
+        Assert.Contains(player.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("broken routine"));
+    }
 }
