@@ -53,6 +53,8 @@ internal static class TemplateCopier
 
     private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
     {
+        // The switch lives in the base class, outside the copied fields; while assembling it only stores the value.
+        to.Enabled = from.Enabled;
         foreach (var f in FieldsOf(from.GetType()))
             f.SetValue(to, Remap(f.GetValue(from), map));
         if (to is ICopyHook hook) hook.AfterCopy(from);

@@ -52,6 +52,9 @@ public sealed partial class World
                 copy.Transform.LocalRotation = template.Transform.Rotation;
                 copy.Transform.LocalScale = template.Transform.LossyScale;
             }
+            // Sets the hierarchy flags of the whole copy now: a copy made inside a scene builder is activated by the
+            // builder's pass, which only looks at objects already marked active.
+            copy.RefreshHierarchyState();
         }
         finally
         {
@@ -158,9 +161,13 @@ public sealed partial class World
         for (int i = 0; i < ch.Count; i++) ActivateAssembled(ch[i].GameObject);
     }
 
+    private static readonly Comparison<Component> ByCreation = static (a, b) => a.Id.CompareTo(b.Id);
+
     private void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
+        // Components are queued as they are switched on; they start in creation order all the same.
+        if (pendingStart.Count > 1) pendingStart.Sort(ByCreation);
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];

@@ -108,7 +108,13 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            // A faulty routine must not take the frame down with it: report it and end only that routine.
+            // In the player's build a faulty routine must not take the frame down with it: report it and end only
+            // that routine. Otherwise (tests) the fault propagates like any other component error.
+            if (!world.Options.CatchComponentErrors)
+            {
+                Finish(r);
+                throw;
+            }
             world.Log.Warning($"routine of {r.Owner} failed: {e.GetType().Name}: {e.Message}");
             more = false;
         }

@@ -168,6 +168,7 @@ public sealed class NavAgent : Component
     private void Plan(Vector2 pos, NavSurface? surface)
     {
         needsPlan = false;
+        World.Navigation.NotePlan();
         var goal = new Vector2(destination.X, destination.Z);
         plannedFor = goal;
         cornerIndex = 0;

@@ -28,6 +28,11 @@ public sealed class NavigationSystem
 
     public int AgentCount => agents.Count;
 
+    /// <summary>Paths planned since the world began (diagnostics: agents should plan rarely).</summary>
+    public int PlanCount { get; private set; }
+
+    internal void NotePlan() => PlanCount++;
+
     internal void Register(NavAgent a) => agents.Add(a);
     internal void Unregister(NavAgent a) => agents.Remove(a);
 
