@@ -106,6 +106,8 @@ public class BoxAnimationTests
         s.RunTime();
         s.Field.BoxSpawn(speed, true);
         s.World.RunFor(1f);
+        var model = box.Transform.GetChild(0);
+        Assert.True(model.LocalPosition.Y > 0.1f, "the model has bobbed up");
         s.PickUp(box);
         s.World.RunFor(0.5f);
         Assert.Same(box, speed[^1]);
@@ -114,6 +116,7 @@ public class BoxAnimationTests
         s.Field.BoxSpawn(speed, true);
         Assert.Same(box, s.LastPlaced);
         Assert.Empty(speed);
+        Assert.Equal(Vector3.Zero, model.LocalPosition); // each placement starts the bob afresh
 
         s.World.RunFor(s.Gm.SuperBoxDestroyTime - 1.5f - 0.05f);
         Assert.True(box.ActiveSelf);
