@@ -76,6 +76,9 @@ internal static class SceneValues
     /// <summary>Super box bob: speed along its up axis over a 2-second period (rises, then sinks back).</summary>
     public static AnimationCurve SuperBoxBobCurve() => AnimationCurve.FromPoints((0f, 0.35f), (0.5f, 0.35f), (1f, 0f), (1.5f, -0.35f), (2f, -0.35f));
 
+    /// <summary>Super box bob direction in the model's own axes: straight up and down.</summary>
+    public static readonly Vector3 SuperBoxBobDirection = Vector3.UnitY;
+
     // ---- balance ---------------------------------------------------------------------------------------------
     /// <summary>
     /// The balance table. Every match reads record 5; the others are earlier tuning passes kept for reference.

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game;
+
+/// <summary>
+/// The controller's share of the box field: the box tunables and holders, handing boxes back to their pools, the
+/// collider switch, and the grow-in, pick-up and timed-removal animations. Whoever starts one of the animation
+/// routines owns it: the box field owns grow-ins and timers, the collectors and this controller own pick-ups.
+/// </summary>
+public sealed partial class GameManager
+{
+    private const float GrowTime = 0.45f, RiseTime = 0.3f, SettleTime = 0.15f;
+    private const float RiseHeight = 0.45f, SettleHeight = 0.35f;
+    private const float PickSpeed = 3.5f;
+    private const float BagSlotScale = 0.42f, GroundBoxScale = 0.35f;
+
+    private static readonly WaitForSeconds RiseWait = new(RiseTime);
+
+    /// <summary>Easing of the grow-in and the rise; <see cref="myEase2"/> eases the settle.</summary>
+    public Ease myEase, myEase2;
+
+    /// <summary>Every box placed so far; the enemy collector drops the ones that have left the field.</summary>
+    public List<GameObject> boxes = new();
+
+    /// <summary>Pool holder of ordinary boxes, and where every returned box goes, whatever its kind.</summary>
+    public GameObject? boxStore;
+
+    /// <summary>Holder of the boxes on the field, named "BoxFree".</summary>
+    public GameObject? boxFree;
+
+    public GameObject? storeOfSpeedBoxes, storeOf4XBoxes;
+
+    /// <summary>A box is a super box when a roll from 1 to 99 falls below this.</summary>
+    public float chanceOfSpawnSuperBox;
+
+    /// <summary>Seconds of game time between spawn cycles.</summary>
+    public float boxSpawnRate;
+
+    /// <summary>Cap on boxes on the field, compared once per spawn cycle.</summary>
+    public float boxMaxNum;
+
+    /// <summary>Seconds a super box lies on the field before it removes itself.</summary>
+    public float SuperBoxDestroyTime;
+
+    public Box? boxCs;
+    public SpawnBox.pair pairForUse;
+
+    /// <summary>Scale factor of a bag slot over the pick-up's normalised time.</summary>
+    public AnimationCurve boxAnimCurveDorande = new();
+
+    /// <summary>Scale factor of a box on the ground over the pick-up's normalised time.</summary>
+    public AnimationCurve boxAnimCurveOlende = new();
+
+    private WaitForSeconds? superBoxWait;
+
+    partial void StartBoxSpawnLoop()
+    {
+        var field = SpawnBox.instance;
+        if (field != null) StartRoutine(field.CheckForSpawn());
+    }
+
+    /// <summary>
+    /// Hands <paramref name="box"/> back at the end of <paramref name="myList"/> (the pool of its own kind), frees
+    /// its grid point at the end of the free list and switches it off. Its scale stays as the pick-up left it.
+    /// </summary>
+    public void DestroyBox(GameObject box, List<GameObject> myList)
+    {
+        if (boxStore != null) box.Transform.SetParent(boxStore.Transform);
+        boxCs = box.GetComponent<Box>();
+        myList.Add(box);
+        if (boxCs != null)
+        {
+            pairForUse = new SpawnBox.pair(boxCs.myX, boxCs.myY);
+            SpawnBox.instance?.index.Add(pairForUse);
+        }
+        box.SetActive(false);
+    }
+
+    /// <summary>Switches the box-shaped collider of <paramref name="myObject"/> on or off.</summary>
+    public void ControlBoxCollider(GameObject myObject, bool on)
+    {
+        var collider = myObject.GetComponent<BoxCollider>();
+        if (collider != null) collider.Enabled = on;
+    }
+
+    /// <summary>
+    /// Grow-in of a box just placed: it grows from nothing to <paramref name="myScale"/> in 0.45 s while it moves to
+    /// height 0.45 in 0.3 s; then it settles to 0.35 and its landing particles (second child) play.
+    /// </summary>
+    public IEnumerator SpawnBoxAnim(GameObject box, Vector3 myScale)
+    {
+        var t = box.Transform;
+        t.LocalScale = Vector3.Zero;
+        World.Tweens.Scale(t, myScale, GrowTime).SetEase(myEase);
+        World.Tweens.MoveY(t, RiseHeight, RiseTime).SetEase(myEase);
+        yield return RiseWait;
+        World.Tweens.MoveY(t, SettleHeight, SettleTime).SetEase(myEase2);
+        if (t.ChildCount > 1) t.GetChild(1).GameObject.GetComponent<ParticleEffect>()?.Play();
+    }
+
+    /// <summary>
+    /// Pick-up and drop-off, about 0.29 s of game time at any frame rate: a bag slot grows (or shrinks with
+    /// <paramref name="reverseAnim"/>) while a box on the ground shrinks; at the end the ground box goes back to
+    /// <paramref name="myList"/> when one is given. Either object may be absent. A slot is never switched off here.
+    /// </summary>
+    public IEnumerator BoxPickAnimations(GameObject? bagBox, GameObject? groundBox, List<GameObject>? myList, bool reverseAnim)
+    {
+        float t = 0f;
+        while (t < 1f)
+        {
+            if (bagBox != null) bagBox.Transform.LocalScale = new Vector3(boxAnimCurveDorande.Evaluate(reverseAnim ? 1f - t : t) * BagSlotScale);
+            if (groundBox != null) groundBox.Transform.LocalScale = new Vector3(boxAnimCurveOlende.Evaluate(t) * GroundBoxScale);
+            yield return null;
+            t += Time.DeltaTime * PickSpeed;
+        }
+        if (myList != null && groundBox != null) DestroyBox(groundBox, myList);
+        if (bagBox != null) bagBox.Transform.LocalScale = new Vector3(boxAnimCurveDorande.Evaluate(reverseAnim ? 0f : 1f) * BagSlotScale);
+    }
+
+    /// <summary>
+    /// Removes a super box that nobody collected: after <see cref="SuperBoxDestroyTime"/> it shrinks (a pick-up
+    /// animation owned by this controller) and goes back to <paramref name="myList"/>.
+    /// </summary>
+    public IEnumerator DestroyBoxWithDelay(GameObject me, List<GameObject> myList)
+    {
+        if (superBoxWait == null || superBoxWait.Seconds != SuperBoxDestroyTime) superBoxWait = new WaitForSeconds(SuperBoxDestroyTime);
+        yield return superBoxWait;
+        // Only a box that lies on the field untouched: every pick-up switches the collider off before it starts
+        // shrinking the box, so a box whose collider is off is already being handed back and must not be twice.
+        if (!me.ActiveSelf || !BoxColliderOn(me)) yield break;
+        ControlBoxCollider(me, false);
+        StartRoutine(BoxPickAnimations(null, me, myList, false));
+    }
+
+    private static bool BoxColliderOn(GameObject box)
+    {
+        var collider = box.GetComponent<BoxCollider>();
+        return collider != null && collider.Enabled;
+    }
+}
