@@ -2,15 +2,24 @@ using CrateSiege.Engine;
 
 namespace CrateSiege.Game.Tests;
 
+/// <summary>Tests that build the battle scene share the game's class-wide instances, so they run one at a time.</summary>
+[CollectionDefinition("Scene")]
+public sealed class SceneCollection { }
+
 /// <summary>
-/// The battle scene built headless in a fresh world with its own progress file. Disposing unloads the scene, so
-/// the game's published instances count as gone before the next test builds its own.
+/// A fresh battle scene in a seeded headless world with its own progress file. The roster lists and the arrow
+/// pool fill over the first frames; <see cref="Started"/> also presses start. Disposing unloads the scene so that
+/// the next test's components publish themselves as the instances.
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
+    private const string EmptyScene = "Empty";
     private readonly string prefsPath = Path.Combine(Path.GetTempPath(), "cratesiege-test-" + Guid.NewGuid().ToString("N") + ".prefs");
 
-    public SceneFixture(int seed = 1)
+    private static readonly string[] ZoneNames = { "MyMeleeZone", "MyArcherZone", "EnemyMeleeZone", "EnemyArcherZone" };
+
+    /// <param name="frames">Frames run after the build; 200 let the roster lists and the arrow pool fill.</param>
+    public SceneFixture(int seed = 1, int frames = 200)
     {
         World = new World(new WorldOptions
         {
@@ -20,17 +29,31 @@ public sealed class SceneFixture : IDisposable
             EchoLog = false,
         });
         GameBoot.Register(World);
+        World.RegisterScene(EmptyScene, static _ => { });
         World.LoadSceneNow(GameBoot.SceneName);
+        World.RunFrames(frames);
     }
 
     public World World { get; }
 
+    public GameManager GM => GameManager.instance!;
+
     public GameManager Gm => GameManager.instance!;
+
+    /// <summary>Spawner zones: 0 and 1 the player's melee and archer zones, 2 and 3 the enemy's.</summary>
+    public WhatToSpawn Zone(int index) => World.Find(ZoneNames[index])!.GetComponent<WhatToSpawn>()!;
+
+    /// <summary>A scene whose roster has filled and whose match has begun.</summary>
+    public static SceneFixture Started(int seed = 1)
+    {
+        var f = new SceneFixture(seed);
+        f.GM.ClickToStart();
+        return f;
+    }
 
     public void Dispose()
     {
-        World.RegisterScene("Empty", static _ => { });
-        World.LoadSceneNow("Empty");
-        if (File.Exists(prefsPath)) File.Delete(prefsPath);
+        World.LoadSceneNow(EmptyScene);
+        File.Delete(prefsPath);
     }
 }

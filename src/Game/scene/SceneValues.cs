@@ -63,6 +63,19 @@ internal static class SceneValues
     public const int ArcherSkin = 0;
     public const float JoystickRotationSpeed = 12f;
 
+    // ---- the player's bag and the fighters ---------------------------------------------------------------------
+    /// <summary>Crates the stack on the collector's back can show; boxes beyond it are carried but not drawn.</summary>
+    public const int BagSlots = 12;
+    /// <summary>Bottom of the stack, behind the pack, in the collector's own axes.</summary>
+    public static readonly Vector3 BagOffset = new(0, 0.62f, -0.5f);
+    /// <summary>The stack's holder shrinks the 0.42 slot scale to crates a little smaller than those on the ground.</summary>
+    public const float BagScale = 0.75f;
+    /// <summary>Height from one slot to the next in the holder's axes (a full slot is 0.42 high there).</summary>
+    public const float BagSlotSpacing = 0.43f;
+    public const float FighterHeight = 0.9f;
+    public const float FighterTriggerRadius = 0.35f;
+    public const float FighterStoppingDistance = 0.2f;
+
     public static readonly Ease BoxGrowEase = Ease.OutBack;
     public static readonly Ease BoxSettleEase = Ease.InOutQuad;
     public static readonly Ease PanelEase = Ease.OutBack;

@@ -13,7 +13,7 @@ internal sealed class BoxScene : IDisposable
     /// <param name="beforeStart">Changes to the scene before anything starts, e.g. to the spawn areas.</param>
     public BoxScene(int seed = 1, Action<SpawnBox>? beforeStart = null)
     {
-        scene = new SceneFixture(seed);
+        scene = new SceneFixture(seed, frames: 0);
         World.Find("Player")?.SetActive(false);
         World.Find("Enemy")?.SetActive(false);
         beforeStart?.Invoke(SpawnBox.instance!);

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game;
+
+/// <summary>
+/// A spawner zone: owns a pool of 100 switched-off copies of one fighter template, made when the zone starts, and
+/// turns each box a collector hands over into one fighter of that kind and side: the fighter takes the first free
+/// slot number of its side as name and slot, is registered as busy and grows in just in front of the zone.
+/// </summary>
+public sealed class WhatToSpawn : Component
+{
+    private const int PoolSize = 100;
+    private const float GrowTime = 0.5f;
+
+    /// <summary>Slot numbers as names, made once so a spawn builds no string.</summary>
+    private static readonly string[] SlotNames = MakeSlotNames();
+
+    public GameManager? GM;
+
+    /// <summary>Idle fighters, next to spawn first; fighters whose death completes come back at the end.</summary>
+    public List<GameObject> fighters = new(PoolSize);
+
+    public GameObject? fighter;
+    public float timer;
+    public float diffOfZPos;
+    public bool good;
+    public Vector3 myScale;
+
+    protected override void Start()
+    {
+        GM = GameManager.instance;
+        InstantiateFightersForMyCircle();
+    }
+
+    /// <summary>
+    /// Brings one fighter into play at the zone. Refuses, changing nothing, when the side has no free slot number
+    /// (all 99 in play or awaiting reclaim, or the lists not filled yet) or the pool is empty; returns whether a
+    /// fighter was made so that the caller can keep the box.
+    /// </summary>
+    public bool SpawnFighter()
+    {
+        var gm = GM;
+        if (gm == null || fighters.Count == 0) return false;
+        var free = good ? gm.freeIndexOfArrayMyF : gm.freeIndexOfArrayEnemyF;
+        if (free.Count == 0) return false;
+        if (good) GetFromList(gm.freeIndexOfArrayMyF, gm.busyIndexOfArrayMyF, gm.myFighters);
+        else GetFromList(gm.freeIndexOfArrayEnemyF, gm.busyIndexOfArrayEnemyF, gm.enemyFighters);
+        MakeFighter();
+        return true;
+    }
+
+    /// <summary>Registers the head of the pool under the first free slot number of its side.</summary>
+    private void GetFromList(List<int> freeIndexList, List<int> busyIndexList, GameObject?[] fightersArray)
+    {
+        var f = fighters[0];
+        int s = freeIndexList[0];
+        f.Name = s < SlotNames.Length ? SlotNames[s] : s.ToString(CultureInfo.InvariantCulture);
+        fightersArray[s] = f;
+        busyIndexList.Add(s);
+        freeIndexList.RemoveAt(0);
+    }
+
+    /// <summary>Puts the head of the pool in front of the zone and grows it in from nothing.</summary>
+    private void MakeFighter()
+    {
+        var f = fighters[0];
+        f.SetActive(true);
+        var p = Transform.Position;
+        f.Transform.Position = new Vector3(p.X, p.Y, p.Z + diffOfZPos);
+        myScale = f.Transform.LocalScale;
+        f.Transform.LocalScale = Vector3.Zero;
+        World.Tweens.Scale(f.Transform, myScale, GrowTime);
+        fighters.RemoveAt(0);
+    }
+
+    /// <summary>Makes the pool and tells each copy which zone it belongs to and, through the class found, its side.</summary>
+    private void InstantiateFightersForMyCircle()
+    {
+        if (fighter == null) return;
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var copy = World.Instantiate(fighter);
+            fighters.Add(copy);
+            if (copy.TryGetComponent(out myFighter1 m1)) { good = true; m1.mySpawner = this; }
+            else if (copy.TryGetComponent(out myFighter2 m2)) { good = true; m2.mySpawner = this; }
+            else if (copy.TryGetComponent(out enemyFighter1 e1)) { good = false; e1.mySpawner = this; }
+            else if (copy.TryGetComponent(out enemyFighter2 e2)) { good = false; e2.mySpawner = this; }
+            copy.SetActive(false);
+        }
+    }
+
+    private static string[] MakeSlotNames()
+    {
+        var names = new string[109];
+        for (int i = 0; i < names.Length; i++) names[i] = i.ToString(CultureInfo.InvariantCulture);
+        return names;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using static CrateSiege.Game.SceneKit;
+using V = CrateSiege.Game.SceneValues;
+
+namespace CrateSiege.Game;
+
+internal sealed partial class BattleScene
+{
+    private static readonly Material PlumeBlue = Mat("#e8f0ff", 0.4f);
+    private static readonly Material PlumeRed = Mat("#ffe6e3", 0.4f);
+
+    /// <summary>
+    /// The four fighter templates (switched off under "Templates", so their copies start switched off too) and the
+    /// spawner component of each zone: zones 0 to 3 make the player's melee fighters and archers, then the enemy's.
+    /// The speed control reaches each kind's walking speed through its template's agent.
+    /// </summary>
+    partial void BuildFighterContent(Holders holders, GameObject[] zones)
+    {
+        var templates = Holder(w, "Templates").Transform;
+        var myMelee = BuildFighter(templates, "MyMeleeFighter", mine: true, archer: false);
+        var myArcher = BuildFighter(templates, "MyArcherFighter", mine: true, archer: true);
+        var enemyMelee = BuildFighter(templates, "EnemyMeleeFighter", mine: false, archer: false);
+        var enemyArcher = BuildFighter(templates, "EnemyArcherFighter", mine: false, archer: true);
+
+        gm.myMelee = myMelee.GetComponent<NavAgent>();
+        gm.myArcher = myArcher.GetComponent<NavAgent>();
+        gm.enemyMelee = enemyMelee.GetComponent<NavAgent>();
+        gm.enemyArcher = enemyArcher.GetComponent<NavAgent>();
+
+        AddSpawner(zones[0], myMelee, V.MyDiffOfZPos);
+        AddSpawner(zones[1], myArcher, V.MyDiffOfZPos);
+        AddSpawner(zones[2], enemyMelee, V.EnemyDiffOfZPos);
+        AddSpawner(zones[3], enemyArcher, V.EnemyDiffOfZPos);
+    }
+
+    private static void AddSpawner(GameObject zone, GameObject template, float diffOfZPos)
+    {
+        var spawner = zone.AddComponent<WhatToSpawn>();
+        spawner.fighter = template;
+        spawner.diffOfZPos = diffOfZPos;
+    }
+
+    /// <summary>
+    /// A small soldier of one side and kind: blue or red, sword and shield or bow and quiver, facing the other
+    /// castle, with a navigation agent, a kinematic body and a trigger for contacts, and two helmet skins (a crest,
+    /// shown, and a plume, hidden) numbered 0 and 1.
+    /// </summary>
+    private GameObject BuildFighter(Transform parent, string name, bool mine, bool archer)
+    {
+        var cloth = mine ? Palette.BlueCloth : Palette.RedCloth;
+        var trim = mine ? Palette.BlueTrim : Palette.RedTrim;
+        var look = new CharacterLook(cloth, trim, Palette.Skin, archer ? "bow" : "sword", V.FighterHeight);
+        var f = CharacterBuilder.Build(w, name, parent, Vector3.Zero, look);
+        if (!mine) f.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+
+        var agent = f.AddComponent<NavAgent>();
+        agent.StoppingDistance = V.FighterStoppingDistance;
+        f.AddComponent<Rigidbody>().IsKinematic = true;
+        var trigger = f.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = V.FighterTriggerRadius;
+        trigger.Center = new Vector3(0, 0.5f, 0);
+
+        var rig = f.GetComponent<CharacterRig>()!;
+        var head = rig.Head!;
+        var crest = Prim(w, "SkinCrest", head, Shape.Cube, new Vector3(0, 0.24f, -0.01f), new Vector3(0.05f, 0.1f, 0.28f), cloth);
+        var plume = Prim(w, "SkinPlume", head, Shape.Cone, new Vector3(0, 0.3f, -0.03f), new Vector3(0.1f, 0.22f, 0.1f),
+            mine ? PlumeBlue : PlumeRed);
+        plume.SetActive(false);
+        var skins = new List<GameObject> { crest, plume };
+        var skinNum = new List<byte> { 0, 1 };
+
+        var torso = Renderer(rig.Body!, "Torso");
+        var others = new List<MeshRenderer> { Renderer(rig.Body!, "Belt"), Renderer(head, "Helmet") };
+
+        if (archer)
+        {
+            var shootPos = Holder(w, "ShootPos", f.Transform, new Vector3(0, 0.95f * V.FighterHeight, 0.35f)).Transform;
+            if (mine)
+            {
+                var c = f.AddComponent<myFighter2>();
+                (c.skins, c.skinNum, c.myShootPos, c.skinMat, c.other) = (skins, skinNum, shootPos, cloth, trim);
+                c.Skin = new List<MeshRenderer> { torso };
+                c.Other = others;
+            }
+            else
+            {
+                var c = f.AddComponent<enemyFighter2>();
+                (c.skins, c.skinNum, c.myShootPos, c.skinMat, c.other) = (skins, skinNum, shootPos, cloth, trim);
+            }
+        }
+        else if (mine)
+        {
+            var c = f.AddComponent<myFighter1>();
+            (c.skins, c.skinNum, c.skinMat, c.other, c.Skin, c.Other) = (skins, skinNum, cloth, trim, torso, others);
+        }
+        else
+        {
+            var c = f.AddComponent<enemyFighter1>();
+            (c.skins, c.skinNum, c.skinMat, c.other) = (skins, skinNum, cloth, trim);
+        }
+
+        f.SetActive(false);
+        return f;
+    }
+
+    private static MeshRenderer Renderer(Transform parent, string child) =>
+        parent.Find(child)?.GameObject.GetComponent<MeshRenderer>()
+        ?? throw new InvalidOperationException($"'{parent.GameObject.Name}' has no '{child}'.");
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using static CrateSiege.Game.SceneKit;
+using V = CrateSiege.Game.SceneValues;
+
+namespace CrateSiege.Game;
+
+internal sealed partial class BattleScene
+{
+    private static readonly Material CrateBand = Mat("#5a3a1c");
+
+    /// <summary>
+    /// The collector's bag and pick-up effects and its <see cref="Player"/> component. The collector already has its
+    /// model (child 0) and footsteps (child 1); the bag holder, a ground ring and the tray the stack stands on come
+    /// next, so that the two speed-box effects are children 5 and 6 and the 4X effect child 7, where the component
+    /// looks for them. Its solid body sphere reports the trigger contacts of boxes and zones.
+    /// </summary>
+    partial void BuildPlayerParts(GameObject player)
+    {
+        var bag = Holder(w, "myboxPos", player.Transform, V.BagOffset);
+        bag.Transform.LocalScale = new Vector3(V.BagScale, V.BagScale, V.BagScale);
+        for (int i = 0; i < V.BagSlots; i++) BuildBagSlot(bag.Transform, i);
+
+        Prim(w, "Ring", player.Transform, Shape.Cylinder, new Vector3(0, 0.015f, 0), new Vector3(1.1f, 0.01f, 1.1f),
+            new Material(Color.Hex("#9fd3ff").WithAlpha(0.5f)) { Unlit = true });
+        Prim(w, "Tray", player.Transform, Shape.Cube, V.BagOffset - new Vector3(0, 0.2f * V.BagScale, 0),
+            new Vector3(0.4f, 0.04f, 0.4f) * V.BagScale, Palette.WoodDark);
+
+        RequireChild(player, 5, Burst(player.Transform, "SpeedTrailLeft", new Vector3(-0.3f, 0.5f, -0.2f), Palette.Speed.Color));
+        RequireChild(player, 6, Burst(player.Transform, "SpeedTrailRight", new Vector3(0.3f, 0.5f, -0.2f), Palette.Speed.Color));
+        RequireChild(player, 7, Burst(player.Transform, "QuadBurst", new Vector3(0, 1.2f, 0), Palette.Quad.Color));
+
+        var collector = player.AddComponent<Player>();
+        collector.myboxPos = bag.Transform;
+    }
+
+    /// <summary>One crate of the stack: hidden and of no size until a pick-up grows it.</summary>
+    private void BuildBagSlot(Transform bag, int index)
+    {
+        var slot = Prim(w, "Slot" + index, bag, Shape.Cube, new Vector3(0, index * V.BagSlotSpacing, 0), Vector3.One, Palette.Wood,
+            index % 2 == 0 ? 4f : -4f);
+        Prim(w, "Band", slot.Transform, Shape.Cube, Vector3.Zero, new Vector3(1.04f, 0.22f, 1.04f), CrateBand);
+        Prim(w, "Strap", slot.Transform, Shape.Cube, Vector3.Zero, new Vector3(0.22f, 1.04f, 1.04f), CrateBand);
+        slot.Transform.LocalScale = Vector3.Zero;
+        slot.SetActive(false);
+    }
+
+    /// <summary>A burst of bright pieces, switched off until a pick-up plays it.</summary>
+    private GameObject Burst(Transform parent, string name, Vector3 position, Color color)
+    {
+        var o = Holder(w, name, parent, position);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Count = 14;
+        fx.Lifetime = 0.7f;
+        fx.Speed = 2.2f;
+        fx.Spread = 1f;
+        fx.Gravity = 1.5f;
+        fx.Size = 0.09f;
+        fx.Color = color;
+        fx.EndColor = color.WithAlpha(0f);
+        o.SetActive(false);
+        return o;
+    }
+
+    private static void RequireChild(GameObject parent, int index, GameObject child)
+    {
+        if (child.Transform.SiblingIndex != index)
+            throw new InvalidOperationException($"'{child.Name}' must be child {index} of '{parent.Name}'.");
+    }
+}

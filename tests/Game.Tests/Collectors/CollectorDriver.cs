@@ -1,0 +1,81 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game.Tests;
+
+/// <summary>Moves the player's collector about a started scene and hands it boxes the way the field does.</summary>
+internal sealed class CollectorDriver
+{
+    private readonly SceneFixture scene;
+    private readonly Vector3 start;
+
+    public CollectorDriver(SceneFixture scene)
+    {
+        this.scene = scene;
+        Player = Player.instance!;
+        start = Player.Transform.Position;
+    }
+
+    public Player Player { get; }
+
+    private World World => scene.World;
+
+    public Transform Slot(int index) => Player.myboxPos!.GetChild(index);
+
+    public ParticleEffect Effect(int child) => Player.Transform.GetChild(child).GameObject.GetComponent<ParticleEffect>()!;
+
+    /// <summary>Lays a box of the kind on the collector and runs until the contact has been reported.</summary>
+    public void PickUp(string tag, int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var box = TakeBox(tag);
+            box.Transform.Position = Player.Transform.Position + new Vector3(0, 0.3f, 0);
+            box.Transform.LocalScale = new Vector3(0.42f, 0.42f, 0.42f);
+            box.SetActive(true);
+            scene.GM.ControlBoxCollider(box, true);
+            World.RunFrames(2); // at least one physics step
+        }
+    }
+
+    public void EnterZone(int zone) => Player.Transform.Position = scene.Zone(zone).Transform.Position;
+
+    public void Leave() => Player.Transform.Position = start;
+
+    /// <summary>Runs frames until the condition holds and returns the game time that took.</summary>
+    public float RunUntil(Func<bool> done, float limit = 10f)
+    {
+        double from = World.Time.TimeAsDouble;
+        while (!done())
+        {
+            World.RunFrames(1);
+            Assert.True(World.Time.TimeAsDouble - from < limit, "the condition did not come true in time");
+        }
+        return (float)(World.Time.TimeAsDouble - from);
+    }
+
+    /// <summary>Game time now.</summary>
+    public float Now => World.Time.Time;
+
+    public void RunSeconds(float seconds) => World.RunFor(seconds);
+
+    /// <summary>
+    /// The head of the box field's pool of that kind, as a placement takes it. While the field's pools are empty
+    /// (a field without pools) a bare box with the tag and a trigger collider stands in.
+    /// </summary>
+    private GameObject TakeBox(string tag)
+    {
+        var field = SpawnBox.instance!;
+        var pool = tag == "box" ? field.allBoxes : tag == "SpeedBox" ? field.boxesOfSpeed : field.boxesOf4X;
+        if (pool.Count > 0)
+        {
+            var head = pool[0];
+            pool.RemoveAt(0);
+            return head;
+        }
+        var box = World.CreateObject("TestBox");
+        box.Tag = tag;
+        box.AddComponent<BoxCollider>().IsTrigger = true;
+        return box;
+    }
+}
