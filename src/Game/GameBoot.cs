@@ -8,11 +8,12 @@ public static class GameBoot
 {
     public const string SceneName = "Battle";
 
-    public static void Register(World world)
+    public static void Register(World world, GameSettings? settings = null)
     {
         ForgetSingleInstances();
         DataStorage.Store = world.Preferences;
-        world.RegisterScene(SceneName, BattleScene.Build);
+        var s = settings ?? new GameSettings();
+        world.RegisterScene(SceneName, w => BattleScene.Build(w, s));
     }
 
     /// <summary>
@@ -30,9 +31,9 @@ public static class GameBoot
     }
 
     /// <summary>Registers the scene and builds it at once.</summary>
-    public static void Start(World world)
+    public static void Start(World world, GameSettings? settings = null)
     {
-        Register(world);
+        Register(world, settings);
         world.LoadSceneNow(SceneName);
     }
 }

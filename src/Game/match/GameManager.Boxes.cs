@@ -107,6 +107,8 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator BoxPickAnimations(GameObject? bagBox, GameObject? groundBox, List<GameObject>? myList, bool reverseAnim)
     {
+        // A box picked up while it still grows in must shrink from where it is, not be held up by its grow-in.
+        if (groundBox != null) World.Tweens.KillAll(groundBox.Transform);
         float t = 0f;
         while (t < 1f)
         {

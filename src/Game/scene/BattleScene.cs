@@ -17,9 +17,15 @@ internal sealed partial class BattleScene
     private readonly List<GameObject> maps = new();
     private GameManager gm = null!;
 
-    private BattleScene(World world) => w = world;
+    private readonly GameSettings settings;
 
-    public static void Build(World world) => new BattleScene(world).Build();
+    private BattleScene(World world, GameSettings settings)
+    {
+        w = world;
+        this.settings = settings;
+    }
+
+    public static void Build(World world, GameSettings settings) => new BattleScene(world, settings).Build();
 
     private void Build()
     {
@@ -65,6 +71,7 @@ internal sealed partial class BattleScene
         BuildBoxField(holders);
         BuildPlayerParts(player);
         BuildFighterContent(holders, zones);
+        if (settings.Autoplay) player.AddComponent<AutoPilot>().zones = new GameObject?[] { zones[0], zones[1] };
     }
 
     /// <summary>The box field: its component, box templates and pools (built in its own file).</summary>

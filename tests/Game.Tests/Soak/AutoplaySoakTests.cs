@@ -1,0 +1,35 @@
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game.Tests;
+
+/// <summary>The player's side playing itself for a while: boxes flow, fighters appear, and the books stay straight.</summary>
+[Collection("Scene")]
+public class AutoplaySoakTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Autoplay_gathers_and_delivers_with_pools_and_registry_intact(int seed)
+    {
+        var world = new World(new WorldOptions
+        {
+            Seed = seed,
+            PreferencesPath = Path.Combine(Path.GetTempPath(), "cratesiege-soak-" + Guid.NewGuid().ToString("N") + ".prefs"),
+            Analytics = new MemoryAnalyticsSink(),
+            EchoLog = false,
+        });
+        GameBoot.Start(world, new GameSettings { Autoplay = true });
+        world.RunFrames(215);
+        var gm = GameManager.instance!;
+        Assert.Equal(1f, world.Time.TimeScale);
+        var invariant = new BoxFieldInvariant(SpawnBox.instance!, gm);
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            world.Frame(1 / 60f);
+            invariant.Check($"frame {frame}");
+        }
+        Roster.AssertSide(gm.freeIndexOfArrayMyF, gm.busyIndexOfArrayMyF, gm.myFighters, gm.myCastle!);
+        Assert.True(gm.busyIndexOfArrayMyF.Count > 5, $"only {gm.busyIndexOfArrayMyF.Count - 1} fighters in a minute");
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+}
