@@ -83,10 +83,11 @@ public sealed class WhatToSpawn : Component
         {
             var copy = World.Instantiate(fighter);
             fighters.Add(copy);
-            if (copy.TryGetComponent(out myFighter1 m1)) { good = true; m1.mySpawner = this; }
-            else if (copy.TryGetComponent(out myFighter2 m2)) { good = true; m2.mySpawner = this; }
-            else if (copy.TryGetComponent(out enemyFighter1 e1)) { good = false; e1.mySpawner = this; }
-            else if (copy.TryGetComponent(out enemyFighter2 e2)) { good = false; e2.mySpawner = this; }
+            if (copy.TryGetComponent(out Fighter f))
+            {
+                good = f is myFighter1 or myFighter2;
+                f.mySpawner = this;
+            }
             copy.SetActive(false);
         }
     }
