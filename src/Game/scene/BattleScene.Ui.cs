@@ -41,7 +41,7 @@ internal sealed partial class BattleScene
         Image(w, "RedBarBack", game.Transform, new Vector2(790, 1760), new Vector2(420, 46), new Color(0, 0, 0, 0.45f), ImageShape.RoundedRect, 23);
         ui.RedBar = Image(w, "progressImageRed", game.Transform, new Vector2(790, 1760), new Vector2(412, 38), Palette.UiRed, ImageShape.RoundedRect, 19);
         Image(w, "CoinIcon", game.Transform, new Vector2(450, 1700), new Vector2(46, 46), Palette.UiGold, ImageShape.Circle);
-        ui.CoinText = Label(w, "CoinText", game.Transform, new Vector2(560, 1700), new Vector2(180, 56), "0", 46, Palette.UiGold, TextAlign.Left);
+        ui.CoinText = Label(w, "CoinText", game.Transform, new Vector2(585, 1700), new Vector2(180, 56), "0", 46, Palette.UiGold, TextAlign.Left);
         ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(980, 1560), new Vector2(130, 110), "CAM", Palette.UiDark, 40);
         ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(980, 1430), new Vector2(130, 110), "SKIN", Palette.UiDark, 40);
         ui.JoystickBase = Image(w, "joyStickDashy", game.Transform, new Vector2(540, 400), new Vector2(260, 260), new Color(1, 1, 1, 0.22f), ImageShape.Circle);
@@ -58,7 +58,7 @@ internal sealed partial class BattleScene
         Label(w, "Tagline", start.Transform, new Vector2(540, 1530), new Vector2(1000, 60), "Collect crates. Raise an army. Break their castle.", 40, Color.Hex("#e6eefc"));
         ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 1420), new Vector2(600, 80), "LEVEL 1", 70, Palette.UiGold);
         Image(w, "CoinIcon", start.Transform, new Vector2(440, 1330), new Vector2(50, 50), Palette.UiGold, ImageShape.Circle);
-        var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(560, 1330), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
+        var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(600, 1330), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
         startCoinsLabel = startCoins;
 
         Image(w, "UpgradeShelf", start.Transform, new Vector2(540, 560), new Vector2(1040, 420), Palette.UiDark, ImageShape.RoundedRect, 40);

@@ -38,11 +38,11 @@ internal static class SceneValues
 
     // ---- camera ----------------------------------------------------------------------------------------------
     /// <summary>Follow view: the camera keeps this offset from the player's collector.</summary>
-    public static readonly Vector3 CameraFollowOffset = new(0, 10.5f, -8.5f);
+    public static readonly Vector3 CameraFollowOffset = new(0, 14f, -8f);
     /// <summary>Overview: the camera stands here and slides sideways with the collector.</summary>
-    public static readonly Vector3 CameraOverview = new(0, 17f, -17.5f);
-    public static readonly Vector3 CameraEuler = new(50f, 0, 0);
-    public const float CameraFov = 48f;
+    public static readonly Vector3 CameraOverview = new(0, 22f, -13f);
+    public static readonly Vector3 CameraEuler = new(60f, 0, 0);
+    public const float CameraFov = 50f;
     public const bool CameraVisionAtStart = true;
 
     // ---- match controller tunables ----------------------------------------------------------------------------
