@@ -73,7 +73,7 @@ public static class CommandLine
                     o = o with { CheckImagePath = check };
                     break;
                 default:
-                    return Fail($"Unknown option '{flag}'. Try --help.");
+                    return Fail($"Unknown option '{flag}'.");
             }
         }
         return o.ShowHelp ? new Result(o, null) : Validate(o);
