@@ -6,10 +6,10 @@ using Raylib_cs;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// Measures the renderer. First the game runs and is drawn for a warm-up and then the measured frames (fixed 1/60 s
-/// game steps, no frame cap), timing the scene pass; then the draws of the last game frame are replayed straight
-/// into raylib, same meshes, shader, count and matrices, with no engine in between. The ratio of the two is what
-/// the engine's side of drawing costs.
+/// Measures the renderer. Game frames (fixed 1/60 s steps, no frame cap) alternate with raw frames: a raw frame
+/// replays the last game frame's mesh draws straight into raylib, same meshes, shader, count and matrices, with no
+/// engine in between, and then draws the same texts and interface so both frames load the rasteriser alike.
+/// The scene pass of each is timed on the CPU; their ratio is what the engine's side of drawing costs.
 /// </summary>
 internal static class Benchmark
 {
@@ -21,36 +21,44 @@ internal static class Benchmark
         var renderer = host.Renderer;
         Raylib.SetTargetFPS(0);
 
-        long sceneTicks = 0, overlayTicks = 0, drawn = 0, allocated = 0;
-        var wall = new Stopwatch();
-        var recorded = new List<DrawItem>(1024);
+        long sceneTicks = 0, rawTicks = 0, overlayTicks = 0, frameTicks = 0, drawn = 0, allocated = 0;
+        var recorded = new List<DrawItem>(4096);
+        renderer.Scene.Recording = recorded;
         for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
         {
-            bool measured = frame >= WarmupFrames;
-            if (frame == WarmupFrames) wall.Start();
-            bool last = frame == WarmupFrames + MeasuredFrames - 1;
-            renderer.Scene.Recording = last ? recorded : null;
             var box = Renderer.CurrentLetterbox();
+            long tickStart = Stopwatch.GetTimestamp();
             world.Tick(1f / 60f);
+            long tickTicks = Stopwatch.GetTimestamp() - tickStart;
+
+            // Which of the two frames comes straight after the world's step alternates, so neither always meets
+            // the caches the step has just churned. A raw frame replays the last recorded game frame.
+            long raw = 0;
+            if (frame % 2 == 1) raw = DrawRaw(world, renderer, recorded, box);
+            recorded.Clear();
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             long before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(world, box, default, paused: false);
             long after = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
+            long drawTicks = Stopwatch.GetTimestamp() - drawStart;
+            int drawnThisFrame = renderer.Scene.DrawnObjects;
+            long sceneThisFrame = renderer.SceneTicks, overlayThisFrame = renderer.OverlayTicks;
+            if (frame % 2 == 0) raw = DrawRaw(world, renderer, recorded, box);
             world.EndFrame();
-            if (!measured) continue;
+
+            if (frame < WarmupFrames) continue;
+            frameTicks += tickTicks + drawTicks;
+            sceneTicks += sceneThisFrame;
+            overlayTicks += overlayThisFrame;
+            rawTicks += raw;
+            drawn += drawnThisFrame;
             allocated += after - before;
-            sceneTicks += renderer.SceneTicks;
-            overlayTicks += renderer.OverlayTicks;
-            drawn += renderer.Scene.DrawnObjects;
         }
-        wall.Stop();
         renderer.Scene.Recording = null;
-        double fps = MeasuredFrames / wall.Elapsed.TotalSeconds;
 
-        var camera = world.Presentation.MainCamera;
-        long rawTicks = camera == null ? 0 : Replay(renderer, recorded, new FrameView(camera, default, Renderer.CurrentLetterbox()));
-
+        double fps = MeasuredFrames / (frameTicks / (double)Stopwatch.Frequency);
         double rendererMs = Ms(sceneTicks) / MeasuredFrames;
         double overlayMs = Ms(overlayTicks) / MeasuredFrames;
         double rawMs = Ms(rawTicks) / MeasuredFrames;
@@ -58,8 +66,8 @@ internal static class Benchmark
         int objects = (int)(drawn / MeasuredFrames);
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} frames after {WarmupFrames} of warm-up");
-        Console.WriteLine(string.Format(inv, "  frames per second       {0,10:0.0}", fps));
+        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each followed by a raw frame");
+        Console.WriteLine(string.Format(inv, "  game frames per second  {0,10:0.0}", fps));
         Console.WriteLine(string.Format(inv, "  mesh draws per frame    {0,10}", objects));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
         Console.WriteLine(string.Format(inv, "  raw raylib, same draws  {0,10:0.000} ms/frame", rawMs));
@@ -72,24 +80,32 @@ internal static class Benchmark
         return 0;
     }
 
-    /// <summary>Draws the recorded items every frame with the renderer's own submit path; returns the ticks spent.</summary>
-    private static long Replay(Renderer renderer, List<DrawItem> items, FrameView view)
+    /// <summary>One raw frame: the recorded draws through the renderer's submit path alone; returns the ticks they took.</summary>
+    private static long DrawRaw(World world, Renderer renderer, List<DrawItem> items, in Letterbox box)
     {
-        var array = items.ToArray();
-        var p = new Presentation();
+        var camera = world.Presentation.MainCamera;
+        Raylib.BeginDrawing();
+        Renderer.Clear(camera);
         long ticks = 0;
-        for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
+        if (camera != null)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(140, 200, 240, 255));
+            var view = new FrameView(camera, default, box);
+            var p = world.Presentation;
+            var scene = renderer.Scene;
+            var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+            scene.Recording = null;
             long start = Stopwatch.GetTimestamp();
-            renderer.Shader.SetScene(p.LightDirection, new(1, 1, 1), new(0.45f, 0.5f, 0.6f), view.Eye);
-            renderer.Scene.Begin3D(view);
-            for (int i = 0; i < array.Length; i++) renderer.Scene.Submit(in array[i]);
-            renderer.Scene.End3D();
-            if (frame >= WarmupFrames) ticks += Stopwatch.GetTimestamp() - start;
-            Raylib.EndDrawing();
+            renderer.Shader.SetScene(p.LightDirection, new(p.LightColor.R, p.LightColor.G, p.LightColor.B),
+                new(p.AmbientColor.R, p.AmbientColor.G, p.AmbientColor.B), view.Eye);
+            scene.Begin3D(view);
+            for (int i = 0; i < draws.Length; i++) scene.Submit(in draws[i]);
+            scene.End3D();
+            ticks = Stopwatch.GetTimestamp() - start;
+            scene.Recording = items;
+            renderer.Texts.Draw(world, view);
         }
+        renderer.DrawInterface(world, box, paused: false);
+        Raylib.EndDrawing();
         return ticks;
     }
 

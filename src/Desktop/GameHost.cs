@@ -18,6 +18,7 @@ internal sealed class GameHost : IDisposable
     private readonly HostOptions options;
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
+    private readonly KeyFeed keys = new();
     private readonly string screenshotFolder;
     private Renderer? renderer;
     private int frameRate;
@@ -74,8 +75,9 @@ internal sealed class GameHost : IDisposable
 
     private void HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pause.Toggle();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        keys.Poll();
+        if (keys.EscapePressed) pause.Toggle();
+        if (keys.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The mouse is the finger. While paused the game sees it lifted and every key released.</summary>
@@ -84,12 +86,12 @@ internal sealed class GameHost : IDisposable
         if (pause.Paused)
         {
             world.Input.SetPointer(false, lastPointer);
-            KeyFeed.Feed(world.Input, released: true);
+            keys.Feed(world.Input, releaseAll: true);
             return;
         }
         lastPointer = box.ToReference(Raylib.GetMousePosition());
         world.Input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left), lastPointer);
-        KeyFeed.Feed(world.Input, released: false);
+        keys.Feed(world.Input, releaseAll: false);
     }
 
     private void SaveRequestedScreenshots()

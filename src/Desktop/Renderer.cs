@@ -43,9 +43,7 @@ internal sealed class Renderer : IDisposable
     public void Draw(World world, in Letterbox box, Vector3 shake, bool paused)
     {
         var camera = world.Presentation.MainCamera;
-        var background = camera != null ? camera.Background : new Engine.Color(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(Colors.ToRaylib(background with { A = 1f }));
-
+        Clear(camera);
         long start = Stopwatch.GetTimestamp();
         if (camera != null)
         {
@@ -60,10 +58,23 @@ internal sealed class Renderer : IDisposable
         {
             SceneTicks = 0;
         }
+        DrawInterface(world, box, paused);
+        OverlayTicks = Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>Clears the window, bars included, with the camera's background.</summary>
+    public static void Clear(Camera? camera)
+    {
+        var background = camera != null ? camera.Background : new Engine.Color(0.1f, 0.1f, 0.12f);
+        Raylib.ClearBackground(Colors.ToRaylib(background with { A = 1f }));
+    }
+
+    /// <summary>The interface on top of everything, then the pause overlay; sends raylib's pending 2D batch.</summary>
+    public void DrawInterface(World world, in Letterbox box, bool paused)
+    {
         Ui.Draw(world, box);
         if (paused) DrawPauseOverlay(box);
         Rlgl.DrawRenderBatchActive();
-        OverlayTicks = Stopwatch.GetTimestamp() - start;
     }
 
     private void DrawPauseOverlay(in Letterbox box)

@@ -6,7 +6,7 @@ using Color = CrateSiege.Engine.Color;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// Draws the 3D scene: every active renderer through the lit shader, opaque ones as they are met, then ground
+/// Draws the 3D scene: every active renderer through the lit shader, opaque ones first in scene order, then ground
 /// shadows, then transparent surfaces and effect pieces from the farthest to the nearest.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -19,9 +19,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
     private Raylib_cs.Material material;
+    private DrawItem[] opaque = new DrawItem[512];
     private DrawItem[] blended = new DrawItem[256];
     private DrawItem[] shadows = new DrawItem[64];
-    private int blendedCount, shadowCount;
+    private int opaqueCount, blendedCount, shadowCount;
     private Vector3 currentSurface = new(float.NaN);
 
     public SceneRenderer(MeshLibrary meshes, LitShader shader)
@@ -41,16 +42,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, in FrameView view)
     {
         DrawnObjects = 0;
-        blendedCount = 0;
-        shadowCount = 0;
-        currentSurface = new Vector3(float.NaN);
+        opaqueCount = blendedCount = shadowCount = 0;
         var p = world.Presentation;
-        shader.SetScene(p.LightDirection, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
 
-        Begin3D(view);
-        CollectAndDrawOpaque(p.Renderers, view.Eye);
+        // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
+        // have the driver and the scene evict each other from the caches.
+        Collect(p.Renderers, view.Eye);
         CollectPieces(p.Particles, view.Eye);
 
+        shader.SetScene(p.LightDirection, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
+        Begin3D(view);
+        for (int i = 0; i < opaqueCount; i++) Submit(in opaque[i]);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < shadowCount; i++) Submit(in shadows[i]);
         blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
@@ -59,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         End3D();
     }
 
-    private void CollectAndDrawOpaque(List<MeshRenderer> renderers, Vector3 eye)
+    private void Collect(List<MeshRenderer> renderers, Vector3 eye)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -81,7 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             };
             if (c.A >= 0.998f)
             {
-                Submit(in item);
+                Add(ref opaque, ref opaqueCount, in item);
             }
             else
             {
@@ -116,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Surface = new Vector3(0.3f, LitShader.ModeLit, 0),
                     Shape = shape,
                 };
-                if (c.A >= 0.998f) Submit(in item);
+                if (c.A >= 0.998f) Add(ref opaque, ref opaqueCount, in item);
                 else
                 {
                     item.Depth = Vector3.DistanceSquared(eye, piece.Position);
@@ -167,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, view.Fovy, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(view.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view.View));
-        int fbh = Rlgl.GetFramebufferHeight();
+        int fbh = Raylib.GetRenderHeight(); // rlgl's own framebuffer size is not updated when the window is resized
         Rlgl.Viewport((int)MathF.Round(view.ViewportMin.X), (int)MathF.Round(fbh - view.ViewportMin.Y - view.ViewportSize.Y),
             (int)MathF.Round(view.ViewportSize.X), (int)MathF.Round(view.ViewportSize.Y));
         Rlgl.SetCullFace(CullFront); // the mirrored view turns outward faces clockwise
@@ -178,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
