@@ -59,6 +59,7 @@ internal sealed class GameHost : IDisposable
             HandleHostKeys();
             var box = Renderer.CurrentLetterbox();
             FeedInput(box);
+            pause.Hold();
             world.Tick(dt);
 
             Raylib.BeginDrawing();

@@ -30,6 +30,17 @@ public sealed class PauseControl
         world.NotifyApplicationPause(true);
     }
 
+    /// <summary>
+    /// Called every frame: while paused, a time scale the game sets (a slow-motion ending, a menu) is taken as the
+    /// one to restore on resume, and game time stays stopped.
+    /// </summary>
+    public void Hold()
+    {
+        if (!Paused || world.Time.TimeScale == 0f) return;
+        savedTimeScale = world.Time.TimeScale;
+        world.Time.TimeScale = 0f;
+    }
+
     public void Resume()
     {
         if (!Paused) return;
