@@ -68,9 +68,9 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(l + v);
             float gloss = clamp(surface.x, 0.0, 1.0);
-            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
+            float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
             float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = colDiffuse.rgb * (ambient * sky + lightColor * diffuse * 0.72) + lightColor * spec;
+            vec3 lit = colDiffuse.rgb * (ambient * sky + lightColor * diffuse * 0.72) + lightColor * highlight;
             finalColor = vec4(lit, colDiffuse.a);
         }
         """;
