@@ -66,7 +66,7 @@ internal static class Benchmark
         int objects = (int)(drawn / MeasuredFrames);
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each followed by a raw frame");
+        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each paired with a raw frame");
         Console.WriteLine(string.Format(inv, "  game frames per second  {0,10:0.0}", fps));
         Console.WriteLine(string.Format(inv, "  mesh draws per frame    {0,10}", objects));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
