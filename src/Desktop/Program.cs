@@ -1,1 +1,43 @@
-namespace CrateSiege.Desktop; static class Program { static int Main() => 0; }
+namespace CrateSiege.Desktop;
+
+/// <summary>The game's executable: reads the flags and runs the window, the headless loop, the benchmark or a check.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine(parsed.Error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath);
+        if (options.Headless) return HeadlessRunner.Run(options);
+        return RunWindowed(options);
+    }
+
+    private static int RunWindowed(HostOptions options)
+    {
+        var world = HostWorld.Create(options);
+        if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
+        {
+            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run, or --headless).");
+            return 1;
+        }
+        int code;
+        using (var host = new GameHost(world, options))
+        {
+            code = options.Bench ? Benchmark.Run(world, host) : host.Run();
+            world.NotifyApplicationQuit();
+        }
+        Raylib_cs.Raylib.CloseWindow();
+        return code;
+    }
+}

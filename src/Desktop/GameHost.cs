@@ -1,0 +1,124 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using Raylib_cs;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// The windowed game: a resizable portrait window running the world's frame on real time. Each frame feeds the
+/// mouse and keys, runs the world up to drawing, draws, saves any screenshots the game asked for, presents, and
+/// then lets the world finish its frame.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public const int DefaultFrameRate = 60;
+    private const int StartWidth = 540, StartHeight = 960;
+
+    private readonly World world;
+    private readonly HostOptions options;
+    private readonly PauseControl pause;
+    private readonly CameraShake shake = new();
+    private readonly KeyFeed keys = new();
+    private readonly string screenshotFolder;
+    private Renderer? renderer;
+    private int frameRate;
+    private Vector2 lastPointer;
+
+    public GameHost(World world, HostOptions options)
+    {
+        this.world = world;
+        this.options = options;
+        pause = new PauseControl(world);
+        screenshotFolder = ScreenshotFolder.Resolve();
+        world.Haptics.Pulsed += shake.Pulse;
+    }
+
+    /// <summary>Opens the window; false when there is no display to open it on.</summary>
+    public static bool OpenWindow(string title, int width = StartWidth, int height = StartHeight, bool resizable = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = resizable ? ConfigFlags.ResizableWindow : 0;
+        if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses instead of closing
+        return true;
+    }
+
+    public Renderer Renderer => renderer ??= new Renderer();
+
+    public int Run()
+    {
+        SetFrameRate();
+        int limit = options.Frames ?? int.MaxValue;
+        for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose(); frame++)
+        {
+            float dt = Raylib.GetFrameTime();
+            HandleHostKeys();
+            var box = Renderer.CurrentLetterbox();
+            FeedInput(box);
+            pause.Hold();
+            world.Tick(dt);
+
+            Raylib.BeginDrawing();
+            Renderer.Draw(world, box, shake.Step(dt), pause.Paused);
+            SaveRequestedScreenshots();
+            if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
+            Raylib.EndDrawing();
+
+            world.EndFrame();
+            SetFrameRate();
+        }
+        return 0;
+    }
+
+    private void HandleHostKeys()
+    {
+        keys.Poll();
+        if (keys.EscapePressed) pause.Toggle();
+        if (keys.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The mouse is the finger. While paused the game sees it lifted and every key released.</summary>
+    private void FeedInput(in Letterbox box)
+    {
+        if (pause.Paused)
+        {
+            world.Input.SetPointer(false, lastPointer);
+            keys.Feed(world.Input, releaseAll: true);
+            return;
+        }
+        lastPointer = box.ToReference(Raylib.GetMousePosition());
+        world.Input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left), lastPointer);
+        keys.Feed(world.Input, releaseAll: false);
+    }
+
+    private void SaveRequestedScreenshots()
+    {
+        while (world.Capture.TryTake(out string name)) SaveTo(ScreenshotFolder.PathFor(screenshotFolder, name));
+    }
+
+    private static bool SaveTo(string path)
+    {
+        bool ok = FrameCapture.Save(path);
+        if (ok) Console.WriteLine($"Screenshot saved: {Path.GetFullPath(path)}");
+        return ok;
+    }
+
+    private void SetFrameRate()
+    {
+        int want = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
+        if (want == frameRate) return;
+        frameRate = want;
+        Raylib.SetTargetFPS(want);
+    }
+
+    public void Dispose()
+    {
+        world.Haptics.Pulsed -= shake.Pulse;
+        renderer?.Dispose();
+        renderer = null;
+    }
+}

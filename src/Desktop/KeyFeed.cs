@@ -1,0 +1,56 @@
+using CrateSiege.Engine;
+using Raylib_cs;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// Passes the keyboard to the game each frame. raylib's queue of pressed keys is read as well as the held state, so
+/// a tap shorter than a frame still reaches the game as a key that went down. Esc and F11 stay with the host (pause
+/// and full screen), so the game never sees them.
+/// </summary>
+internal sealed class KeyFeed
+{
+    private static readonly (Key Game, KeyboardKey Raylib)[] Map =
+    {
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.R, KeyboardKey.R), (Key.C, KeyboardKey.C), (Key.K, KeyboardKey.K), (Key.P, KeyboardKey.P),
+    };
+
+    private readonly bool[] tapped = new bool[(int)Key.Count];
+    private readonly bool[] down = new bool[(int)Key.Count];
+
+    public bool EscapePressed { get; private set; }
+    public bool FullScreenPressed { get; private set; }
+
+    /// <summary>Reads this frame's key presses; call once per frame before <see cref="Feed"/>.</summary>
+    public void Poll()
+    {
+        Array.Clear(tapped);
+        EscapePressed = FullScreenPressed = false;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (key == KeyboardKey.Escape) EscapePressed = true;
+            else if (key == KeyboardKey.F11) FullScreenPressed = true;
+            else
+                for (int i = 0; i < Map.Length; i++)
+                    if (Map[i].Raylib == key) tapped[(int)Map[i].Game] = true;
+        }
+    }
+
+    /// <summary>Hands the keys to the game; with <paramref name="releaseAll"/> (while paused) every key is up.</summary>
+    public void Feed(InputState input, bool releaseAll)
+    {
+        Array.Clear(down);
+        if (!releaseAll)
+            for (int i = 0; i < Map.Length; i++)
+                if (tapped[(int)Map[i].Game] || Raylib.IsKeyDown(Map[i].Raylib)) down[(int)Map[i].Game] = true;
+        for (int k = 1; k < down.Length; k++)
+        {
+            if (down[k]) input.PressKey((Key)k);
+            else input.ReleaseKey((Key)k);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// The largest 1080 x 1920 area that fits the window with the same aspect, centred; the rest is bars. Converts
+/// between window pixels (origin top-left, y down) and the interface's reference space (origin bottom-left, y up).
+/// </summary>
+public readonly struct Letterbox
+{
+    public Letterbox(float windowWidth, float windowHeight)
+    {
+        Scale = MathF.Max(1e-4f, MathF.Min(windowWidth / Canvas.ReferenceWidth, windowHeight / Canvas.ReferenceHeight));
+        Size = new Vector2(Canvas.ReferenceWidth * Scale, Canvas.ReferenceHeight * Scale);
+        Min = new Vector2((windowWidth - Size.X) * 0.5f, (windowHeight - Size.Y) * 0.5f);
+    }
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale { get; }
+
+    /// <summary>Top-left corner of the area in window pixels.</summary>
+    public Vector2 Min { get; }
+
+    /// <summary>Size of the area in window pixels.</summary>
+    public Vector2 Size { get; }
+
+    public Vector2 ToReference(Vector2 window) =>
+        new((window.X - Min.X) / Scale, Canvas.ReferenceHeight - (window.Y - Min.Y) / Scale);
+
+    public Vector2 ToWindow(Vector2 reference) =>
+        new(Min.X + reference.X * Scale, Min.Y + (Canvas.ReferenceHeight - reference.Y) * Scale);
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>The camera of one frame as the renderer uses it: matrices, eye, field of view and the viewport.</summary>
+internal readonly struct FrameView
+{
+    public FrameView(Camera camera, Vector3 shake, in Letterbox box)
+    {
+        var t = camera.Transform;
+        Rotation = t.Rotation;
+        Eye = t.Position + Vector3.Transform(shake, Rotation);
+        Fovy = Math.Clamp(camera.FieldOfView, 1f, 170f);
+        ViewportMin = box.Min;
+        ViewportSize = box.Size;
+        float near = MathF.Max(0.01f, camera.Near);
+        float far = MathF.Max(near + 0.1f, camera.Far);
+        View = ViewMath.View(Eye, Rotation);
+        Projection = ViewMath.Perspective(Fovy, box.Size.X / box.Size.Y, near, far);
+        ViewProjection = View * Projection;
+    }
+
+    public Vector3 Eye { get; }
+    public Quaternion Rotation { get; }
+    public float Fovy { get; }
+    public Vector2 ViewportMin { get; }
+    public Vector2 ViewportSize { get; }
+    public Matrix4x4 View { get; }
+    public Matrix4x4 Projection { get; }
+    public Matrix4x4 ViewProjection { get; }
+}

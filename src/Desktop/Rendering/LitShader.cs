@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// The host's one shader: a directional light with a soft highlight plus a sky-tinted ambient, per-object colour
+/// and alpha through raylib's colDiffuse, and a per-draw "surface" (x = gloss, y = mode: 0 lit, 1 flat, 2 a soft
+/// round blob that fades out towards the edge of a plane, used for ground shadows).
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public const float ModeLit = 0f;
+    public const float ModeFlat = 1f;
+    public const float ModeBlob = 2f;
+
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragLocal;
+        void main()
+        {
+            fragLocal = vertexPosition.xz;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragLocal;
+        uniform vec4 colDiffuse;
+        uniform vec3 surface;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            if (surface.y > 1.5)
+            {
+                float r = length(fragLocal) * 2.0;
+                finalColor = vec4(colDiffuse.rgb, colDiffuse.a * (1.0 - smoothstep(0.35, 1.0, r)));
+                return;
+            }
+            if (surface.y > 0.5)
+            {
+                finalColor = colDiffuse;
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(toLight);
+            float lambert = max(dot(n, l), 0.0);
+            // Wrapped diffuse keeps faces turned from the sun shaped instead of flat ambient.
+            float diffuse = lambert * 0.8 + max(dot(n, l) * 0.5 + 0.5, 0.0) * 0.2;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float gloss = clamp(surface.x, 0.0, 1.0);
+            float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
+            float sky = 0.8 + 0.2 * n.y;
+            vec3 lit = colDiffuse.rgb * (ambient * sky + lightColor * diffuse * 0.72) + lightColor * highlight;
+            finalColor = vec4(lit, colDiffuse.a);
+        }
+        """;
+
+    private readonly int surfaceLoc, toLightLoc, lightColorLoc, ambientLoc, viewPosLoc;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Valid = Shader.Id != Rlgl.GetShaderIdDefault();
+        surfaceLoc = Raylib.GetShaderLocation(Shader, "surface");
+        toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
+        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the GPU refused the shader and raylib fell back to its default one.</summary>
+    public bool Valid { get; }
+
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
+    {
+        var toLight = lightDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
+        Set(toLightLoc, toLight);
+        Set(lightColorLoc, lightColor);
+        Set(ambientLoc, ambient);
+        Set(viewPosLoc, viewPosition);
+    }
+
+    public void SetSurface(Vector3 surface) => Set(surfaceLoc, surface);
+
+    private void Set(int loc, Vector3 value)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

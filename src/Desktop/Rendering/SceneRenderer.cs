@@ -1,0 +1,195 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using Raylib_cs;
+using Color = CrateSiege.Engine.Color;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// Draws the 3D scene: every active renderer through the lit shader, opaque ones first in scene order, then ground
+/// shadows, then transparent surfaces and effect pieces from the farthest to the nearest.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // rlgl's face culling modes.
+    private const int CullFront = 0, CullBack = 1;
+
+    private static readonly Color ShadowColor = new(0.04f, 0.06f, 0.1f, 0.38f);
+
+    private readonly MeshLibrary meshes;
+    private readonly LitShader shader;
+    private Raylib_cs.Material material;
+    private DrawItem[] opaque = new DrawItem[512];
+    private DrawItem[] blended = new DrawItem[256];
+    private DrawItem[] shadows = new DrawItem[64];
+    private int opaqueCount, blendedCount, shadowCount;
+    private Vector3 currentSurface = new(float.NaN);
+
+    public SceneRenderer(MeshLibrary meshes, LitShader shader)
+    {
+        this.meshes = meshes;
+        this.shader = shader;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>Mesh draws issued in the last frame (renderers, shadows and pieces).</summary>
+    public int DrawnObjects { get; private set; }
+
+    /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
+    public List<DrawItem>? Recording { get; set; }
+
+    public void Draw(World world, in FrameView view)
+    {
+        DrawnObjects = 0;
+        opaqueCount = blendedCount = shadowCount = 0;
+        var p = world.Presentation;
+
+        // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
+        // have the driver and the scene evict each other from the caches.
+        Collect(p.Renderers, view.Eye);
+        CollectPieces(p.Particles, view.Eye);
+
+        shader.SetScene(p.LightDirection, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
+        Begin3D(view);
+        for (int i = 0; i < opaqueCount; i++) Submit(in opaque[i]);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < shadowCount; i++) Submit(in shadows[i]);
+        blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
+        for (int i = 0; i < blendedCount; i++) Submit(in blended[i]);
+        Rlgl.EnableDepthMask();
+        End3D();
+    }
+
+    private void Collect(List<MeshRenderer> renderers, Vector3 eye)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Material == null) continue;
+            var t = r.Transform;
+            var s = t.LossyScale;
+            if (s.X == 0 || s.Y == 0 || s.Z == 0) continue;
+            var m = r.Material;
+            var c = m.Color;
+            if (r.GroundShadow) AddShadow(t.Position, s);
+            if (c.A <= 0.002f) continue;
+            var item = new DrawItem
+            {
+                Model = ViewMath.ToRaylib(t.LocalToWorld),
+                Color = Colors.ToRaylib(c),
+                Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
+                Shape = (int)r.Shape,
+            };
+            if (c.A >= 0.998f)
+            {
+                Add(ref opaque, ref opaqueCount, in item);
+            }
+            else
+            {
+                item.Depth = Vector3.DistanceSquared(eye, t.Position);
+                Add(ref blended, ref blendedCount, in item);
+            }
+        }
+    }
+
+    private void CollectPieces(List<ParticleEffect> effects, Vector3 eye)
+    {
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx.IsDestroyed) continue;
+            var pieces = fx.Pieces;
+            var scale = Matrix4x4.CreateScale(MathF.Max(0.001f, fx.Size));
+            int shape = (int)fx.PieceShape;
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                ref readonly var piece = ref pieces[i];
+                if (piece.Age >= piece.Life) continue;
+                float life = piece.Age / MathF.Max(1e-4f, piece.Life);
+                var c = Color.Lerp(fx.Color, fx.EndColor, life);
+                if (c.A <= 0.002f) continue;
+                float angle = (piece.Spin + piece.Age * 300f) * (MathF.PI / 180f);
+                var model = scale * Matrix4x4.CreateFromAxisAngle(TumbleAxis, angle) * Matrix4x4.CreateTranslation(piece.Position);
+                var item = new DrawItem
+                {
+                    Model = ViewMath.ToRaylib(model),
+                    Color = Colors.ToRaylib(c),
+                    Surface = new Vector3(0.3f, LitShader.ModeLit, 0),
+                    Shape = shape,
+                };
+                if (c.A >= 0.998f) Add(ref opaque, ref opaqueCount, in item);
+                else
+                {
+                    item.Depth = Vector3.DistanceSquared(eye, piece.Position);
+                    Add(ref blended, ref blendedCount, in item);
+                }
+            }
+        }
+    }
+
+    private static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(1f, 1f, 0.3f));
+
+    private void AddShadow(Vector3 position, Vector3 scale)
+    {
+        float fade = Math.Clamp(1f - position.Y / 6f, 0f, 1f);
+        if (fade <= 0) return;
+        float d = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.9f;
+        var model = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(position.X, 0.01f, position.Z);
+        var item = new DrawItem
+        {
+            Model = ViewMath.ToRaylib(model),
+            Color = Colors.ToRaylib(ShadowColor, fade),
+            Surface = new Vector3(0, LitShader.ModeBlob, 0),
+            Shape = (int)Shape.Plane,
+        };
+        Add(ref shadows, ref shadowCount, in item);
+    }
+
+    /// <summary>Draws one mesh; the surface uniform is only sent when it differs from the previous draw's.</summary>
+    public void Submit(in DrawItem item)
+    {
+        if (item.Surface != currentSurface)
+        {
+            shader.SetSurface(item.Surface);
+            currentSurface = item.Surface;
+        }
+        material.Maps[0].Color = item.Color;
+        Raylib.DrawMesh(meshes.Get(item.Shape), material, item.Model);
+        DrawnObjects++;
+        Recording?.Add(item);
+    }
+
+    /// <summary>
+    /// Sets up raylib for drawing the scene into the letterboxed viewport with this frame's own matrices (raylib's
+    /// camera would use the whole window's aspect and fixed clip planes). The view is mirrored, see <see cref="ViewMath.View"/>.
+    /// </summary>
+    public void Begin3D(in FrameView view)
+    {
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, view.Fovy, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(view.Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view.View));
+        int fbh = Raylib.GetRenderHeight(); // rlgl's own framebuffer size is not updated when the window is resized
+        Rlgl.Viewport((int)MathF.Round(view.ViewportMin.X), (int)MathF.Round(fbh - view.ViewportMin.Y - view.ViewportSize.Y),
+            (int)MathF.Round(view.ViewportSize.X), (int)MathF.Round(view.ViewportSize.Y));
+        Rlgl.SetCullFace(CullFront); // the mirrored view turns outward faces clockwise
+        currentSurface = new Vector3(float.NaN);
+    }
+
+    public void End3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => Raylib.MemFree(material.Maps);
+}

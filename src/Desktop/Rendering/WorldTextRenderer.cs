@@ -1,0 +1,31 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// Texts placed in the world, drawn flat on the screen over the scene (so they always face the camera), centred on
+/// their projected position and sized by their world height at that distance.
+/// </summary>
+internal sealed class WorldTextRenderer
+{
+    private readonly FontSet fonts;
+
+    public WorldTextRenderer(FontSet fonts) => this.fonts = fonts;
+
+    public void Draw(World world, in FrameView view)
+    {
+        var texts = world.Presentation.Texts;
+        var viewProjection = view.ViewProjection;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (!t.IsActiveAndEnabled || string.IsNullOrEmpty(t.Text) || t.Color.A <= 0.002f) continue;
+            if (!ViewMath.Project(t.Transform.Position, viewProjection, view.ViewportMin, view.ViewportSize, out var screen, out float depth))
+                continue;
+            float size = t.Size * MathF.Abs(t.Transform.LossyScale.Y) * ViewMath.PixelsPerUnit(view.Fovy, view.ViewportSize.Y, depth);
+            if (size < 3f || size > view.ViewportSize.Y) continue;
+            fonts.DrawCentred(fonts.Text.Get(t.Text), screen, size, Colors.ToRaylib(t.Color), Colors.ToRaylib(t.Outline, t.Color.A));
+        }
+    }
+}

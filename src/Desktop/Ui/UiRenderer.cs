@@ -1,0 +1,93 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using Raylib_cs;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// Draws every active canvas on top of the scene, lowest sort order first, each depth-first in child order so later
+/// children cover earlier ones, mapping the reference space into the letterboxed area of the window.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly FontSet fonts;
+    private readonly UiShapes shapes = new();
+    private readonly List<Canvas> ordered = new(8);
+    private Letterbox box;
+
+    public UiRenderer(FontSet fonts) => this.fonts = fonts;
+
+    public int DrawnElements { get; private set; }
+
+    public void Draw(World world, in Letterbox letterbox)
+    {
+        box = letterbox;
+        DrawnElements = 0;
+        SortCanvases(world.Presentation.Canvases);
+        for (int i = 0; i < ordered.Count; i++)
+            if (ordered[i].IsActiveAndEnabled) DrawNode(ordered[i].Transform);
+    }
+
+    /// <summary>Stable insertion sort into a kept list: canvases with equal order keep their creation order.</summary>
+    private void SortCanvases(List<Canvas> canvases)
+    {
+        ordered.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int at = ordered.Count;
+            while (at > 0 && ordered[at - 1].SortOrder > c.SortOrder) at--;
+            ordered.Insert(at, c);
+        }
+    }
+
+    private void DrawNode(Engine.Transform t)
+    {
+        var obj = t.GameObject;
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UiImage image && image.Enabled) DrawImage(image);
+            else if (comps[i] is UiLabel label && label.Enabled) DrawLabel(label);
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i));
+    }
+
+    private Rectangle WindowRect(UiElement e)
+    {
+        var (min, size) = e.ScreenRect;
+        float x0 = MathF.Min(min.X, min.X + size.X), x1 = MathF.Max(min.X, min.X + size.X);
+        float y0 = MathF.Min(min.Y, min.Y + size.Y), y1 = MathF.Max(min.Y, min.Y + size.Y);
+        var topLeft = box.ToWindow(new Vector2(x0, y1));
+        return new Rectangle(topLeft.X, topLeft.Y, (x1 - x0) * box.Scale, (y1 - y0) * box.Scale);
+    }
+
+    private void DrawImage(UiImage image)
+    {
+        var rect = WindowRect(image);
+        if (rect.Width < 0.5f || rect.Height < 0.5f) return;
+        shapes.Draw(image, rect, box.Scale);
+        DrawnElements++;
+    }
+
+    private void DrawLabel(UiLabel label)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0.002f) return;
+        float size = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * box.Scale;
+        if (size < 2f) return;
+        var rect = WindowRect(label);
+        var utf8 = fonts.Text.Get(label.Text);
+        var measured = fonts.Measure(utf8, size);
+        float x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - measured.X,
+            _ => rect.X + (rect.Width - measured.X) * 0.5f,
+        };
+        float y = rect.Y + (rect.Height - measured.Y) * 0.5f;
+        fonts.Draw(utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, Colors.ToRaylib(label.Color),
+            Colors.ToRaylib(label.ShadowColor, label.Color.A));
+        DrawnElements++;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace CrateSiege.Desktop.Tests;
+
+public sealed class ShapeGeometryTests
+{
+    public static TheoryData<string> Shapes => new() { "sphere", "cylinder", "cone", "capsule" };
+
+    private static ShapeGeometry Make(string shape) => shape switch
+    {
+        "sphere" => ShapeGeometry.Sphere(16, 8),
+        "cylinder" => ShapeGeometry.Cylinder(16),
+        "cone" => ShapeGeometry.Cone(16),
+        _ => ShapeGeometry.Capsule(16, 5),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_shape_fills_the_unit_box_centred_on_the_origin(string shape)
+    {
+        var g = Make(shape);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in g.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        Assert.True(Vector3.Distance(new Vector3(-0.5f), min) < 1e-4f, $"min {min}");
+        Assert.True(Vector3.Distance(new Vector3(0.5f), max) < 1e-4f, $"max {max}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_triangle_has_area_and_winds_counter_clockwise_seen_from_outside(string shape)
+    {
+        var g = Make(shape);
+        var idx = g.Indices;
+        Assert.NotEmpty(idx);
+        Assert.Equal(0, idx.Length % 3);
+        Assert.All(idx, i => Assert.InRange(i, 0, g.Positions.Length - 1));
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var a = g.Positions[idx[i]];
+            var face = Vector3.Cross(g.Positions[idx[i + 1]] - a, g.Positions[idx[i + 2]] - a);
+            Assert.True(face.Length() > 1e-6f, $"triangle {i / 3} has no area");
+            var outward = g.Normals[idx[i]] + g.Normals[idx[i + 1]] + g.Normals[idx[i + 2]];
+            Assert.True(Vector3.Dot(face, outward) > 0, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Normals_are_unit_length_and_point_away_from_the_centre(string shape)
+    {
+        var g = Make(shape);
+        for (int i = 0; i < g.Positions.Length; i++)
+        {
+            Assert.Equal(1f, g.Normals[i].Length(), 3);
+            Assert.True(Vector3.Dot(g.Normals[i], g.Positions[i]) > 0, $"vertex {i}");
+        }
+    }
+
+    [Fact]
+    public void A_closed_sphere_has_the_area_of_a_sphere()
+    {
+        var g = ShapeGeometry.Sphere(48, 24);
+        float area = 0;
+        for (int i = 0; i < g.Indices.Length; i += 3)
+        {
+            var a = g.Positions[g.Indices[i]];
+            area += Vector3.Cross(g.Positions[g.Indices[i + 1]] - a, g.Positions[g.Indices[i + 2]] - a).Length() * 0.5f;
+        }
+
+        Assert.Equal(MathF.PI, area, 1); // 4 pi r^2 with r = 0.5, a little under for the facets
+    }
+}
