@@ -18,6 +18,7 @@ public static class CommandLine
           --screenshot PATH    with --frames: save the last frame to PATH (.png, .jpg or .jpeg)
           --headless           no window: run the frames on a fixed 1/60 s clock (needs --frames)
           --bench              draw the scene for 600 frames and compare the renderer with raw raylib
+          --autoplay           the player's side plays itself: start is pressed, crates are gathered and delivered
           --check-image PATH   exit 0 when the image at PATH is not a single flat colour, 1 otherwise
 
         Controls: mouse drag = joystick, WASD / arrow keys steer, Space screenshot, Esc pause, F11 full screen.
@@ -45,6 +46,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, flag, out string seedText, out string? error)) return Fail(error);

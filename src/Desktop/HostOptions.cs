@@ -24,5 +24,8 @@ public sealed record HostOptions
     /// <summary>Check that an image file is not one flat colour, then exit (used by CI).</summary>
     public string? CheckImagePath { get; init; }
 
+    /// <summary>The player's side plays itself (demonstrations, screenshots of a running match, soak runs).</summary>
+    public bool Autoplay { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -14,7 +14,7 @@ public static class HostWorld
             PreferencesPath = options.PreferencesPath,
             CatchComponentErrors = true,
         });
-        GameBoot.Register(world);
+        GameBoot.Register(world, new GameSettings { Autoplay = options.Autoplay });
         world.LoadSceneNow(GameBoot.SceneName);
         return world;
     }

@@ -21,15 +21,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--headless", "--frames", "5" }, true, false)]
-    [InlineData(new[] { "--bench" }, false, true)]
-    public void Mode_flags_switch_modes(string[] args, bool headless, bool bench)
+    [InlineData(new[] { "--headless", "--frames", "5" }, true, false, false)]
+    [InlineData(new[] { "--bench" }, false, true, false)]
+    [InlineData(new[] { "--autoplay", "--frames", "5" }, false, false, true)]
+    public void Mode_flags_switch_modes(string[] args, bool headless, bool bench, bool autoplay)
     {
         var r = CommandLine.Parse(args);
 
         Assert.True(r.Ok, r.Error);
         Assert.Equal(headless, r.Options!.Headless);
         Assert.Equal(bench, r.Options.Bench);
+        Assert.Equal(autoplay, r.Options.Autoplay);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Draw a soft dark disc on the ground below the object (characters).</summary>
     public bool GroundShadow;
 
-    internal override void OnAttach() => World.Presentation.Renderers.Add(this);
-    internal override void OnDetach() => World.Presentation.Renderers.Remove(this);
+    // Only renderers that are active and enabled are listed, so idle pooled objects cost the renderer nothing.
+    protected internal override void OnEnable() => World.Presentation.Renderers.Add(this);
+    protected internal override void OnDisable() => World.Presentation.Renderers.Remove(this);
 }

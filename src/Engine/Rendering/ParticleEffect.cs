@@ -40,7 +40,7 @@ public sealed class ParticleEffect : Component
 
     public bool IsPlaying => playing;
 
-    /// <summary>Pieces currently alive (Age &lt; Life); the renderer draws these.</summary>
+    /// <summary>Every piece slot; a piece is alive while Age &lt; Life, and only those are drawn.</summary>
     public ReadOnlySpan<Piece> Pieces => pieces;
 
     public int Capacity => pieces.Length;
