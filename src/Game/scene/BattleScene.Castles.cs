@@ -54,7 +54,7 @@ internal sealed partial class BattleScene
         var label = Holder(w, name + "HP", castle.Transform, new Vector3(0, 4.6f, 0));
         var hp = label.AddComponent<WorldText>();
         hp.Text = "0";
-        hp.Size = 0.9f;
+        hp.Size = 0.6f;
         hp.Color = mine ? Color.Hex("#cfe1ff") : Color.Hex("#ffd0cc");
         return (castle, tower, broke, hp);
     }
@@ -88,7 +88,7 @@ internal sealed partial class BattleScene
         var label = Holder(w, "Kind", zone.Transform, new Vector3(0, 0.9f, 0));
         var text = label.AddComponent<WorldText>();
         text.Text = archer ? "ARCHERS" : "SWORDS";
-        text.Size = 0.42f;
+        text.Size = 0.3f;
         text.Color = mine ? Color.Hex("#e8f0ff") : Color.Hex("#ffe6e3");
         return zone;
     }

@@ -38,10 +38,10 @@ internal static class SceneValues
 
     // ---- camera ----------------------------------------------------------------------------------------------
     /// <summary>Follow view: the camera keeps this offset from the player's collector.</summary>
-    public static readonly Vector3 CameraFollowOffset = new(0, 14f, -8f);
+    public static readonly Vector3 CameraFollowOffset = new(0, 15f, -7f);
     /// <summary>Overview: the camera stands here and slides sideways with the collector.</summary>
-    public static readonly Vector3 CameraOverview = new(0, 22f, -13f);
-    public static readonly Vector3 CameraEuler = new(60f, 0, 0);
+    public static readonly Vector3 CameraOverview = new(0, 24f, -17f);
+    public static readonly Vector3 CameraEuler = new(52f, 0, 0);
     public const float CameraFov = 50f;
     public const bool CameraVisionAtStart = true;
 
