@@ -117,4 +117,15 @@ public static class AngleMath
     /// <summary>Spherical interpolation along the shorter arc, with t clamped to [0, 1].</summary>
     public static Quaternion Slerp(Quaternion from, Quaternion to, float t) =>
         Quaternion.Slerp(from, to, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>Angle in degrees between two orientations (0 to 180).</summary>
+    public static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * (180f / MathF.PI);
+
+    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>, landing exactly.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = Angle(from, to);
+        return angle <= maxDegrees ? to : Slerp(from, to, maxDegrees / angle);
+    }
 }

@@ -36,20 +36,12 @@ public sealed class CharacterMotor : Component
         if (speed > 1e-3f && dt > 0)
         {
             var target = AngleMath.LookRotation(flat / speed);
-            var current = Transform.Rotation;
-            float angle = AngleBetween(current, target);
             float step = TurnSpeed * (0.6f + 0.4f * MathF.Min(1f, speed / RunSpeed)) * dt;
-            Transform.Rotation = angle <= step ? target : AngleMath.Slerp(current, target, step / angle);
+            Transform.Rotation = AngleMath.RotateTowards(Transform.Rotation, target, step);
         }
         float want = RunSpeed > 0 ? MathF.Min(1f, speed / RunSpeed) : 0f;
         forward += (want - forward) * MathF.Min(1f, Damping * dt);
         if (MathF.Abs(forward) < 1e-3f && want == 0) forward = 0;
         animator?.SetFloat(ForwardParameter, forward);
-    }
-
-    private static float AngleBetween(Quaternion a, Quaternion b)
-    {
-        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)));
-        return 2f * MathF.Acos(dot) * (180f / MathF.PI);
     }
 }

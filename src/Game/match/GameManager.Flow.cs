@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using CrateSiege.Engine;
 
@@ -78,7 +77,4 @@ public sealed partial class GameManager
     /// otherwise index before the name and map lists.
     /// </summary>
     private static int Wrap(int value, int count) => ((value % count) + count) % count;
-
-    /// <summary>For callers that need the controller's routine starter without exposing the component.</summary>
-    internal RoutineHandle Run(IEnumerator routine) => StartRoutine(routine);
 }

@@ -158,10 +158,7 @@ public sealed class NavAgent : Component
         if (UpdateRotation)
         {
             var look = AngleMath.LookRotation(new Vector3(velocity.X, 0, velocity.Z));
-            var cur = Transform.Rotation;
-            float angle = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(cur, look)))) * (180f / MathF.PI);
-            float max = AngularSpeed * dt;
-            Transform.Rotation = angle <= max ? look : AngleMath.Slerp(cur, look, max / angle);
+            Transform.Rotation = AngleMath.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
         }
     }
 
