@@ -7,9 +7,9 @@ namespace CrateSiege.Game.Tests;
 public sealed class SceneCollection { }
 
 /// <summary>
-/// A fresh battle scene in a seeded headless world with its own progress file. The roster lists and the arrow
-/// pool fill over the first frames; <see cref="Started"/> also presses start. Disposing unloads the scene so that
-/// the next test's components publish themselves as the instances.
+/// A fresh battle scene in a seeded headless world with its own progress file and analytics in memory. The roster
+/// lists and the arrow pool fill over the first frames; <see cref="Started"/> also presses start. Disposing unloads
+/// the scene so that the next test's components publish themselves as the instances.
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
@@ -19,22 +19,19 @@ public sealed class SceneFixture : IDisposable
     private static readonly string[] ZoneNames = { "MyMeleeZone", "MyArcherZone", "EnemyMeleeZone", "EnemyArcherZone" };
 
     /// <param name="frames">Frames run after the build; 200 let the roster lists and the arrow pool fill.</param>
-    public SceneFixture(int seed = 1, int frames = 200)
+    /// <param name="progress">Writes stored progress before the scene is built (as a player's earlier runs would).</param>
+    public SceneFixture(int seed = 1, int frames = 200, Action<Preferences>? progress = null)
     {
-        World = new World(new WorldOptions
-        {
-            Seed = seed,
-            PreferencesPath = prefsPath,
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
-        GameBoot.Register(World);
-        World.RegisterScene(EmptyScene, static _ => { });
-        World.LoadSceneNow(GameBoot.SceneName);
-        World.RunFrames(frames);
+        World = Make(seed);
+        progress?.Invoke(World.Preferences);
+        Load(frames);
     }
 
-    public World World { get; }
+    public World World { get; private set; }
+
+    public MemoryAnalyticsSink Events { get; } = new();
+
+    public string PrefsPath => prefsPath;
 
     public GameManager GM => GameManager.instance!;
 
@@ -49,6 +46,36 @@ public sealed class SceneFixture : IDisposable
         var f = new SceneFixture(seed);
         f.GM.ClickToStart();
         return f;
+    }
+
+    /// <summary>Lets the roster and pools fill, then presses the start control.</summary>
+    public void StartMatch(int settleFrames = 210)
+    {
+        World.RunFrames(settleFrames);
+        GM.ClickToStart();
+    }
+
+    /// <summary>A second world on the same progress file, as after a restart of the program.</summary>
+    public void RestartProgram(int seed = 1)
+    {
+        World = Make(seed);
+        Load(0);
+    }
+
+    private World Make(int seed) => new(new WorldOptions
+    {
+        Seed = seed,
+        PreferencesPath = prefsPath,
+        Analytics = Events,
+        EchoLog = false,
+    });
+
+    private void Load(int frames)
+    {
+        GameBoot.Register(World);
+        World.RegisterScene(EmptyScene, static _ => { });
+        World.LoadSceneNow(GameBoot.SceneName);
+        World.RunFrames(frames);
     }
 
     public void Dispose()

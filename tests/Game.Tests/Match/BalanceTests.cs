@@ -15,7 +15,7 @@ public class BalanceTests
     [InlineData(24, 1, 1, 5.0625f, 3.375f, 5, "5 5.0625 3.375")]
     public void Level_scales_the_enemy_and_the_castles(int level, int melee, int archer, float eDmg, float eHp, int bonus, string log)
     {
-        using var m = new MatchWorld(seedProgress: p =>
+        using var m = new SceneFixture(frames: 0, progress: p =>
         {
             p.SetInt("Level", level);
             p.SetInt("MeleeFighterLevel", melee);
@@ -40,7 +40,7 @@ public class BalanceTests
     [InlineData(5, 4, 5.0625f, 3.375f)]
     public void Upgrades_scale_damage_and_health_of_both_player_kinds(int melee, int archer, float dmg, float hp)
     {
-        using var m = new MatchWorld(seedProgress: p =>
+        using var m = new SceneFixture(frames: 0, progress: p =>
         {
             p.SetInt("MeleeFighterLevel", melee);
             p.SetInt("ArcherFighterLevel", archer);
@@ -64,7 +64,7 @@ public class BalanceTests
     {
         float Run(bool alterOthers)
         {
-            using var m = new MatchWorld();
+            using var m = new SceneFixture(frames: 0);
             if (alterOthers)
                 for (int i = 0; i < LevelStats.instance!.LevelsStats.Count; i++)
                     if (i != 5) LevelStats.instance.LevelsStats[i].Tower = 999;
@@ -77,7 +77,7 @@ public class BalanceTests
     [Fact]
     public void Speed_boosts_overlap_and_the_last_one_restores_the_base()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.StartMatch();
         var gm = m.Gm;
         var joystick = MyJoystick.instance!;
@@ -99,7 +99,7 @@ public class BalanceTests
     [Fact]
     public void Speed_names_are_exact()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.World.Frame(1 / 60f);
         var gm = m.Gm;
         float before = MyJoystick.instance!.speed;

@@ -13,7 +13,7 @@ public class JoystickTests
     [InlineData(300, -40, 111.51, -5.29)]
     public void Knob_offset_follows_the_clamped_drag(float dx, float dy, float kx, float ky)
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.StartMatch();
         var j = MyJoystick.instance!;
         var start = new Vector2(400, 500);
@@ -30,7 +30,7 @@ public class JoystickTests
     [Fact]
     public void Drag_runs_at_full_speed_until_the_finger_lifts()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.StartMatch();
         var j = MyJoystick.instance!;
         var player = j.Transform;
@@ -55,7 +55,7 @@ public class JoystickTests
     [Fact]
     public void A_tap_without_moving_does_not_move_the_collector()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.StartMatch();
         var player = MyJoystick.instance!.Transform;
         var p0 = player.Position;

@@ -16,7 +16,7 @@ public class MatchFlowTests
     [InlineData(13, "Jacob", 1)]
     public void Level_picks_enemy_name_and_map(int level, string name, int mapIndex)
     {
-        using var m = new MatchWorld(seedProgress: p => p.SetInt("Level", level));
+        using var m = new SceneFixture(frames: 0, progress: p => p.SetInt("Level", level));
         Assert.Equal(level, m.Gm.level);
         Assert.Equal(name, m.Gm.EnemyNames!.Text);
         for (int i = 0; i < m.Gm.Maps.Length; i++)
@@ -26,7 +26,7 @@ public class MatchFlowTests
     [Fact]
     public void Before_the_start_control_time_stands_still_yet_the_roster_fills()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         var player = m.World.Find("Player")!;
         var start = player.Transform.Position;
         m.World.Input.PressKey(Key.D);
@@ -54,7 +54,7 @@ public class MatchFlowTests
     [Fact]
     public void The_start_button_is_pressed_by_a_touch()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.World.RunFrames(5);
         var button = m.World.Find("StartButton")!.GetComponent<UiButton>()!;
         var p = new Vector2(button.Transform.Position.X, button.Transform.Position.Y);
@@ -68,7 +68,7 @@ public class MatchFlowTests
     [Fact]
     public void Screenshots_count_from_zero_per_controller()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.World.Input.PressKey(Key.Space);
         m.World.Frame(1 / 60f);
         m.World.Input.ReleaseKey(Key.Space);
@@ -86,7 +86,7 @@ public class MatchFlowTests
     [Fact]
     public void Restart_reloads_the_scene_reports_a_new_level_start_and_keeps_progress()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.World.Frame(1 / 60f);
         var oldGm = m.Gm;
         DataStorage.AddCoin(500);
@@ -135,7 +135,7 @@ public class MatchFlowTests
     [Fact]
     public void Camera_follows_in_one_view_and_slides_in_the_other()
     {
-        using var m = new MatchWorld();
+        using var m = new SceneFixture(frames: 0);
         m.StartMatch();
         var cam = m.World.Presentation.MainCamera!.Transform;
         var player = m.World.Find("Player")!.Transform;
