@@ -16,6 +16,7 @@ public sealed partial class World
         Analytics = Options.Analytics ?? new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath(), Log);
         Capture = new ScreenCapture();
         Haptics = new Haptics();
+        Sounds = new SoundQueue();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenSystem(this);
@@ -33,6 +34,9 @@ public sealed partial class World
     public IAnalyticsSink Analytics { get; }
     public ScreenCapture Capture { get; }
     public Haptics Haptics { get; }
+
+    /// <summary>Sound effects asked for by the game; the host plays them.</summary>
+    public SoundQueue Sounds { get; }
     public InputState Input { get; }
     public RoutineScheduler Routines { get; }
     public TweenSystem Tweens { get; }

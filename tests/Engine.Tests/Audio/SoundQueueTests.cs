@@ -1,0 +1,32 @@
+namespace CrateSiege.Engine.Tests;
+
+public sealed class SoundQueueTests
+{
+    [Fact]
+    public void Requests_come_out_oldest_first_with_their_pitch()
+    {
+        var q = new SoundQueue();
+        q.Play(SoundCue.CratePickup, 1.1f);
+        q.Play(SoundCue.SwordBlow);
+
+        Assert.True(q.TryTake(out var first));
+        Assert.Equal(new SoundRequest(SoundCue.CratePickup, 1.1f), first);
+        Assert.True(q.TryTake(out var second));
+        Assert.Equal(new SoundRequest(SoundCue.SwordBlow, 1f), second);
+        Assert.False(q.TryTake(out _));
+        Assert.Equal(2, q.Total);
+    }
+
+    [Fact]
+    public void An_undrained_queue_keeps_only_the_newest_requests()
+    {
+        var q = new SoundQueue();
+        for (int i = 0; i < SoundQueue.Capacity + 3; i++)
+            q.Play(i < 3 ? SoundCue.Button : SoundCue.ArrowHit);
+
+        Assert.Equal(SoundQueue.Capacity, q.Count);
+        Assert.True(q.TryTake(out var oldest));
+        Assert.Equal(SoundCue.ArrowHit, oldest.Cue); // the three buttons were the oldest and gave way
+        Assert.Equal(SoundQueue.Capacity + 3, q.Total);
+    }
+}
