@@ -43,7 +43,8 @@ public sealed class Arrow : Component
     /// An archer's shot: takes the arrow that has been idle longest, switches it on with its side's tag and colour,
     /// shows it at <paramref name="shootPoint"/>, gives it the path from <paramref name="archer"/> to where
     /// <paramref name="target"/> stands now (stepped by this frame's time) and moves it under the holder of arrows in
-    /// flight. Returns the arrow, or null when the pool holds no arrow besides its template.
+    /// flight, with the release sound. Returns the arrow, or null when the pool holds no arrow besides its template
+    /// (then nothing happens at all).
     /// </summary>
     public static GameObject? Shoot(Transform archer, Vector3 shootPoint, Transform target, bool good)
     {
@@ -61,6 +62,7 @@ public sealed class Arrow : Component
             flight.data = NewArrow.GetArrowPos(archer, target, ShotSpeed, flight.path);
         }
         arrow.Transform.SetParent(gm.ShotArrowStoreObj, keepWorld: true);
+        arrow.World.Sounds.Play(SoundCue.ArrowRelease);
         return arrow;
     }
 

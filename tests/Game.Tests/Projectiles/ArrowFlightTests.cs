@@ -60,8 +60,12 @@ public sealed class ArrowFlightTests : IDisposable
     {
         var template = Store[0];
         var first = Store[1];
+        scene.World.Sounds.Clear();
 
         var arrow = Shoot(good)!;
+
+        Assert.True(scene.World.Sounds.TryTake(out var sound));
+        Assert.Equal(SoundCue.ArrowRelease, sound.Cue);
 
         Assert.Same(first, arrow);
         Assert.Equal("1", arrow.Name);
@@ -159,8 +163,13 @@ public sealed class ArrowFlightTests : IDisposable
         pool.Check("all 99 in flight");
         Assert.Equal(99, pool.InFlight);
 
-        // An empty pool sends nothing and leaves the template where it is.
+        // Each arrow flies its own path record.
+        Assert.Equal(99, pool.Arrows.Select(PathOf).Distinct().Count());
+
+        // An empty pool sends nothing, makes no sound and leaves the template where it is.
+        long sounds = scene.World.Sounds.Total;
         Assert.Null(Shoot());
+        Assert.Equal(sounds, scene.World.Sounds.Total);
         Assert.Single(Store);
         pool.Check("after a shot from an empty pool");
     }
