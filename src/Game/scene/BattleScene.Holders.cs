@@ -32,22 +32,11 @@ internal sealed partial class BattleScene
             area.Transform.LocalScale = scale;
         }
 
-        // The arrow template: a shaft with a head and fletching along +z, a small trigger, switched off.
-        var arrow = Holder(w, "Arrow", h.ArrowsStore.Transform);
-        Prim(w, "Shaft", arrow.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(0.04f, 0.6f, 0.04f), Palette.Arrow)
-            .Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        Prim(w, "Head", arrow.Transform, Shape.Cone, new Vector3(0, 0, 0.32f), new Vector3(0.09f, 0.14f, 0.09f), Palette.StoneDark)
-            .Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        Prim(w, "Fletch", arrow.Transform, Shape.Cube, new Vector3(0, 0, -0.27f), new Vector3(0.12f, 0.02f, 0.1f), Palette.RedCloth);
-        var trigger = arrow.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 0.18f;
-        arrow.SetActive(false);
-        h.ArrowTemplate = arrow;
+        h.ArrowTemplate = BuildArrowTemplate(h.ArrowsStore.Transform);
 
         gm.arrowStoreObj = h.ArrowsStore.Transform;
         gm.ShotArrowStoreObj = h.ShotArrows.Transform;
-        gm.arrowsStore = new List<GameObject> { arrow };
+        gm.arrowsStore = new List<GameObject> { h.ArrowTemplate };
         return h;
     }
 }

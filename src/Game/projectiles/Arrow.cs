@@ -1,0 +1,101 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game;
+
+/// <summary>
+/// A pooled arrow. It flies a precomputed path one point per physics step and, once the path is used up, goes back
+/// to the arrow pool by itself. It does no damage: a fighter that recognises an opposing arrow by its tag takes the
+/// damage and sends the arrow back with <see cref="ReturnToStore"/>.
+///
+/// The pool is <see cref="GameManager.arrowsStore"/>: entry 0 is the template, never shot; entries 1 onwards are the
+/// idle arrows, oldest first (a queue behind a fixed first entry). An idle arrow is switched off and lies under
+/// <see cref="GameManager.arrowStoreObj"/>; an arrow in flight is switched on, lies under
+/// <see cref="GameManager.ShotArrowStoreObj"/>, carries a path and is not in the pool. Three parties keep this:
+/// <see cref="Shoot"/> (an archer's shot), <see cref="ReturnToStore"/> (a fighter hit by the arrow) and the arrow's
+/// own physics step at the end of its path.
+/// </summary>
+public sealed class Arrow : Component
+{
+    /// <summary>Tag of arrows shot by the player's archers; the enemy's fighters react to it.</summary>
+    public const string GoodTag = "goodArrow";
+
+    /// <summary>Tag of arrows shot by the enemy's archers; the player's fighters react to it.</summary>
+    public const string BadTag = "badArrow";
+
+    /// <summary>Name of the idle arrows' holder: an arrow that already lies under it does not return again.</summary>
+    public const string StoreName = "ArrowsStore";
+
+    /// <summary>Speed argument of every shot's path.</summary>
+    public const float ShotSpeed = 4f;
+
+    /// <summary>The path being flown, with its cursor; none until the first shot.</summary>
+    public NewArrow.ArrowPos? data;
+
+    // Each arrow's own record, refilled by every shot so that a shot allocates nothing (made with each copy).
+    [NotCopied] private readonly NewArrow.ArrowPos path = new(NewArrow.TypicalCapacity);
+
+    // The parts painted in the shooter's colour at each shot, and the two colours (set on the template).
+    internal MeshRenderer[] sidePaint = Array.Empty<MeshRenderer>();
+    internal Material? goodPaint, badPaint;
+
+    /// <summary>
+    /// An archer's shot: takes the arrow that has been idle longest, switches it on with its side's tag and colour,
+    /// shows it at <paramref name="shootPoint"/>, gives it the path from <paramref name="archer"/> to where
+    /// <paramref name="target"/> stands now (stepped by this frame's time) and moves it under the holder of arrows in
+    /// flight, with the release sound. Returns the arrow, or null when the pool holds no arrow besides its template
+    /// (then nothing happens at all).
+    /// </summary>
+    public static GameObject? Shoot(Transform archer, Vector3 shootPoint, Transform target, bool good)
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.arrowsStore.Count < 2) return null;
+        var arrow = gm.arrowsStore[1];
+        gm.arrowsStore.RemoveAt(1);
+        arrow.SetActive(true);
+        arrow.Tag = good ? GoodTag : BadTag;
+        arrow.Transform.Position = shootPoint;
+        var flight = arrow.GetComponent<Arrow>();
+        if (flight != null)
+        {
+            flight.Paint(good);
+            flight.data = NewArrow.GetArrowPos(archer, target, ShotSpeed, flight.path);
+        }
+        arrow.Transform.SetParent(gm.ShotArrowStoreObj, keepWorld: true);
+        arrow.World.Sounds.Play(SoundCue.ArrowRelease);
+        return arrow;
+    }
+
+    /// <summary>Back to the pool: last in the queue, under the idle holder, switched off. The path keeps its cursor.</summary>
+    public void ReturnToStore()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        gm.arrowsStore.Add(GameObject);
+        Transform.SetParent(gm.arrowStoreObj, keepWorld: true);
+        GameObject.SetActive(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        // Never switched on without a path by a shot; the template lying switched on would have none.
+        if (data == null) return;
+        if (data.index < data.Pos.Count)
+        {
+            Transform.Position = data.Pos[data.index];
+            Transform.Rotation = data.Rot[data.index];
+            data.index++;
+        }
+        else if (Transform.Parent?.GameObject.Name != StoreName)
+        {
+            ReturnToStore();
+        }
+    }
+
+    private void Paint(bool good)
+    {
+        var paint = good ? goodPaint : badPaint;
+        if (paint == null) return;
+        for (int i = 0; i < sidePaint.Length; i++) sidePaint[i].Material = paint;
+    }
+}
