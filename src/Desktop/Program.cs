@@ -8,8 +8,8 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine(parsed.Error);
-            Console.Error.WriteLine("Run with --help to see the options.");
+            // One line: what is wrong, and where to look.
+            Console.Error.WriteLine(parsed.Error + " Run with --help to see the options.");
             return 2;
         }
         var options = parsed.Options!;
