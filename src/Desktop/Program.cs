@@ -25,10 +25,16 @@ public static class Program
 
     private static int RunWindowed(HostOptions options)
     {
+        // Asked before the window layer starts, which would crash the process without a display.
+        if (!DisplayProbe.WindowPossible())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplay);
+            return 1;
+        }
         var world = HostWorld.Create(options);
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
-            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run, or --headless).");
+            Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
         int code;
