@@ -163,6 +163,16 @@ public sealed class Preferences : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _writesBlocked = true;
+            _log.Warning($"Cannot make the folder '{folder}' for the progress file ({ex.Message}); progress is kept in memory this session.");
+            return true;
+        }
+
+        try
+        {
             _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException) when (File.Exists(lockPath))
@@ -173,7 +183,7 @@ public sealed class Preferences : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // No lock can be had here at all (a read-only or missing folder): saves will fail and say so.
+            // No lock can be had in this folder (read-only): saves will fail and say so.
             return true;
         }
 
