@@ -23,6 +23,7 @@ public static class FileKinds
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
     private const int ModeOffset = 28; // stx_mode: u16 after stx_mask, stx_blksize, stx_attributes, nlink, uid, gid
+    private const int NoSuchFile = 2, NotADirectory = 20;
     private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
 
     public static FileKind Of(string path)
@@ -34,7 +35,12 @@ public static class FileKinds
         byte[] record = new byte[256];
         try
         {
-            if (Statx(AtFdCwd, path, 0, StatxType, record) != 0) return FileKind.Missing;
+            if (Statx(AtFdCwd, path, 0, StatxType, record) != 0)
+            {
+                // Gone since the check above; any other failure (a kernel or sandbox without statx) cannot tell.
+                int errno = Marshal.GetLastPInvokeError();
+                return errno is NoSuchFile or NotADirectory ? FileKind.Missing : FileKind.Regular;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
