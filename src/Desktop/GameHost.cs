@@ -42,6 +42,7 @@ internal sealed class GameHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
+        X11Errors.Install();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses instead of closing
         return true;
@@ -53,7 +54,8 @@ internal sealed class GameHost : IDisposable
     {
         SetFrameRate();
         int limit = options.Frames ?? int.MaxValue;
-        for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose(); frame++)
+        // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0.
+        for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
         {
             float dt = Raylib.GetFrameTime();
             HandleHostKeys();

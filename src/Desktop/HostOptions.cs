@@ -27,5 +27,8 @@ public sealed record HostOptions
     /// <summary>The player's side plays itself (demonstrations, screenshots of a running match, soak runs).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Also show the developer log's info lines (balance, castle damage) on standard error.</summary>
+    public bool Verbose { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -13,6 +13,8 @@ public static class HostWorld
             Seed = options.Seed ?? Environment.TickCount,
             PreferencesPath = options.PreferencesPath,
             CatchComponentErrors = true,
+            LockPreferences = true,
+            VerboseLog = options.Verbose,
         });
         GameBoot.Register(world, new GameSettings { Autoplay = options.Autoplay });
         world.LoadSceneNow(GameBoot.SceneName);

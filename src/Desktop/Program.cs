@@ -8,8 +8,8 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine(parsed.Error);
-            Console.Error.WriteLine("Run with --help to see the options.");
+            // One line: what is wrong, and where to look.
+            Console.Error.WriteLine(parsed.Error + " Run with --help to see the options.");
             return 2;
         }
         var options = parsed.Options!;
@@ -25,10 +25,16 @@ public static class Program
 
     private static int RunWindowed(HostOptions options)
     {
+        // Asked before the window layer starts, which would crash the process without a display.
+        if (!DisplayProbe.WindowPossible())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplay);
+            return 1;
+        }
         var world = HostWorld.Create(options);
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
-            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run, or --headless).");
+            Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
         int code;

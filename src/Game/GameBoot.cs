@@ -12,6 +12,7 @@ public static class GameBoot
     {
         ForgetSingleInstances();
         DataStorage.Store = world.Preferences;
+        DataStorage.Log = world.Log;
         var s = settings ?? new GameSettings();
         world.RegisterScene(SceneName, w => BattleScene.Build(w, s));
     }

@@ -1,7 +1,11 @@
 namespace CrateSiege.Desktop.Tests;
 
-public sealed class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("cratesiege-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
     [Fact]
     public void No_arguments_run_the_window_until_it_closes()
     {
@@ -12,12 +16,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Every_flag_is_read_with_its_value()
+    public void Every_flag_is_read_with_its_value_in_either_spelling()
     {
-        var r = CommandLine.Parse(["--seed", "-42", "--prefs", "/tmp/p.json", "--frames", "120", "--screenshot", "out/shot.JPEG"]);
+        string shot = Path.Combine(_dir, "shot.JPEG");
+        string prefs = Path.Combine(_dir, "p.json");
+        var r = CommandLine.Parse(["--seed", "-42", $"--prefs={prefs}", "--frames:120", "--screenshot", shot, "--verbose"]);
 
         Assert.True(r.Ok, r.Error);
-        Assert.Equal(new HostOptions { Seed = -42, PreferencesPath = "/tmp/p.json", Frames = 120, ScreenshotPath = "out/shot.JPEG" }, r.Options);
+        Assert.Equal(new HostOptions { Seed = -42, PreferencesPath = prefs, Frames = 120, ScreenshotPath = shot, Verbose = true }, r.Options);
     }
 
     [Theory]
@@ -34,24 +40,40 @@ public sealed class CommandLineTests
         Assert.Equal(autoplay, r.Options.Autoplay);
     }
 
-    [Fact]
-    public void Help_wins_over_otherwise_conflicting_flags()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    public void Help_wins_over_otherwise_conflicting_flags(string help)
     {
-        var r = CommandLine.Parse(["--screenshot", "a.png", "--help"]);
+        var r = CommandLine.Parse(["--screenshot", "a.bmp", help, "--fast"]);
 
         Assert.True(r.Ok);
         Assert.True(r.Options!.ShowHelp);
     }
 
+    [Fact]
+    public void Help_lists_every_flag_with_its_meaning()
+    {
+        string[] lines = CommandLine.Usage.Split('\n');
+        foreach (string flag in new[] { "--seed <N>", "--prefs <PATH>", "--frames <N>", "--screenshot <PATH>", "--headless", "--bench", "--autoplay", "--verbose", "--check-image <PATH>", "--help" })
+        {
+            string line = Assert.Single(lines, l => l.TrimStart().StartsWith(flag, StringComparison.Ordinal) || l.Contains(", " + flag, StringComparison.Ordinal));
+            Assert.True(line.Trim().Length > flag.Length + 10, $"no meaning given for {flag}: '{line}'");
+        }
+    }
+
     [Theory]
-    [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
-    [InlineData(new[] { "--seed" }, "--seed needs a value")]
-    [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number")]
-    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--fast" }, "Unrecognized command or argument '--fast'")]
+    [InlineData(new[] { "stray" }, "Unrecognized command or argument 'stray'")]
+    [InlineData(new[] { "--seed" }, "Required argument missing for option: '--seed'")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number, not 'abc'")]
+    [InlineData(new[] { "--seed=99999999999" }, "--seed needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a positive whole number")]
-    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
-    [InlineData(new[] { "--prefs", "" }, "--prefs needs a value")]
+    // The parser hands the next word to a flag that needs a value, so the message names that word.
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a positive whole number, not '--headless'")]
+    [InlineData(new[] { "--prefs", "" }, "--prefs needs a path")]
     [InlineData(new[] { "--frames", "3", "--screenshot", "shot.bmp" }, "saves .png, .jpg or .jpeg")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
@@ -66,8 +88,36 @@ public sealed class CommandLineTests
         Assert.Contains(message, r.Error);
     }
 
+    [Theory]
+    [InlineData("--prefs", "{dir}", "is a directory")]
+    [InlineData("--screenshot", "{dir}/missing/shot.png", "does not exist")]
+    [InlineData("--screenshot", "{dir}/folder.png", "is a directory")]
+    public void Paths_are_checked_before_anything_runs(string flag, string pathPattern, string message)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
+        string path = pathPattern.Replace("{dir}", _dir);
+
+        var r = CommandLine.Parse([flag, path, "--frames", "5"]);
+
+        Assert.False(r.Ok);
+        Assert.Contains(message, r.Error);
+        Assert.Contains(flag, r.Error);
+        // The check leaves nothing behind in the folder it looked at.
+        Assert.Equal([Path.Combine(_dir, "folder.png")], Directory.GetFileSystemEntries(_dir));
+    }
+
     [Fact]
-    public void Refused_arguments_exit_with_code_2_before_any_window_opens()
+    public void Paths_starting_with_an_at_sign_are_paths_not_response_files()
+    {
+        string prefs = Path.Combine(_dir, "@progress.json");
+        var r = CommandLine.Parse(["--prefs", prefs]);
+
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(prefs, r.Options!.PreferencesPath);
+    }
+
+    [Fact]
+    public void Refused_arguments_print_one_line_and_exit_with_code_2_before_any_window_opens()
     {
         var error = new StringWriter();
         var previous = Console.Error;
@@ -80,6 +130,7 @@ public sealed class CommandLineTests
         {
             Console.SetError(previous);
         }
-        Assert.Contains("--frames needs a positive whole number, not 'ten'", error.ToString());
+        string line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("--frames needs a positive whole number, not 'ten'.", line);
     }
 }

@@ -17,6 +17,10 @@ internal sealed class WorldTextRenderer
     {
         var texts = world.Presentation.Texts;
         var viewProjection = view.ViewProjection;
+        // Only inside the game's viewport: a label near the field's edge would otherwise spill into the bars of a
+        // full-screen window.
+        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(view.ViewportMin.X), (int)MathF.Floor(view.ViewportMin.Y),
+            (int)MathF.Ceiling(view.ViewportSize.X), (int)MathF.Ceiling(view.ViewportSize.Y));
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
@@ -27,5 +31,6 @@ internal sealed class WorldTextRenderer
             if (size < 3f || size > view.ViewportSize.Y) continue;
             fonts.DrawCentred(fonts.Text.Get(t.Text), screen, size, Colors.ToRaylib(t.Color), Colors.ToRaylib(t.Outline, t.Color.A));
         }
+        Raylib_cs.Raylib.EndScissorMode();
     }
 }

@@ -10,10 +10,10 @@ public sealed partial class World
     {
         Options = options ?? new WorldOptions();
         Time = new GameTime();
-        Log = new DevLog { EchoToConsole = Options.EchoLog };
+        Log = new DevLog { EchoToConsole = Options.EchoLog, EchoInfo = Options.VerboseLog };
         Random = new GameRandom(Options.Seed);
-        Preferences = new Preferences(Options.PreferencesPath ?? Preferences.DefaultPath(), Log);
-        Analytics = Options.Analytics ?? new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath(), Log);
+        Preferences = OpenPreferences(Options, Log);
+        Analytics = Options.Analytics ?? OpenEventLog(Log);
         Capture = new ScreenCapture();
         Haptics = new Haptics();
         Sounds = new SoundQueue();
@@ -47,4 +47,23 @@ public sealed partial class World
     public Presentation Presentation { get; }
 
     public UiSystem Ui { get; }
+
+    private static Preferences OpenPreferences(WorldOptions options, DevLog log)
+    {
+        string? path = options.PreferencesPath ?? Preferences.DefaultPath();
+        if (path == null)
+        {
+            log.Warning("There is no home folder to keep progress in; progress is kept in memory this session.");
+            return Preferences.InMemory(log);
+        }
+        return options.LockPreferences ? Preferences.ForSession(path, log) : new Preferences(path, log);
+    }
+
+    private static IAnalyticsSink OpenEventLog(DevLog log)
+    {
+        string? path = JsonLinesAnalyticsSink.DefaultPath();
+        if (path != null) return new JsonLinesAnalyticsSink(path, log);
+        log.Warning("There is no home folder to keep the event log in; events are kept in memory only this session.");
+        return new MemoryAnalyticsSink();
+    }
 }

@@ -11,8 +11,17 @@ public sealed class WorldOptions
     /// <summary>Where analytics events go; null means the JSON-lines log under the user's data directory.</summary>
     public IAnalyticsSink? Analytics { get; set; }
 
-    /// <summary>Echo developer log lines on the console.</summary>
+    /// <summary>
+    /// The running game's own store: an advisory lock beside the progress file is held while the world lives, so a
+    /// second copy of the game keeps its progress in memory instead of overwriting the first one's.
+    /// </summary>
+    public bool LockPreferences { get; set; }
+
+    /// <summary>Echo warnings on standard error.</summary>
     public bool EchoLog { get; set; } = true;
+
+    /// <summary>Echo the developer's info lines (the balance line, the castle damage line) on standard error too.</summary>
+    public bool VerboseLog { get; set; }
 
     /// <summary>
     /// When true a component that throws is reported on the log and the frame goes on (the player's build);

@@ -3,8 +3,10 @@ using System.Collections;
 namespace CrateSiege.Engine;
 
 /// <summary>
-/// Developer log. Lines go to a fixed-size ring so a long session never grows memory and a call
-/// allocates nothing beyond the message string the caller already built.
+/// The game's log. Lines go to a fixed-size ring so a long session never grows memory and a call allocates nothing
+/// beyond the message string the caller already built. The console only carries diagnostics, on standard error:
+/// warnings always (unless echo is off), the developer's info lines only when asked for (the host's --verbose), so
+/// that standard output holds only what a user or a script asked for.
 /// </summary>
 public sealed class DevLog
 {
@@ -12,7 +14,6 @@ public sealed class DevLog
 
     private readonly LogLine[] _ring = new LogLine[Capacity];
     private readonly LineView _view;
-    private readonly TextWriter? _out;
     private readonly TextWriter? _err;
     private int _start;
     private int _count;
@@ -23,25 +24,27 @@ public sealed class DevLog
     }
 
     /// <summary>Lets tests see the console echo without redirecting the process-wide console.</summary>
-    internal DevLog(TextWriter stdout, TextWriter stderr)
+    internal DevLog(TextWriter stderr)
         : this()
     {
-        _out = stdout;
         _err = stderr;
     }
 
     /// <summary>Oldest first; only the most recent <see cref="Capacity"/> lines are kept.</summary>
     public IReadOnlyList<LogLine> Lines => _view;
 
-    /// <summary>When set, info goes to stdout and warnings to stderr as they are logged.</summary>
+    /// <summary>When set, warnings go to standard error as they are logged.</summary>
     public bool EchoToConsole { get; set; } = true;
+
+    /// <summary>When set as well, info lines go to standard error too.</summary>
+    public bool EchoInfo { get; set; }
 
     public void Info(string text)
     {
         Add(LogLevel.Info, text);
-        if (EchoToConsole)
+        if (EchoToConsole && EchoInfo)
         {
-            (_out ?? Console.Out).WriteLine(text);
+            (_err ?? Console.Error).WriteLine(text);
         }
     }
 

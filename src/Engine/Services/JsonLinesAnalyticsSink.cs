@@ -7,20 +7,19 @@ namespace CrateSiege.Engine;
 /// <summary>
 /// Writes events to a local file, one JSON object per line:
 /// {"time":"2025-01-31T12:00:00.0000000Z","event":"level_start","params":{"level":3}}.
-/// Events are encoded when sent (so the time is when they happened) and appended on Flush.
-/// Analytics must never take the game down: file errors become a log warning and the batch is dropped.
+/// Each event is appended to the file as it is sent, so a crash loses none that happened before it; Flush has
+/// nothing left to write. Analytics must never take the game down: file errors become a log warning and the
+/// event is dropped.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     private readonly DevLog? _log;
-    private readonly ArrayBufferWriter<byte> _pending = new(4096);
 
-    // Each event is encoded here first, so one whose value throws from ToString never leaves half a line in the batch.
+    // Each event is encoded here whole first, so one whose value throws from ToString never leaves half a line.
     private readonly ArrayBufferWriter<byte> _scratch = new(256);
     private readonly Utf8JsonWriter _writer;
-    private int _pendingEvents;
 
-    // Only the first failure of a run of failed flushes is reported.
+    // Only the first failure of a run of failed writes is reported.
     private bool _failureReported;
 
     public JsonLinesAnalyticsSink(string path, DevLog? log)
@@ -33,11 +32,15 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public string Path { get; }
 
-    /// <summary>Where the game keeps its event log for the current user.</summary>
-    public static string DefaultPath()
+    /// <summary>
+    /// Where the game keeps its event log for the current user: CrateSiege/events.jsonl under $XDG_DATA_HOME or
+    /// ~/.local/share, whether or not that folder exists yet (the first event makes it). Null when there is no home.
+    /// </summary>
+    public static string? DefaultPath()
     {
-        string dataDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return System.IO.Path.Combine(dataDir, "CrateSiege", "events.jsonl");
+        // DoNotVerify: the default would answer "" for a missing folder, which would put the log in the current directory.
+        string dataDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return System.IO.Path.IsPathRooted(dataDir) ? System.IO.Path.Combine(dataDir, "CrateSiege", "events.jsonl") : null;
     }
 
     public void Send(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
@@ -46,18 +49,17 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         _scratch.ResetWrittenCount();
         _writer.Reset();
         WriteEvent(name, parameters);
-        _pending.Write(_scratch.WrittenSpan);
-        _pending.Write("\n"u8);
-        _pendingEvents++;
+        _scratch.Write("\n"u8);
+        Append(_scratch.WrittenSpan);
     }
 
+    /// <summary>Every event is already in the file when Send returns; there is no batch to write.</summary>
     public void Flush()
     {
-        if (_pendingEvents == 0)
-        {
-            return;
-        }
+    }
 
+    private void Append(ReadOnlySpan<byte> line)
+    {
         try
         {
             string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
@@ -66,9 +68,18 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 Directory.CreateDirectory(folder);
             }
 
-            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            // Opening a named pipe would block until a reader comes, and a device is no log: only regular files are written.
+            FileKind kind = FileKinds.Of(Path);
+            if (kind is FileKind.Directory or FileKind.Special)
             {
-                stream.Write(_pending.WrittenSpan);
+                throw new IOException($"it is {FileKinds.Describe(kind)}, not a regular file");
+            }
+
+            // One write of a whole line per open: a second copy of the game appending to the same log never
+            // interleaves half lines with this one's.
+            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+                stream.Write(line);
             }
 
             _failureReported = false;
@@ -78,13 +89,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             if (!_failureReported && _log != null)
             {
                 _failureReported = true;
-                _log.Warning($"Could not write analytics to '{Path}': {ex.Message}. {_pendingEvents} event(s) were dropped.");
+                _log.Warning($"Could not write analytics to '{Path}': {ex.Message}. Events are dropped until a write succeeds.");
             }
         }
-
-        // Kept or not, the batch is done with: retrying a half-appended batch would corrupt the file.
-        _pending.ResetWrittenCount();
-        _pendingEvents = 0;
     }
 
     private void WriteEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)

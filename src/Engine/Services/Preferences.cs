@@ -4,49 +4,95 @@ using System.Text.Json;
 namespace CrateSiege.Engine;
 
 /// <summary>
-/// Integer settings and progress saved as a small JSON object. Every change rewrites the whole
-/// file through a temporary file and a rename, so a crash leaves either the old or the new file,
-/// never half of one. A file that cannot be understood is moved aside, never overwritten.
+/// Integer settings and progress saved as a small JSON object. Every change rewrites the whole file through a
+/// temporary file of this store's own and a rename, so a crash leaves either the old or the new file, never half
+/// of one, and two writers never share a temporary file. A file that cannot be understood is moved aside, never
+/// overwritten. Only a regular file is ever read, renamed or replaced: a directory, device, pipe or socket at the
+/// path is left alone and the values stay in memory. A symbolic link is followed; its target is what is written.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : IDisposable
 {
+    /// <summary>A progress file is a few hundred bytes; anything past this is damaged and is not read into memory.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     // Sorted so the saved file keeps the same key order from one write to the next.
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly DevLog _log;
     private readonly Func<DateTime> _now;
-    private readonly string _tempPath;
 
-    // Set when a damaged file could not be moved aside: it stays as it is for the whole session.
+    // The regular file read and written, symbolic links followed; null when the values live only in memory.
+    private readonly string? _file;
+    private readonly string? _tempPath;
+
+    // Held for the whole session by the running game, so that a second copy knows the file is taken.
+    private FileStream? _lock;
+
+    // Set when nothing may be written this session: a damaged file that could not be moved aside, a path that is no
+    // regular file, a file another copy holds, no folder for it.
     private bool _writesBlocked;
 
     // Only the first failure of a run of failed saves is reported, so a broken disk does not flood the log.
     private bool _saveFailureReported;
 
     public Preferences(string path, DevLog log)
-        : this(path, log, () => DateTime.Now)
+        : this(path, log, holdLock: false, () => DateTime.Now)
     {
     }
 
     /// <summary>The clock only names the moved-aside file; tests pin it to force a name clash.</summary>
     internal Preferences(string path, DevLog log, Func<DateTime> now)
+        : this(path, log, holdLock: false, now)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
+    }
+
+    private Preferences(string? path, DevLog log, bool holdLock, Func<DateTime> now)
+    {
         ArgumentNullException.ThrowIfNull(log);
+        if (path != null) ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
         _log = log;
         _now = now;
-        // A fixed name means a temp file left by a crash is simply replaced by the next save.
-        _tempPath = path + ".tmp";
-        Load();
+        if (path == null)
+        {
+            _writesBlocked = true;
+            return;
+        }
+
+        _file = FileKinds.FinalTarget(path);
+        // Unique to this store: a second writer on the same file never renames this one's half-written file.
+        _tempPath = _file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
+                    Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        Load(holdLock);
     }
 
-    public string Path { get; }
+    /// <summary>
+    /// The store of the running game: besides loading, it takes an advisory lock on a ".lock" file beside the
+    /// progress file for as long as it lives. When another copy holds that lock, the values are read but kept in
+    /// memory, and the file is never written.
+    /// </summary>
+    public static Preferences ForSession(string path, DevLog log) => new(path, log, holdLock: true, () => DateTime.Now);
 
-    /// <summary>Where the game keeps progress for the current user (XDG_CONFIG_HOME on Linux).</summary>
-    public static string DefaultPath()
+    /// <summary>Values that are never read from nor written to a file.</summary>
+    public static Preferences InMemory(DevLog log) => new(null, log, holdLock: false, () => DateTime.Now);
+
+    /// <summary>The path as given; null for a store that lives in memory only.</summary>
+    public string? Path { get; }
+
+    /// <summary>True when changes are not written to a file this session.</summary>
+    public bool KeptInMemory => _writesBlocked;
+
+    /// <summary>
+    /// Where the game keeps progress for the current user: CrateSiege/progress.json under $XDG_CONFIG_HOME or
+    /// ~/.config, whether or not that folder exists yet (the first save makes it). Null when there is no home.
+    /// </summary>
+    public static string? DefaultPath()
     {
-        string configDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        return System.IO.Path.Combine(configDir, "CrateSiege", "progress.json");
+        // DoNotVerify: the default would answer "" for a folder that does not exist yet, and a relative path
+        // would put the file in the current directory.
+        string configDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return System.IO.Path.IsPathRooted(configDir) ? System.IO.Path.Combine(configDir, "CrateSiege", "progress.json") : null;
     }
 
     public int GetInt(string key, int defaultValue)
@@ -68,24 +114,30 @@ public sealed class Preferences
         Save();
     }
 
-    private void Load()
+    /// <summary>Releases the session lock; values already saved stay saved.</summary>
+    public void Dispose()
     {
-        if (!File.Exists(Path))
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void Load(bool holdLock)
+    {
+        FileKind kind = FileKinds.Of(_file!);
+        if (kind is FileKind.Directory or FileKind.Special)
+        {
+            _writesBlocked = true;
+            _log.Warning($"Progress file '{Path}' is {FileKinds.Describe(kind)}, not a regular file: it is left alone and progress is kept in memory this session.");
+            return;
+        }
+
+        bool inUse = holdLock && !TryTakeLock();
+        if (kind == FileKind.Missing)
         {
             return;
         }
 
-        string problem;
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(Path);
-            problem = Parse(bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = "it could not be read: " + ex.Message;
-        }
-
+        string problem = Read();
         if (problem.Length == 0)
         {
             return;
@@ -93,11 +145,105 @@ public sealed class Preferences
 
         // Nothing half-read survives: the session starts from defaults.
         _values.Clear();
+        if (inUse)
+        {
+            // The copy that holds the file decides what happens to it.
+            _log.Warning($"Progress file '{Path}' is damaged ({problem}); using default values in memory.");
+            return;
+        }
+
         SetAsideDamagedFile(problem);
     }
 
+    /// <summary>False when another copy of the game holds the lock; the store then keeps its values in memory.</summary>
+    private bool TryTakeLock()
+    {
+        string folder = System.IO.Path.GetDirectoryName(_file!)!;
+        string lockPath = _file + ".lock";
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _writesBlocked = true;
+            _log.Warning($"Cannot make the folder '{folder}' for the progress file ({ex.Message}); progress is kept in memory this session.");
+            return true;
+        }
+
+        try
+        {
+            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(lockPath))
+        {
+            _writesBlocked = true;
+            _log.Warning($"Progress file '{Path}' is in use by another copy of the game; this copy keeps its progress in memory.");
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // No lock can be had in this folder (read-only): saves will fail and say so.
+            return true;
+        }
+
+        RemoveStaleTempFiles(folder);
+        return true;
+    }
+
+    /// <summary>With the lock held no other writer is at work, so temporary files beside the progress file are a crash's leftovers.</summary>
+    private void RemoveStaleTempFiles(string folder)
+    {
+        string name = System.IO.Path.GetFileName(_file!);
+        try
+        {
+            foreach (string stale in Directory.EnumerateFiles(folder, name + ".*tmp"))
+            {
+                if (FileKinds.Of(stale) == FileKind.Regular) File.Delete(stale);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp file is harmless: loading never reads it.
+        }
+    }
+
+    /// <summary>Reads and parses the file, at most <see cref="MaxFileBytes"/> of it; returns what was wrong, or "".</summary>
+    private string Read()
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(_file!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MaxFileBytes)
+            {
+                return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
+            }
+
+            bytes = new byte[stream.Length];
+            int read = 0;
+            while (read < bytes.Length)
+            {
+                int n = stream.Read(bytes, read, bytes.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+
+            if (read < bytes.Length) Array.Resize(ref bytes, read);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "it could not be read: " + ex.Message;
+        }
+
+        ReadOnlyMemory<byte> json = bytes;
+        // A byte-order mark is what some editors put before UTF-8 text: the file is still good.
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        return Parse(json);
+    }
+
     /// <summary>Fills the values from the file contents; returns what was wrong, or "" when all is well.</summary>
-    private string Parse(byte[] bytes)
+    private string Parse(ReadOnlyMemory<byte> bytes)
     {
         JsonDocument document;
         try
@@ -134,7 +280,7 @@ public sealed class Preferences
     private void SetAsideDamagedFile(string problem)
     {
         string stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string baseName = Path + ".damaged-" + stamp;
+        string baseName = _file + ".damaged-" + stamp;
         string? failure = null;
 
         // Try the plain name first, then numbered ones; File.Move never replaces an existing file here.
@@ -148,7 +294,7 @@ public sealed class Preferences
 
             try
             {
-                File.Move(Path, candidate, overwrite: false);
+                File.Move(_file!, candidate, overwrite: false);
                 _log.Warning($"Preferences file '{Path}' was damaged ({problem}). Using default values; the damaged file was moved to '{candidate}'.");
                 return;
             }
@@ -177,15 +323,19 @@ public sealed class Preferences
             return;
         }
 
+        // Something other than a regular file may have been put there since the start; it is never replaced.
+        FileKind kind = FileKinds.Of(_file!);
+        if (kind is FileKind.Directory or FileKind.Special)
+        {
+            _writesBlocked = true;
+            _log.Warning($"Progress file '{Path}' is now {FileKinds.Describe(kind)}: it is left alone and progress is kept in memory.");
+            return;
+        }
+
         try
         {
-            string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_file!)!);
+            using (var stream = new FileStream(_tempPath!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -203,7 +353,7 @@ public sealed class Preferences
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(_tempPath, Path, overwrite: true);
+            File.Move(_tempPath!, _file!, overwrite: true);
             _saveFailureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -221,11 +371,11 @@ public sealed class Preferences
     {
         try
         {
-            File.Delete(_tempPath);
+            File.Delete(_tempPath!);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A stray temp file is harmless: loading never reads it and the next save replaces it.
+            // A stray temp file is harmless: loading never reads it and the session lock's owner removes it.
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
@@ -5,6 +6,9 @@ namespace CrateSiege.Game;
 /// <summary>
 /// The player's progress: level, coins and the three upgrade levels, held in memory and written through to the
 /// preference store key by key at every change, so it survives scene reloads and restarts of the program.
+/// Stored values come from a file a player can edit, so loading keeps each one inside the range the game can work
+/// with (a huge level would freeze the balance, a level below 1 would make prices negative), and coin sums never
+/// wrap around.
 /// </summary>
 public static class DataStorage
 {
@@ -14,50 +18,72 @@ public static class DataStorage
     public static int Level = 1;
     public static int AllCoins;
 
+    /// <summary>Highest level and upgrade level taken from the store; far past any level a player reaches by playing.</summary>
+    public const int MaxStoredLevel = 100_000;
+
+    /// <summary>Highest coin balance taken from the store; every price and reward stays far inside 32 bits above it.</summary>
+    public const int MaxStoredCoins = 1_000_000_000;
+
+    /// <summary>Where a clamped stored value is reported; the game's boot code hands it the world's log.</summary>
+    public static DevLog? Log { get; set; }
+
     /// <summary>The preference store behind the progress; the game's boot code hands it the world's store.</summary>
     public static Preferences? Store { get; set; }
 
-    /// <summary>Reads the five values, each with its default when the key is absent.</summary>
+    /// <summary>Reads the five values, each with its default when the key is absent and clamped to its range.</summary>
     public static void Initialize()
     {
-        MeleeFighterLevel = Read("MeleeFighterLevel", 1);
-        ArcherFighterLevel = Read("ArcherFighterLevel", 1);
-        CollectorLevel = Read("CollectorLevel", 1);
-        Level = Read("Level", 1);
-        AllCoins = Read("AllCoins", 0);
+        MeleeFighterLevel = Read("MeleeFighterLevel", 1, 1, MaxStoredLevel);
+        ArcherFighterLevel = Read("ArcherFighterLevel", 1, 1, MaxStoredLevel);
+        CollectorLevel = Read("CollectorLevel", 1, 1, MaxStoredLevel);
+        Level = Read("Level", 1, 1, MaxStoredLevel);
+        AllCoins = Read("AllCoins", 0, 0, MaxStoredCoins);
     }
 
+    /// <summary>Adds in 64 bits and stops at the ends of the 32-bit range instead of wrapping round to the other end.</summary>
     public static void AddCoin(int value)
     {
-        AllCoins += value;
+        AllCoins = Saturate((long)AllCoins + value);
         Write("AllCoins", AllCoins);
     }
 
     public static void LevelUp()
     {
-        Level++;
+        Level = Saturate(Level + 1L);
         Write("Level", Level);
     }
 
     public static void LevelUpMelee()
     {
-        MeleeFighterLevel++;
+        MeleeFighterLevel = Saturate(MeleeFighterLevel + 1L);
         Write("MeleeFighterLevel", MeleeFighterLevel);
     }
 
     public static void LevelUpArcher()
     {
-        ArcherFighterLevel++;
+        ArcherFighterLevel = Saturate(ArcherFighterLevel + 1L);
         Write("ArcherFighterLevel", ArcherFighterLevel);
     }
 
     public static void LevelUpCollector()
     {
-        CollectorLevel++;
+        CollectorLevel = Saturate(CollectorLevel + 1L);
         Write("CollectorLevel", CollectorLevel);
     }
 
-    private static int Read(string key, int fallback) => Store?.GetInt(key, fallback) ?? fallback;
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    private static int Read(string key, int fallback, int min, int max)
+    {
+        int stored = Store?.GetInt(key, fallback) ?? fallback;
+        int used = Math.Clamp(stored, min, max);
+        if (used != stored)
+        {
+            Log?.Warning($"Stored {key} {stored.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {used.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
+        return used;
+    }
 
     private static void Write(string key, int value) => Store?.SetInt(key, value);
 }

@@ -44,9 +44,9 @@ public sealed partial class GameManager
         SetText(meeleeUpgradeLevel, DataStorage.MeleeFighterLevel);
         SetText(archerUpgradeLevel, DataStorage.ArcherFighterLevel);
         SetText(collectorUpgradeLevel, DataStorage.CollectorLevel);
-        SetText(meeleeUpgradeCoin, DataStorage.MeleeFighterLevel * 250 + 100);
-        SetText(archerUpgradeCoin, DataStorage.ArcherFighterLevel * 250 + 100);
-        SetText(collectorUpgradeCoin, DataStorage.CollectorLevel * 10 + 340);
+        SetText(meeleeUpgradeCoin, FighterUpgradePrice(DataStorage.MeleeFighterLevel));
+        SetText(archerUpgradeCoin, FighterUpgradePrice(DataStorage.ArcherFighterLevel));
+        SetText(collectorUpgradeCoin, CollectorUpgradePrice(DataStorage.CollectorLevel));
 
         SpeedController("Player", PlayerMoveSpeed, 1);
         SpeedController("enemyCollector", enemyCollectorMoveSpeed, 1);
@@ -56,18 +56,26 @@ public sealed partial class GameManager
         SpeedController("enemyArcher", enemyArcherMoveSpeed, 1);
     }
 
-    /// <summary>base^exponent by repeated single-precision multiplication, as the balance rules are defined.</summary>
-    private static float Power(float b, int exponent)
+    /// <summary>
+    /// base^exponent by repeated single-precision multiplication, as the balance rules are defined. Once the product
+    /// is infinite (1.5 gets there after 219 steps) no further step can change it, so the loop stops there instead
+    /// of running up to two billion times for a huge level.
+    /// </summary>
+    internal static float Power(float b, int exponent)
     {
         float r = 1f;
-        for (int i = 0; i < exponent; i++) r *= b;
+        for (int i = 0; i < exponent; i++)
+        {
+            r *= b;
+            if (float.IsInfinity(r)) break;
+        }
         return r;
     }
 
     /// <summary>A float as the game shows it: whole numbers without a decimal point.</summary>
     internal static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetText(Engine.UiLabel? label, int value)
+    private static void SetText(Engine.UiLabel? label, long value)
     {
         if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
     }

@@ -4,6 +4,12 @@ namespace CrateSiege.Game;
 
 public sealed partial class GameManager
 {
+    // Prices in 64 bits: at an upgrade level near the top of the 32-bit range the price would wrap negative, and a
+    // purchase would then add coins instead of taking them.
+    internal static long FighterUpgradePrice(int level) => level * 250L + 100;
+
+    internal static long CollectorUpgradePrice(int level) => level * 10L + 340;
+
     public void AddCoin(int value)
     {
         DataStorage.AddCoin(value);
@@ -13,10 +19,10 @@ public sealed partial class GameManager
     /// <summary>The melee upgrade: raises the damage of all the player's fighters.</summary>
     public void MelleFighterBoostUP()
     {
-        int price = DataStorage.MeleeFighterLevel * 250 + 100;
+        long price = FighterUpgradePrice(DataStorage.MeleeFighterLevel);
         if (DataStorage.AllCoins < price) return;
         DataStorage.LevelUpMelee();
-        DataStorage.AddCoin(-price);
+        DataStorage.AddCoin((int)-price); // affordable, so no larger than the balance
         ShowCoins();
         if (meeleeUpgradeLevel != null) meeleeUpgradeLevel.Text = DataStorage.MeleeFighterLevel.ToString(CultureInfo.InvariantCulture);
         if (meeleeUpgradeCoin != null) meeleeUpgradeCoin.Text = (price + 250).ToString(CultureInfo.InvariantCulture);
@@ -28,10 +34,10 @@ public sealed partial class GameManager
     /// <summary>The archer upgrade: raises the health of all the player's fighters.</summary>
     public void ArcherFighterBoostUp()
     {
-        int price = DataStorage.ArcherFighterLevel * 250 + 100;
+        long price = FighterUpgradePrice(DataStorage.ArcherFighterLevel);
         if (DataStorage.AllCoins < price) return;
         DataStorage.LevelUpArcher();
-        DataStorage.AddCoin(-price);
+        DataStorage.AddCoin((int)-price);
         ShowCoins();
         if (archerUpgradeLevel != null) archerUpgradeLevel.Text = DataStorage.ArcherFighterLevel.ToString(CultureInfo.InvariantCulture);
         if (archerUpgradeCoin != null) archerUpgradeCoin.Text = (price + 250).ToString(CultureInfo.InvariantCulture);
@@ -43,21 +49,21 @@ public sealed partial class GameManager
     /// <summary>The collector upgrade: raises and shows its level only.</summary>
     public void CollectorBoosUp()
     {
-        int price = DataStorage.CollectorLevel * 10 + 340;
+        long price = CollectorUpgradePrice(DataStorage.CollectorLevel);
         if (DataStorage.AllCoins < price) return;
         DataStorage.LevelUpCollector();
-        DataStorage.AddCoin(-price);
+        DataStorage.AddCoin((int)-price);
         ShowCoins();
         if (collectorUpgradeLevel != null) collectorUpgradeLevel.Text = DataStorage.CollectorLevel.ToString(CultureInfo.InvariantCulture);
-        if (collectorUpgradeCoin != null) collectorUpgradeCoin.Text = (DataStorage.CollectorLevel * 10 + 340).ToString(CultureInfo.InvariantCulture);
+        if (collectorUpgradeCoin != null) collectorUpgradeCoin.Text = CollectorUpgradePrice(DataStorage.CollectorLevel).ToString(CultureInfo.InvariantCulture);
         PlayEffect(particlesCollector);
     }
 
     /// <summary>Shows which of the two fighter upgrades the balance can pay for.</summary>
     private void CheckUpdateArrows()
     {
-        bool attack = DataStorage.AllCoins >= DataStorage.ArcherFighterLevel * 250 + 100;
-        bool defence = DataStorage.AllCoins >= DataStorage.MeleeFighterLevel * 250 + 100;
+        bool attack = DataStorage.AllCoins >= FighterUpgradePrice(DataStorage.ArcherFighterLevel);
+        bool defence = DataStorage.AllCoins >= FighterUpgradePrice(DataStorage.MeleeFighterLevel);
         AttackUpdateArrow?.SetActive(attack);
         AttackUpdateImg?.SetActive(attack);
         DefenceUpdateArrow?.SetActive(defence);

@@ -13,19 +13,18 @@ public sealed class AnalyticsSinkTests : IDisposable
     private static KeyValuePair<string, object> P(string key, object value) => new(key, value);
 
     [Fact]
-    public void Json_lines_parse_back_to_the_events_sent_across_flushes()
+    public void Each_event_is_in_the_file_as_soon_as_it_is_sent_and_parses_back()
     {
         string path = Path.Combine(_folder.Root, "data", "CrateSiege", "events.jsonl");
         var sink = new JsonLinesAnalyticsSink(path, _log);
         DateTime before = DateTime.UtcNow;
 
         sink.Send("level_start", [P("level", 3)]);
+        // No flush yet: a crash here must not lose the level's start.
+        Assert.Single(File.ReadAllLines(path));
         sink.Send("level_end", [P("level", 3), P("won", true), P("time", 41.5f), P("reason", "crates \"all\" down"), P("bad", double.NaN)]);
-        Assert.False(File.Exists(path));
         sink.Flush();
         sink.Send("quit", []);
-        sink.Flush();
-        sink.Flush();
 
         string[] lines = File.ReadAllLines(path);
         Assert.Equal(3, lines.Length);

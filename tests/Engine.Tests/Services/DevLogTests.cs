@@ -31,19 +31,20 @@ public sealed class DevLogTests
     }
 
     [Fact]
-    public void Echo_sends_info_to_stdout_and_prefixed_warnings_to_stderr()
+    public void Console_gets_warnings_always_and_info_only_when_verbose_all_on_stderr()
     {
-        var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var log = new DevLog(stdout, stderr);
+        var log = new DevLog(stderr);
 
-        log.Info("loaded level 3");
+        log.Info("5 1 1");
         log.Warning("disk full");
+        log.EchoInfo = true;
+        log.Info("5 2.25 1.5");
         log.EchoToConsole = false;
         log.Warning("quiet");
+        log.Info("quiet too");
 
-        Assert.Equal("loaded level 3" + Environment.NewLine, stdout.ToString());
-        Assert.Equal("warning: disk full" + Environment.NewLine, stderr.ToString());
-        Assert.Equal(3, log.Lines.Count);
+        Assert.Equal("warning: disk full" + Environment.NewLine + "5 2.25 1.5" + Environment.NewLine, stderr.ToString());
+        Assert.Equal(5, log.Lines.Count);
     }
 }

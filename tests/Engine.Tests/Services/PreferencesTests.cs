@@ -169,18 +169,25 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Temp_file_left_by_a_crash_is_ignored_on_load_and_replaced_on_save()
+    public void Temp_files_left_by_a_crash_are_ignored_on_load_and_removed_by_the_session_store()
     {
         File.WriteAllText(PrefsPath, "{ \"coins\": 4 }");
         File.WriteAllText(PrefsPath + ".tmp", "{ \"coins\": 99, half a wri");
+        File.WriteAllText(PrefsPath + ".123-abcdef01.tmp", "{ \"coins\": 98, half");
 
-        var prefs = new Preferences(PrefsPath, _log);
-        Assert.Equal(4, prefs.GetInt("coins", 0));
+        using (var plain = new Preferences(PrefsPath, _log))
+        {
+            Assert.Equal(4, plain.GetInt("coins", 0));
+            plain.SetInt("stars", 1);
+            // Without the session lock another writer may own them, so they stay.
+            Assert.Equal(2, Directory.GetFiles(_folder.Root, "progress.json*tmp").Length);
+        }
+
+        using var session = Preferences.ForSession(PrefsPath, _log);
+        Assert.Equal(4, session.GetInt("coins", 0));
+        session.SetInt("stars", 2);
+        Assert.Equal([PrefsPath, PrefsPath + ".lock"], Directory.GetFiles(_folder.Root).Order());
         Assert.Empty(_log.Lines);
-
-        prefs.SetInt("stars", 1);
-        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Root));
-        Assert.Equal(4, new Preferences(PrefsPath, _log).GetInt("coins", 0));
     }
 
     [Fact]
