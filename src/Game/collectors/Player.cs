@@ -81,34 +81,12 @@ public sealed class Player : Component
     }
 
     /// <summary>
-    /// Bag bookkeeping after <see cref="myBoxes"/> has changed. With a pool it is a pick-up: the ground box loses its
-    /// collider and shrinks back into the pool while the top slot grows (and, when a 4X box counts exactly
-    /// box4XValue boxes, the slots below it too). Without one, <paramref name="DestroyBagBox"/> shrinks the slot just
-    /// above the new count. Slots past the end of the stack are simply not shown: the count is not bounded by them.
+    /// Bag bookkeeping after <see cref="myBoxes"/> has changed: with a pool a pick-up, without one and with
+    /// <paramref name="DestroyBagBox"/> a drop-off (see <see cref="CollectorBag.Check"/>).
     /// </summary>
     public void CheckMyBag(GameObject? pickedBox, List<GameObject>? myList, bool DestroyBagBox, int numOFBoxes)
     {
-        var gm = GM;
-        if (gm == null) return;
-        if (myList != null)
-        {
-            if (pickedBox != null) gm.ControlBoxCollider(pickedBox, false);
-            var bagBox = numOFBoxes != 0 ? ShowSlot(myBoxes - 1) : null;
-            StartRoutine(gm.BoxPickAnimations(bagBox?.GameObject, pickedBox, myList, false));
-            if (gm.box4XValue == numOFBoxes)
-            {
-                for (int i = 2; i <= numOFBoxes; i++)
-                {
-                    var slot = ShowSlot(myBoxes - i);
-                    if (slot != null) StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, false));
-                }
-            }
-        }
-        else if (DestroyBagBox)
-        {
-            var slot = Slot(myBoxes);
-            if (slot != null) StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, true));
-        }
+        if (GM != null) CollectorBag.Check(this, GM, myboxPos, myBoxes, pickedBox, myList, DestroyBagBox, numOFBoxes);
     }
 
     /// <summary>
@@ -126,9 +104,7 @@ public sealed class Player : Component
 
         var zone = other.GameObject.GetComponent<WhatToSpawn>();
         if (zone == null) return;
-        int wanted = myBoxes >= 2 ? 2 : 1;
-        int made = 0;
-        while (made < wanted && zone.SpawnFighter()) made++;
+        int made = CollectorBag.HandOver(zone, myBoxes);
         if (made == 0) return;
 
         gm.PlayerMoveSpeed += BoxWeight * made;
@@ -140,21 +116,5 @@ public sealed class Player : Component
         }
     }
 
-    private Transform? Slot(int index) =>
-        myboxPos != null && index >= 0 && index < myboxPos.ChildCount ? myboxPos.GetChild(index) : null;
-
-    private Transform? ShowSlot(int index)
-    {
-        var slot = Slot(index);
-        slot?.GameObject.SetActive(true);
-        return slot;
-    }
-
-    private void PlayEffect(int child)
-    {
-        if (child >= Transform.ChildCount) return;
-        var holder = Transform.GetChild(child).GameObject;
-        holder.SetActive(true);
-        holder.GetComponent<ParticleEffect>()?.Play();
-    }
+    private void PlayEffect(int child) => CollectorBag.PlayEffect(Transform, child);
 }
