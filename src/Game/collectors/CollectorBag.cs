@@ -9,6 +9,9 @@ namespace CrateSiege.Game;
 /// </summary>
 internal static class CollectorBag
 {
+    /// <summary>Time in a zone, undisturbed, before the next hand-over.</summary>
+    private const float DeliveryInterval = 0.5f;
+
     /// <summary>
     /// Bag bookkeeping after the count has changed to <paramref name="myBoxes"/>. With a pool it is a pick-up: the
     /// ground box loses its collider and shrinks back into the pool while the top slot grows (and, when a 4X box
@@ -41,12 +44,21 @@ internal static class CollectorBag
     }
 
     /// <summary>
-    /// One delivery tick: asks the zone for a fighter per box, two with two or more boxes in the bag, else one.
-    /// Returns how many it made; a zone that cannot make one (no free slot number, empty pool) refuses, and the
-    /// caller keeps the refused boxes in the bag for the next tick.
+    /// One physics step of a collector inside a trigger: only in a spawner zone, with a loaded bag and before the
+    /// match end, the step's time counts towards the next hand-over. When more than half a second has gathered,
+    /// the timer starts again and the zone is asked for a fighter per box, two with two or more boxes in the bag,
+    /// else one. Returns how many it made (0 between ticks); a zone that cannot make one (no free slot number, an
+    /// empty pool) refuses, and the caller keeps the refused boxes in the bag for the next tick.
     /// </summary>
-    public static int HandOver(WhatToSpawn zone, int myBoxes)
+    public static int DeliveryTick(GameManager? gm, Collider other, int myBoxes, ref float timer, float stepTime)
     {
+        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag("FighterSpawner")) return 0;
+        timer += stepTime;
+        if (!(timer > DeliveryInterval)) return 0;
+        timer = 0;
+
+        var zone = other.GameObject.GetComponent<WhatToSpawn>();
+        if (zone == null) return 0;
         int wanted = myBoxes >= 2 ? 2 : 1;
         int made = 0;
         while (made < wanted && zone.SpawnFighter()) made++;

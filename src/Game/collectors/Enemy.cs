@@ -17,9 +17,6 @@ public sealed class Enemy : Component
     /// <summary>Share of <see cref="GameManager.EnemyVynoslivost"/> that one carried box costs in base speed.</summary>
     private const float BoxWeight = 0.0125f;
 
-    /// <summary>Time in a zone, undisturbed, before the next hand-over.</summary>
-    private const float DeliveryInterval = 0.5f;
-
     private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
 
     private static readonly WaitForSeconds DanceDelay = new(1f);
@@ -182,15 +179,8 @@ public sealed class Enemy : Component
     protected override void OnTriggerStay(Collider other)
     {
         var gm = GM;
-        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag("FighterSpawner")) return;
-        timer += Time.FixedDeltaTime;
-        if (!(timer > DeliveryInterval)) return;
-        timer = 0;
-
-        var zone = other.GameObject.GetComponent<WhatToSpawn>();
-        if (zone == null) return;
-        int made = CollectorBag.HandOver(zone, myBoxes);
-        if (made == 0) return;
+        int made = CollectorBag.DeliveryTick(gm, other, myBoxes, ref timer, Time.FixedDeltaTime);
+        if (made == 0 || gm == null) return;
 
         gm.enemyCollectorMoveSpeed += gm.EnemyVynoslivost * (BoxWeight * made);
         gm.SpeedController("enemyCollector", gm.enemyCollectorMoveSpeed, 1f);

@@ -12,9 +12,6 @@ public sealed class Player : Component
     /// <summary>Base speed that one carried box costs and one delivered box gives back.</summary>
     private const float BoxWeight = 8f;
 
-    /// <summary>Time in a zone, undisturbed, before the next hand-over.</summary>
-    private const float DeliveryInterval = 0.5f;
-
     private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
 
     public static Player? instance;
@@ -97,15 +94,8 @@ public sealed class Player : Component
     protected override void OnTriggerStay(Collider other)
     {
         var gm = GM;
-        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag("FighterSpawner")) return;
-        timer += Time.FixedDeltaTime;
-        if (!(timer > DeliveryInterval)) return;
-        timer = 0;
-
-        var zone = other.GameObject.GetComponent<WhatToSpawn>();
-        if (zone == null) return;
-        int made = CollectorBag.HandOver(zone, myBoxes);
-        if (made == 0) return;
+        int made = CollectorBag.DeliveryTick(gm, other, myBoxes, ref timer, Time.FixedDeltaTime);
+        if (made == 0 || gm == null) return;
 
         gm.PlayerMoveSpeed += BoxWeight * made;
         gm.SpeedController("Player", gm.PlayerMoveSpeed, 1f);
