@@ -78,6 +78,13 @@ public sealed class TweenSystem
             if (running[i].Target == target) running[i].Alive = false;
     }
 
+    /// <summary>Ends the scale tweens of a transform where they are; its other tweens run on.</summary>
+    public void KillScale(Transform target)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Target == target && running[i].Kind == TweenKind.LocalScale) running[i].Alive = false;
+    }
+
     internal void Clear()
     {
         for (int i = 0; i < running.Count; i++) running[i].Alive = false;

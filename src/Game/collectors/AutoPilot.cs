@@ -6,7 +6,8 @@ namespace CrateSiege.Game;
 /// <summary>
 /// Plays the player's side for demonstrations, screenshots and soak runs: presses the start control once the
 /// roster has filled, then steers the collector through the joystick's direction to the nearest box on the field
-/// and, with a few boxes in the bag, into a spawner zone (taking turns between the two). Off unless a host asks.
+/// (around the map's obstacles) and, with a few boxes in the bag, into a spawner zone (taking turns between the
+/// two). Off unless a host asks.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -18,6 +19,7 @@ public sealed class AutoPilot : Component
 
     public GameObject?[] zones = new GameObject?[2];
 
+    private readonly List<Vector2> corners = new(32);
     private int framesSeen;
     private int zoneTurn;
     private bool delivering;
@@ -51,7 +53,21 @@ public sealed class AutoPilot : Component
         }
         var to = new Vector2(goal.Value.X - here.X, goal.Value.Z - here.Z);
         // Stand still in the middle of the zone so the deliveries can tick.
-        joystick.direction = delivering && to.Length() < 0.4f ? Vector2.Zero : Vector2.Normalize(to);
+        joystick.direction = delivering && to.Length() < 0.4f ? Vector2.Zero : Vector2.Normalize(Towards(here, goal.Value) - new Vector2(here.X, here.Z));
+    }
+
+    /// <summary>The next corner of a path around the map's obstacles, or the goal itself when none is known.</summary>
+    private Vector2 Towards(Vector3 here, Vector3 goal)
+    {
+        var from = new Vector2(here.X, here.Z);
+        var to = new Vector2(goal.X, goal.Z);
+        var surface = World.Navigation.Surface;
+        if (surface == null) return to;
+        surface.FindPath(from, to, corners);
+        // Corners closer than a step would give a shaky direction; aim past them.
+        for (int i = 0; i < corners.Count; i++)
+            if (Vector2.DistanceSquared(corners[i], from) > 0.01f) return corners[i];
+        return to;
     }
 
     private static Vector3? NearestBox(GameManager gm, Vector3 here)

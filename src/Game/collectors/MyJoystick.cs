@@ -104,7 +104,10 @@ public sealed class MyJoystick : Component
         }
     }
 
-    /// <summary>Keys held give a direction; letting go of the last key stops the collector as lifting a finger does.</summary>
+    /// <summary>
+    /// Keys held give a direction; letting go of the last key stops the collector as lifting a finger does, unless a
+    /// drag is still held: then the drag steers again.
+    /// </summary>
     private void ReadKeys()
     {
         var input = World.Input;
@@ -120,9 +123,18 @@ public sealed class MyJoystick : Component
         }
         else if (keyboardSteering)
         {
-            direction = Vector2.Zero;
+            direction = HeldDrag(input);
             keyboardSteering = false;
         }
+    }
+
+    /// <summary>Direction of a drag whose finger (or mouse button) is still down; zero when there is none.</summary>
+    private Vector2 HeldDrag(InputState input)
+    {
+        if (input.TouchCount != 1) return Vector2.Zero;
+        var touch = input.GetTouch(0);
+        bool held = touch.Phase == TouchPhase.Moved || touch.Phase == TouchPhase.Stationary;
+        return held ? Normalised(touch.Position - startPos) : Vector2.Zero;
     }
 
     private static Vector2 Normalised(Vector2 v)

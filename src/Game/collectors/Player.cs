@@ -12,9 +12,6 @@ public sealed class Player : Component
     /// <summary>Base speed that one carried box costs and one delivered box gives back.</summary>
     private const float BoxWeight = 8f;
 
-    /// <summary>Time in a zone, undisturbed, before the next hand-over.</summary>
-    private const float DeliveryInterval = 0.5f;
-
     private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
 
     public static Player? instance;
@@ -81,34 +78,12 @@ public sealed class Player : Component
     }
 
     /// <summary>
-    /// Bag bookkeeping after <see cref="myBoxes"/> has changed. With a pool it is a pick-up: the ground box loses its
-    /// collider and shrinks back into the pool while the top slot grows (and, when a 4X box counts exactly
-    /// box4XValue boxes, the slots below it too). Without one, <paramref name="DestroyBagBox"/> shrinks the slot just
-    /// above the new count. Slots past the end of the stack are simply not shown: the count is not bounded by them.
+    /// Bag bookkeeping after <see cref="myBoxes"/> has changed: with a pool a pick-up, without one and with
+    /// <paramref name="DestroyBagBox"/> a drop-off (see <see cref="CollectorBag.Check"/>).
     /// </summary>
     public void CheckMyBag(GameObject? pickedBox, List<GameObject>? myList, bool DestroyBagBox, int numOFBoxes)
     {
-        var gm = GM;
-        if (gm == null) return;
-        if (myList != null)
-        {
-            if (pickedBox != null) gm.ControlBoxCollider(pickedBox, false);
-            var bagBox = numOFBoxes != 0 ? ShowSlot(myBoxes - 1) : null;
-            StartRoutine(gm.BoxPickAnimations(bagBox?.GameObject, pickedBox, myList, false));
-            if (gm.box4XValue == numOFBoxes)
-            {
-                for (int i = 2; i <= numOFBoxes; i++)
-                {
-                    var slot = ShowSlot(myBoxes - i);
-                    if (slot != null) StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, false));
-                }
-            }
-        }
-        else if (DestroyBagBox)
-        {
-            var slot = Slot(myBoxes);
-            if (slot != null) StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, true));
-        }
+        if (GM != null) CollectorBag.Check(this, GM, myboxPos, myBoxes, pickedBox, myList, DestroyBagBox, numOFBoxes);
     }
 
     /// <summary>
@@ -119,17 +94,8 @@ public sealed class Player : Component
     protected override void OnTriggerStay(Collider other)
     {
         var gm = GM;
-        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag("FighterSpawner")) return;
-        timer += Time.FixedDeltaTime;
-        if (!(timer > DeliveryInterval)) return;
-        timer = 0;
-
-        var zone = other.GameObject.GetComponent<WhatToSpawn>();
-        if (zone == null) return;
-        int wanted = myBoxes >= 2 ? 2 : 1;
-        int made = 0;
-        while (made < wanted && zone.SpawnFighter()) made++;
-        if (made == 0) return;
+        int made = CollectorBag.DeliveryTick(gm, other, myBoxes, ref timer, Time.FixedDeltaTime);
+        if (made == 0 || gm == null) return;
 
         gm.PlayerMoveSpeed += BoxWeight * made;
         gm.SpeedController("Player", gm.PlayerMoveSpeed, 1f);
@@ -140,21 +106,5 @@ public sealed class Player : Component
         }
     }
 
-    private Transform? Slot(int index) =>
-        myboxPos != null && index >= 0 && index < myboxPos.ChildCount ? myboxPos.GetChild(index) : null;
-
-    private Transform? ShowSlot(int index)
-    {
-        var slot = Slot(index);
-        slot?.GameObject.SetActive(true);
-        return slot;
-    }
-
-    private void PlayEffect(int child)
-    {
-        if (child >= Transform.ChildCount) return;
-        var holder = Transform.GetChild(child).GameObject;
-        holder.SetActive(true);
-        holder.GetComponent<ParticleEffect>()?.Play();
-    }
+    private void PlayEffect(int child) => CollectorBag.PlayEffect(Transform, child);
 }

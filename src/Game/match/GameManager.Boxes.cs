@@ -107,8 +107,9 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator BoxPickAnimations(GameObject? bagBox, GameObject? groundBox, List<GameObject>? myList, bool reverseAnim)
     {
-        // A box picked up while it still grows in must shrink from where it is, not be held up by its grow-in.
-        if (groundBox != null) World.Tweens.KillAll(groundBox.Transform);
+        // A box picked up while it still grows in must shrink from where it is, so the grow-in's scale tween stops;
+        // its rise and settle run on, and the box shrinks on its way to the settled height.
+        if (groundBox != null) World.Tweens.KillScale(groundBox.Transform);
         float t = 0f;
         while (t < 1f)
         {

@@ -24,7 +24,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// A five-second speed boost of a collector; the caller starts it on its own object. Boosts overlap: only the
-    /// last one to end restores the base speed given when it began.
+    /// last one to end restores the unboosted speed. That is the collector's running base speed at the end, not the
+    /// <paramref name="speed"/> given at the start: boxes picked up or delivered during the boost changed it.
     /// </summary>
     public IEnumerator SpeedUPMe(string name, float speed, bool Me)
     {
@@ -33,6 +34,14 @@ public sealed partial class GameManager
         SpeedController(name, speed, speedUpValue);
         yield return BoostLength;
         int left = Me ? --pickedSpeedUpMe : --pickedSpeedUpEnemy;
-        if (left <= 0) SpeedController(name, speed, 1);
+        if (left <= 0) SpeedController(name, RunningBaseSpeed(name, speed), 1);
     }
+
+    /// <summary>The base speed a collector runs at now; for any other name, the speed the boost was given.</summary>
+    private float RunningBaseSpeed(string name, float given) => name switch
+    {
+        "Player" => PlayerMoveSpeed,
+        "enemyCollector" => enemyCollectorMoveSpeed,
+        _ => given,
+    };
 }

@@ -7,6 +7,11 @@ namespace CrateSiege.Game;
 
 internal sealed partial class BattleScene
 {
+    // Footprints of blocking props at size 1: the pond's water and the crate pile on x and z, and the round props.
+    private const float PondLength = 3f, PondWidth = 0.6f;
+    private const float CratePileLength = 1.5f, CratePileWidth = 0.8f;
+    private const float RoundPropRadius = 0.55f;
+
     /// <summary>Ground, walkable area and the five maps (switched off; the match controller switches one on).</summary>
     private void BuildField()
     {
@@ -57,12 +62,12 @@ internal sealed partial class BattleScene
                 Prim(w, "Leaves", o.Transform, Shape.Sphere, new Vector3(0, 0.3f * s, 0), new Vector3(0.9f * s, 0.6f * s, 0.9f * s), Mat("#3f9a4a"));
                 break;
             case PropKind.Pond:
-                Prim(w, "Water", o.Transform, Shape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(2.2f * s, 0.02f, 1.6f * s), Mat("#3b8fd0", 0.9f));
-                Prim(w, "Rim", o.Transform, Shape.Cylinder, new Vector3(0, 0.005f, 0), new Vector3(2.5f * s, 0.01f, 1.9f * s), Mat("#7d6a4a"));
+                Prim(w, "Water", o.Transform, Shape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(PondLength * s, 0.02f, PondWidth * s), Mat("#3b8fd0", 0.9f));
+                Prim(w, "Rim", o.Transform, Shape.Cylinder, new Vector3(0, 0.005f, 0), new Vector3((PondLength + 0.3f) * s, 0.01f, (PondWidth + 0.2f) * s), Mat("#7d6a4a"));
                 break;
             case PropKind.Crates:
                 Prim(w, "CrateA", o.Transform, Shape.Cube, new Vector3(-0.35f * s, 0.35f * s, 0), new Vector3(0.7f * s, 0.7f * s, 0.7f * s), Palette.Wood);
-                Prim(w, "CrateB", o.Transform, Shape.Cube, new Vector3(0.4f * s, 0.3f * s, 0.1f * s), new Vector3(0.6f * s, 0.6f * s, 0.6f * s), Palette.WoodDark, 20);
+                Prim(w, "CrateB", o.Transform, Shape.Cube, new Vector3(0.4f * s, 0.3f * s, 0), new Vector3(0.6f * s, 0.6f * s, 0.6f * s), Palette.WoodDark, 10);
                 Prim(w, "CrateC", o.Transform, Shape.Cube, new Vector3(0, 0.95f * s, 0), new Vector3(0.5f * s, 0.5f * s, 0.5f * s), Palette.Wood, -15);
                 break;
             case PropKind.Pillar:
@@ -78,11 +83,39 @@ internal sealed partial class BattleScene
                 Prim(w, "ShardB", o.Transform, Shape.Cone, new Vector3(0.35f * s, 0.35f * s, 0.2f * s), new Vector3(0.5f * s, 0.7f * s, 0.5f * s), Mat("#dff3ff", 0.9f));
                 break;
         }
-        if (p.Blocks)
+        if (p.Blocks) AddBlocker(o, p);
+    }
+
+    /// <summary>
+    /// One footprint for agents and for the player's collector: agents walk around it on the walkable surface and
+    /// the collector's body bumps into a solid collider of the same shape. The pond and the crate pile are long and
+    /// narrow (boxes); the other props are round.
+    /// </summary>
+    private static void AddBlocker(GameObject prop, MapProp p)
+    {
+        float s = p.Size;
+        var ob = prop.AddComponent<NavObstacle>();
+        var footprint = p.Kind switch
         {
-            var ob = o.AddComponent<NavObstacle>();
+            PropKind.Pond => new Vector2(PondLength, PondWidth) * s,
+            PropKind.Crates => new Vector2(CratePileLength, CratePileWidth) * s,
+            _ => Vector2.Zero,
+        };
+        if (footprint != Vector2.Zero)
+        {
+            ob.Shape = NavObstacleShape.Box;
+            ob.Size = footprint;
+            var solid = prop.AddComponent<BoxCollider>();
+            solid.Size = new Vector3(footprint.X, 1f, footprint.Y);
+            solid.Center = new Vector3(0, 0.5f, 0);
+        }
+        else
+        {
             ob.Shape = NavObstacleShape.Circle;
-            ob.Radius = p.Kind == PropKind.Pond ? 1.1f * s : p.Kind == PropKind.Crates ? 0.8f * s : 0.55f * s;
+            ob.Radius = RoundPropRadius * s;
+            var solid = prop.AddComponent<SphereCollider>();
+            solid.Radius = RoundPropRadius * s;
+            solid.Center = new Vector3(0, 0.5f, 0);
         }
     }
 }

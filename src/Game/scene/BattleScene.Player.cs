@@ -11,27 +11,36 @@ internal sealed partial class BattleScene
 
     /// <summary>
     /// The collector's bag and pick-up effects and its <see cref="Player"/> component. The collector already has its
-    /// model (child 0) and footsteps (child 1); the bag holder, a ground ring and the tray the stack stands on come
-    /// next, so that the two speed-box effects are children 5 and 6 and the 4X effect child 7, where the component
-    /// looks for them. Its solid body sphere reports the trigger contacts of boxes and zones.
+    /// model (child 0) and footsteps (child 1), so the kit's effects land at children 5, 6 and 7. Its solid body
+    /// sphere reports the trigger contacts of boxes and zones.
     /// </summary>
     partial void BuildPlayerParts(GameObject player)
     {
-        var bag = Holder(w, "myboxPos", player.Transform, V.BagOffset);
+        var bag = BuildCollectorKit(player, Color.Hex("#9fd3ff"));
+        var collector = player.AddComponent<Player>();
+        collector.myboxPos = bag;
+    }
+
+    /// <summary>
+    /// What both collectors carry after their model and footsteps: the bag holder with its slots, a ground ring in
+    /// the side's colour and the tray the stack stands on, then the two speed-box effects as children 5 and 6 and
+    /// the 4X effect as child 7, where the collector components look for them. Returns the bag holder.
+    /// </summary>
+    private Transform BuildCollectorKit(GameObject collector, Color ring)
+    {
+        var bag = Holder(w, "myboxPos", collector.Transform, V.BagOffset);
         bag.Transform.LocalScale = new Vector3(V.BagScale, V.BagScale, V.BagScale);
         for (int i = 0; i < V.BagSlots; i++) BuildBagSlot(bag.Transform, i);
 
-        Prim(w, "Ring", player.Transform, Shape.Cylinder, new Vector3(0, 0.015f, 0), new Vector3(1.1f, 0.01f, 1.1f),
-            new Material(Color.Hex("#9fd3ff").WithAlpha(0.5f)) { Unlit = true });
-        Prim(w, "Tray", player.Transform, Shape.Cube, V.BagOffset - new Vector3(0, 0.2f * V.BagScale, 0),
+        Prim(w, "Ring", collector.Transform, Shape.Cylinder, new Vector3(0, 0.015f, 0), new Vector3(1.1f, 0.01f, 1.1f),
+            new Material(ring.WithAlpha(0.5f)) { Unlit = true });
+        Prim(w, "Tray", collector.Transform, Shape.Cube, V.BagOffset - new Vector3(0, 0.2f * V.BagScale, 0),
             new Vector3(0.4f, 0.04f, 0.4f) * V.BagScale, Palette.WoodDark);
 
-        RequireChild(player, 5, Burst(player.Transform, "SpeedTrailLeft", new Vector3(-0.3f, 0.5f, -0.2f), Palette.Speed.Color));
-        RequireChild(player, 6, Burst(player.Transform, "SpeedTrailRight", new Vector3(0.3f, 0.5f, -0.2f), Palette.Speed.Color));
-        RequireChild(player, 7, Burst(player.Transform, "QuadBurst", new Vector3(0, 1.2f, 0), Palette.Quad.Color));
-
-        var collector = player.AddComponent<Player>();
-        collector.myboxPos = bag.Transform;
+        RequireChild(collector, 5, Burst(collector.Transform, "SpeedTrailLeft", new Vector3(-0.3f, 0.5f, -0.2f), Palette.Speed.Color));
+        RequireChild(collector, 6, Burst(collector.Transform, "SpeedTrailRight", new Vector3(0.3f, 0.5f, -0.2f), Palette.Speed.Color));
+        RequireChild(collector, 7, Burst(collector.Transform, "QuadBurst", new Vector3(0, 1.2f, 0), Palette.Quad.Color));
+        return bag.Transform;
     }
 
     /// <summary>One crate of the stack: hidden and of no size until a pick-up grows it.</summary>

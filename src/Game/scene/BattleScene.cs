@@ -187,6 +187,7 @@ internal sealed partial class BattleScene
         agent.StoppingDistance = 0.1f;
         agent.UpdateRotation = false;
         gm.enemyCollector = agent;
+        BuildEnemyParts(enemy, agent);
     }
 
     private ParticleEffect Footsteps(Transform parent)

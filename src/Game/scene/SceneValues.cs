@@ -125,18 +125,24 @@ internal static class SceneValues
     };
 
     // ---- maps ------------------------------------------------------------------------------------------------
+    /// <summary>
+    /// The five battlefields. Props that block stand in the strip between the two halves of the box grid (z from
+    /// -0.75 to 0.75, the grid's nearest rows) or beside its outer columns, small and flat enough there that agents,
+    /// kept 0.3 off them, and the player's collector, 0.4 in radius, still reach every grid point; the long pond and
+    /// the crate pile lie along the strip. Props that do not block are decoration at the field's edges.
+    /// </summary>
     public static readonly MapLook[] Maps =
     {
         new("Meadow", "#7cc35a", "#5f9e45", "#d9c38f", new MapProp[]
         {
             new(PropKind.Tree, -5.2f, -2f, 1f, false), new(PropKind.Tree, 5.3f, 3f, 1.1f, false),
-            new(PropKind.Rock, -1.6f, -0.1f, 0.7f, true), new(PropKind.Rock, 1.8f, 0.2f, 0.6f, true),
+            new(PropKind.Rock, -1.6f, 0f, 0.7f, true), new(PropKind.Rock, 1.8f, 0f, 0.6f, true),
             new(PropKind.Bush, 5.2f, -5f, 0.8f, false), new(PropKind.Bush, -5.3f, 6f, 0.8f, false),
         }),
         new("Autumn", "#c9a14a", "#a47d34", "#e6d3a3", new MapProp[]
         {
             new(PropKind.Tree, -5.3f, 4f, 1.1f, false), new(PropKind.Tree, 5.2f, -3f, 1f, false),
-            new(PropKind.Crates, 0f, 0f, 0.9f, true), new(PropKind.Bush, -5.2f, -6f, 0.8f, false),
+            new(PropKind.Crates, 0f, 0f, 0.8f, true), new(PropKind.Bush, -5.2f, -6f, 0.8f, false),
             new(PropKind.Rock, 5.2f, 6.5f, 0.7f, false),
         }),
         new("Desert", "#e8cf8a", "#c9ad66", "#f3e2b5", new MapProp[]
@@ -147,12 +153,12 @@ internal static class SceneValues
         }),
         new("Marsh", "#5f9d7a", "#467a5d", "#b9c9a0", new MapProp[]
         {
-            new(PropKind.Pond, 0f, 0f, 1.3f, true), new(PropKind.Tree, -5.3f, -4f, 1f, false),
+            new(PropKind.Pond, 0f, 0f, 1f, true), new(PropKind.Tree, -5.3f, -4f, 1f, false),
             new(PropKind.Tree, 5.3f, 5f, 1.1f, false), new(PropKind.Bush, 5.2f, -1f, 0.9f, false),
         }),
         new("Glacier", "#dfeef7", "#b9d3e3", "#f7fbff", new MapProp[]
         {
-            new(PropKind.Ice, -1.8f, 0f, 0.8f, true), new(PropKind.Ice, 1.8f, 0f, 0.8f, true),
+            new(PropKind.Ice, -1.5f, 0f, 0.7f, true), new(PropKind.Ice, 1.5f, 0f, 0.7f, true),
             new(PropKind.Rock, -5.3f, 3f, 0.7f, false), new(PropKind.Ice, 5.3f, -5f, 0.6f, false),
         }),
     };

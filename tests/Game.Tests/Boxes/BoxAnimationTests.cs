@@ -71,6 +71,33 @@ public class BoxAnimationTests
     }
 
     [Fact]
+    public void A_box_picked_up_while_it_grows_in_shrinks_by_the_pick_up_but_still_rises()
+    {
+        using var s = new BoxScene();
+        s.RunTime();
+        s.Field.BoxSpawn(s.Field.allBoxes, false);
+        var box = s.LastPlaced;
+        s.World.Frame(1f / 60f); // a sliver of the grow-in: scale about 0.02, height about 0.3
+
+        s.PickUp(box);
+        var ground = s.Gm.boxAnimCurveOlende;
+        float t = 0f;
+        for (int frame = 1; frame <= 16; frame++) // to 0.28 s after the placement
+        {
+            s.World.Frame(1f / 60f);
+            t += 3.5f / 60f;
+            // The grow-in's scale would pull the box towards 0.42; only the pick-up sets it now.
+            Assert.Equal(ground.Evaluate(t) * 0.35f, box.Transform.LocalScale.X, 1e-4f);
+        }
+        // The rise goes on to 0.45 by 0.3 s (stopped with the scale, it would have stayed at about 0.3).
+        s.World.Frame(1f / 60f);
+        Assert.True(box.Transform.Position.Y > 0.43f, $"height {box.Transform.Position.Y}");
+        s.World.RunFor(0.2f);
+        Assert.False(box.ActiveSelf);
+        s.Invariant.Check();
+    }
+
+    [Fact]
     public void An_untouched_super_box_times_out_with_the_shrink_and_frees_its_point_at_the_end()
     {
         using var s = new BoxScene();

@@ -3,26 +3,35 @@ using CrateSiege.Engine;
 
 namespace CrateSiege.Game.Tests;
 
-/// <summary>Moves the player's collector about a started scene and hands it boxes the way the field does.</summary>
+/// <summary>
+/// Moves a collector (the player's unless told otherwise) about a scene whose time runs and hands it boxes the way
+/// the field does.
+/// </summary>
 internal sealed class CollectorDriver
 {
     private readonly SceneFixture scene;
     private readonly Vector3 start;
+    private readonly Transform body, bag;
 
-    public CollectorDriver(SceneFixture scene)
+    public CollectorDriver(SceneFixture scene, bool enemy = false)
     {
         this.scene = scene;
         Player = Player.instance!;
-        start = Player.Transform.Position;
+        Enemy = Enemy.instance!;
+        body = enemy ? Enemy.Transform : Player.Transform;
+        bag = enemy ? Enemy.myboxPos! : Player.myboxPos!;
+        start = body.Position;
     }
 
     public Player Player { get; }
 
+    public Enemy Enemy { get; }
+
     private World World => scene.World;
 
-    public Transform Slot(int index) => Player.myboxPos!.GetChild(index);
+    public Transform Slot(int index) => bag.GetChild(index);
 
-    public ParticleEffect Effect(int child) => Player.Transform.GetChild(child).GameObject.GetComponent<ParticleEffect>()!;
+    public ParticleEffect Effect(int child) => body.GetChild(child).GameObject.GetComponent<ParticleEffect>()!;
 
     /// <summary>Lays a box of the kind on the collector and runs until the contact has been reported.</summary>
     public void PickUp(string tag, int count = 1)
@@ -30,7 +39,7 @@ internal sealed class CollectorDriver
         for (int i = 0; i < count; i++)
         {
             var box = TakeBox(tag);
-            box.Transform.Position = Player.Transform.Position + new Vector3(0, 0.3f, 0);
+            box.Transform.Position = body.Position + new Vector3(0, 0.3f, 0);
             box.Transform.LocalScale = new Vector3(0.42f, 0.42f, 0.42f);
             box.SetActive(true);
             scene.GM.ControlBoxCollider(box, true);
@@ -38,9 +47,9 @@ internal sealed class CollectorDriver
         }
     }
 
-    public void EnterZone(int zone) => Player.Transform.Position = scene.Zone(zone).Transform.Position;
+    public void EnterZone(int zone) => body.Position = scene.Zone(zone).Transform.Position;
 
-    public void Leave() => Player.Transform.Position = start;
+    public void Leave() => body.Position = start;
 
     /// <summary>Runs frames until the condition holds and returns the game time that took.</summary>
     public float RunUntil(Func<bool> done, float limit = 10f)

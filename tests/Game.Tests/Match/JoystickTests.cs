@@ -52,6 +52,31 @@ public class JoystickTests
         Assert.Equal(0f, anim.GetFloat("Forward"));
     }
 
+    [Theory]
+    [InlineData(true, 1f)]   // a drag to the right still held: it steers again
+    [InlineData(false, 0f)]  // no finger down: the collector stops
+    public void Letting_go_of_the_last_key_hands_steering_back_to_a_held_drag(bool dragging, float expectedX)
+    {
+        using var m = new SceneFixture(frames: 0);
+        m.StartMatch();
+        var j = MyJoystick.instance!;
+        var input = m.World.Input;
+        if (dragging)
+        {
+            input.SetTouch(TouchPhase.Began, new Vector2(500, 500));
+            m.World.Frame(1 / 60f);
+            input.SetTouch(TouchPhase.Moved, new Vector2(560, 500));
+            m.World.Frame(1 / 60f);
+        }
+        input.PressKey(Key.W);
+        m.World.RunFrames(5); // the drag, held still, no longer moves: the key steers
+        Assert.Equal(Vector2.UnitY, j.direction);
+
+        input.ReleaseKey(Key.W);
+        m.World.RunFrames(2);
+        Assert.Equal(new Vector2(expectedX, 0), j.direction);
+    }
+
     [Fact]
     public void A_tap_without_moving_does_not_move_the_collector()
     {
