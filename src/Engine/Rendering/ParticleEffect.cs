@@ -24,6 +24,12 @@ public sealed class ParticleEffect : Component
     public Shape PieceShape = Shape.Cube;
     public bool PlayOnEnable;
 
+    /// <summary>
+    /// The effect belongs to an interface canvas: its position, speeds, gravity and size are in the canvas's
+    /// reference pixels, and it is drawn with the interface instead of the 3D scene.
+    /// </summary>
+    public bool ScreenSpace;
+
     [NotCopied] private Piece[] pieces = Array.Empty<Piece>();
     [NotCopied] private bool playing;
     [NotCopied] private float emitCarry;
