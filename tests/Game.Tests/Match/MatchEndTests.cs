@@ -111,7 +111,7 @@ public sealed class MatchEndTests
         Assert.Equal(3, disk.GetInt("Level", 0));
         Assert.Equal(188, disk.GetInt("AllCoins", 0));
 
-        m.World.Find("victoryPanel")!.Transform.Find("Button")!.GameObject.GetComponent<UiButton>()!.Click();
+        m.Gm.victoryPanel!.Transform.Find("Button")!.GameObject.GetComponent<UiButton>()!.Click();
         m.World.RunFrames(2);
         Assert.Equal(3, m.Gm.level);
         Assert.Equal("LEVEL3", m.Gm.levelText!.Text);
