@@ -55,7 +55,7 @@ internal sealed partial class BattleScene
     {
         var o = Holder(w, "PurchaseSparks", card, new Vector3(0, 40, 0));
         var fx = o.AddComponent<ParticleEffect>();
-        (fx.ScreenSpace, fx.Count, fx.Lifetime, fx.Speed, fx.Spread, fx.Gravity, fx.Size) = (true, 28, 0.7f, 700f, 1f, 1400f, 16f);
+        (fx.ScreenSpace, fx.Count, fx.Lifetime, fx.Speed, fx.Spread, fx.Gravity, fx.Size) = (true, 36, 0.8f, 950f, 1f, 1600f, 22f);
         fx.Color = Palette.UiGold;
         fx.EndColor = Color.White.WithAlpha(0f);
         o.SetActive(false);

@@ -111,8 +111,8 @@ internal sealed partial class BattleScene
         var panelAnim = panel.AddComponent<Animator>();
         panel.AddComponent<PanelChainStarter>().victory = victory;
 
-        var glow = Image(w, "Glow", panel.Transform, new Vector2(540, 1280), new Vector2(1000, 1000), accent.WithAlpha(0f), ImageShape.Circle);
-        Look(panel, panelAnim, "opacity", null, glow, 0.22f);
+        var glow = Image(w, "Glow", panel.Transform, new Vector2(540, 1240), new Vector2(880, 880), accent.WithAlpha(0f), ImageShape.Circle);
+        Look(panel, panelAnim, "opacity", null, glow, 0.12f);
         var fireworks = Holder(w, "Fireworks", panel.Transform, new Vector3(540, 1480, 0));
 
         var ribbon = Image(w, "Title", panel.Transform, new Vector2(540, 1280), new Vector2(820, 210), accent, ImageShape.RoundedRect, 60);
@@ -122,7 +122,7 @@ internal sealed partial class BattleScene
         var stars = Holder(w, "Stars", ribbon.Transform, new Vector3(0, 150, 0));
         for (int i = -1; i <= 1; i++)
             Image(w, "Star", stars.Transform, new Vector2(150 * i, i == 0 ? 30 : 0), new Vector2(i == 0 ? 90 : 64, i == 0 ? 90 : 64),
-                Palette.UiGold, ImageShape.Circle).OutlineColor = Color.White;
+                victory ? Palette.UiGold : Color.Hex("#8d867c"), ImageShape.Circle).OutlineColor = Color.White;
         stars.Transform.LocalScale = Vector3.Zero;
         Look(ribbon.GameObject, titleAnim, "scale", stars.Transform, null, 0);
 
