@@ -44,35 +44,27 @@ public sealed class UiAnimationController : Component
     }
 
     /// <summary>A new routine that performs the next step of the victory chain.</summary>
-    public IEnumerator victoryPanel()
-    {
-        int step = a;
-        if (step < 0 || step > LastStep) yield break;
-        a = step + 1;
-        if (step == LastStep)
-        {
-            claimButton?.SetActive(true);
-            yield break;
-        }
-        Reveal(step, animVictoryPanel, animVictoryText, animCoinHolder, animGetx3Button);
-        yield return StepWaits[step];
-        StartRoutine(victoryPanel());
-    }
+    public IEnumerator victoryPanel() => Chain(victory: true);
 
     /// <summary>A new routine that performs the next step of the defeat chain.</summary>
-    public IEnumerator defeatPanel()
+    public IEnumerator defeatPanel() => Chain(victory: false);
+
+    /// <summary>One run: the step its chain's counter names when it begins, then the next run after the wait.</summary>
+    private IEnumerator Chain(bool victory)
     {
-        int step = b;
+        int step = victory ? a : b;
         if (step < 0 || step > LastStep) yield break;
-        b = step + 1;
+        if (victory) a = step + 1;
+        else b = step + 1;
         if (step == LastStep)
         {
-            claimButtonDefeat?.SetActive(true);
+            (victory ? claimButton : claimButtonDefeat)?.SetActive(true);
             yield break;
         }
-        Reveal(step, animDefeatPanel, animDefeatText, animCoinHolderDefeat, animGetx3ButtonDefeat);
+        if (victory) Reveal(step, animVictoryPanel, animVictoryText, animCoinHolder, animGetx3Button);
+        else Reveal(step, animDefeatPanel, animDefeatText, animCoinHolderDefeat, animGetx3ButtonDefeat);
         yield return StepWaits[step];
-        StartRoutine(defeatPanel());
+        StartRoutine(Chain(victory));
     }
 
     /// <summary>Step 0 fades the panel in ("opacity"); steps 1 to 3 scale in the text, the coins and the x3 button.</summary>
