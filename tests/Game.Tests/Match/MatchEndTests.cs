@@ -104,12 +104,12 @@ public sealed class MatchEndTests
         using var m = new SceneFixture(progress: p => { p.SetInt("Level", 2); p.SetInt("AllCoins", 100); });
         m.StartMatch(0);
         m.Gm.Win();
-        m.World.RunFor(3.5f);
 
-        // The program dies here: a new run on the same progress file sees the won level and its coins.
+        // Were the program killed now, without another frame, the file would already hold the won level and coins.
         var disk = new Preferences(m.PrefsPath, new DevLog { EchoToConsole = false });
         Assert.Equal(3, disk.GetInt("Level", 0));
         Assert.Equal(188, disk.GetInt("AllCoins", 0));
+        m.World.RunFor(3.5f);
 
         m.Gm.victoryPanel!.Transform.Find("Button")!.GameObject.GetComponent<UiButton>()!.Click();
         m.World.RunFrames(2);
