@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
-            if (fx.IsDestroyed) continue;
+            if (fx.IsDestroyed || fx.ScreenSpace) continue;
             var pieces = fx.Pieces;
             var scale = Matrix4x4.CreateScale(MathF.Max(0.001f, fx.Size));
             int shape = (int)fx.PieceShape;

@@ -50,6 +50,7 @@ internal sealed class UiRenderer
         {
             if (comps[i] is UiImage image && image.Enabled) DrawImage(image);
             else if (comps[i] is UiLabel label && label.Enabled) DrawLabel(label);
+            else if (comps[i] is ParticleEffect fx && fx.ScreenSpace) DrawPieces(fx);
         }
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i));
     }
@@ -69,6 +70,24 @@ internal sealed class UiRenderer
         if (rect.Width < 0.5f || rect.Height < 0.5f) return;
         shapes.Draw(image, rect, box.Scale);
         DrawnElements++;
+    }
+
+    /// <summary>An interface effect's live pieces as small squares in reference pixels, fading to their end colour.</summary>
+    private void DrawPieces(ParticleEffect fx)
+    {
+        var pieces = fx.Pieces;
+        float side = fx.Size * box.Scale;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            ref readonly var piece = ref pieces[i];
+            if (piece.Age >= piece.Life) continue;
+            var c = Engine.Color.Lerp(fx.Color, fx.EndColor, piece.Age / MathF.Max(1e-4f, piece.Life));
+            if (c.A <= 0.002f) continue;
+            var at = box.ToWindow(new Vector2(piece.Position.X, piece.Position.Y));
+            var rect = new Rectangle(at.X, at.Y, side, side);
+            Raylib.DrawRectanglePro(rect, new Vector2(side * 0.5f, side * 0.5f), piece.Spin + piece.Age * 300f, Colors.ToRaylib(c));
+            DrawnElements++;
+        }
     }
 
     private void DrawLabel(UiLabel label)

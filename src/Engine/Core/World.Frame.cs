@@ -73,7 +73,7 @@ public sealed partial class World
         Navigation.Step(dt);
         Routines.ResumeAll();
         Tweens.Step(dt, realDeltaTime);
-        Presentation.Step(dt);
+        Presentation.Step(dt, realDeltaTime);
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var c = lateUpdaters[i];

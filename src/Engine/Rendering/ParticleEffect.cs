@@ -24,6 +24,13 @@ public sealed class ParticleEffect : Component
     public Shape PieceShape = Shape.Cube;
     public bool PlayOnEnable;
 
+    /// <summary>
+    /// The effect belongs to an interface canvas: its position, speeds, gravity and size are in the canvas's
+    /// reference pixels, and it is drawn with the interface instead of the 3D scene. Like the interface, it runs
+    /// on real time: it plays on screens shown while game time stands still (the start screen, a pause).
+    /// </summary>
+    public bool ScreenSpace;
+
     [NotCopied] private Piece[] pieces = Array.Empty<Piece>();
     [NotCopied] private bool playing;
     [NotCopied] private float emitCarry;

@@ -30,9 +30,13 @@ public sealed class Presentation
         }
     }
 
-    /// <summary>Advances the effects by the frame's game time.</summary>
-    internal void Step(float dt)
+    /// <summary>Advances the scene's effects by the frame's game time and the interface's by real time.</summary>
+    internal void Step(float dt, float realDt)
     {
-        for (int i = 0; i < Particles.Count; i++) Particles[i].Simulate(dt);
+        for (int i = 0; i < Particles.Count; i++)
+        {
+            var fx = Particles[i];
+            fx.Simulate(fx.ScreenSpace ? realDt : dt);
+        }
     }
 }

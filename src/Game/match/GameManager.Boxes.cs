@@ -58,8 +58,11 @@ public sealed partial class GameManager
     partial void StartBoxSpawnLoop()
     {
         var field = SpawnBox.instance;
-        if (field != null) StartRoutine(field.CheckForSpawn());
+        if (field != null) spawnLoopFirstCycle = StartRoutine(field.CheckForSpawn());
     }
+
+    // The spawn loop's first cycle belongs to this controller; the match end stops it with the field's routines.
+    private RoutineHandle spawnLoopFirstCycle;
 
     /// <summary>
     /// Hands <paramref name="box"/> back at the end of <paramref name="myList"/> (the pool of its own kind), frees

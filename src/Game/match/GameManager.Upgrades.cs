@@ -14,6 +14,7 @@ public sealed partial class GameManager
     {
         DataStorage.AddCoin(value);
         ShowCoins();
+        CheckUpdateArrows(); // the indicators follow every change of the balance
     }
 
     /// <summary>The melee upgrade: raises the damage of all the player's fighters.</summary>
@@ -57,6 +58,7 @@ public sealed partial class GameManager
         if (collectorUpgradeLevel != null) collectorUpgradeLevel.Text = DataStorage.CollectorLevel.ToString(CultureInfo.InvariantCulture);
         if (collectorUpgradeCoin != null) collectorUpgradeCoin.Text = CollectorUpgradePrice(DataStorage.CollectorLevel).ToString(CultureInfo.InvariantCulture);
         PlayEffect(particlesCollector);
+        CheckUpdateArrows(); // the balance went down, so an indicator may have to go off
     }
 
     /// <summary>Shows which of the two fighter upgrades the balance can pay for.</summary>

@@ -15,8 +15,7 @@ internal sealed class SceneUi
     public UiLabel VictoryCoin = null!, DefeatCoin = null!;
     public UiImage BlueBar = null!, RedBar = null!, JoystickBase = null!, JoystickKnob = null!;
     public GameObject AttackArrow = null!, AttackImg = null!, DefenceArrow = null!, DefenceImg = null!;
-    public UiImage WinBackground = null!, LoseBackground = null!;
-    public GameObject VictoryTitle = null!, FailedTitle = null!, MoneyWin = null!, MoneyLose = null!;
+    public ResultPanelParts Victory = null!, Defeat = null!;
 }
 
 internal sealed partial class BattleScene
@@ -56,7 +55,7 @@ internal sealed partial class BattleScene
         Image(w, "Shade", start.Transform, new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.05f, 0.08f, 0.15f, 0.35f), ImageShape.Rect);
         Label(w, "Title", start.Transform, new Vector2(540, 1650), new Vector2(1000, 170), "CRATE SIEGE", 150, white);
         Label(w, "Tagline", start.Transform, new Vector2(540, 1530), new Vector2(1000, 60), "Collect crates. Raise an army. Break their castle.", 40, Color.Hex("#e6eefc"));
-        ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 1420), new Vector2(600, 80), "LEVEL 1", 70, Palette.UiGold);
+        ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 1420), new Vector2(600, 80), "LEVEL1", 70, Palette.UiGold);
         Image(w, "CoinIcon", start.Transform, new Vector2(440, 1330), new Vector2(50, 50), Palette.UiGold, ImageShape.Circle);
         var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(600, 1330), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
         startCoinsLabel = startCoins;
@@ -74,10 +73,10 @@ internal sealed partial class BattleScene
         ui.StartButton = Button(w, "StartButton", start.Transform, new Vector2(540, 1000), new Vector2(620, 190), "TAP TO PLAY", Palette.UiGreen, 80);
 
         // ---- result screens ----
-        (ui.GameOverPanel, ui.LoseBackground, ui.FailedTitle, ui.MoneyLose, ui.DefeatCoin, ui.RestartButton) =
-            ResultPanel(c, "gameOverPanel", "DEFEAT", Palette.UiRed, "TRY AGAIN");
-        (ui.VictoryPanel, ui.WinBackground, ui.VictoryTitle, ui.MoneyWin, ui.VictoryCoin, ui.NextLevelButton) =
-            ResultPanel(c, "victoryPanel", "VICTORY", Palette.UiGold, "NEXT LEVEL");
+        ui.Defeat = ResultPanel(c, "gameOverPanel", "DEFEAT", Palette.UiRed, "TRY AGAIN", victory: false);
+        ui.Victory = ResultPanel(c, "victoryPanel", "VICTORY", Palette.UiGold, "NEXT LEVEL", victory: true);
+        (ui.GameOverPanel, ui.DefeatCoin, ui.RestartButton) = (ui.Defeat.Panel, ui.Defeat.Coins, ui.Defeat.Button);
+        (ui.VictoryPanel, ui.VictoryCoin, ui.NextLevelButton) = (ui.Victory.Panel, ui.Victory.Coins, ui.Victory.Button);
         return ui;
     }
 
@@ -94,24 +93,64 @@ internal sealed partial class BattleScene
         return (b, level, price);
     }
 
-    private (GameObject, UiImage, GameObject, GameObject, UiLabel, UiButton) ResultPanel(Transform c, string name, string title,
-        Color accent, string button)
+    /// <summary>
+    /// A result panel: a full-screen backdrop (the faded image, on the panel object itself), a glow behind the
+    /// title, the title ribbon, the coin display with its label, the main button and a claim button that the reveal
+    /// chain switches on last. Title, coins and button start small and the backdrop clear, so the entrance shows;
+    /// the glow, the stars over the title and the ring round the coin are the looks of the reveal chain's steps.
+    /// </summary>
+    private ResultPanelParts ResultPanel(Transform c, string name, string title, Color accent, string button, bool victory)
     {
         var panel = Holder(w, name, c);
-        var back = Image(w, "Background", panel.Transform, new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.04f, 0.06f, 0.12f, 0f), ImageShape.Rect);
+        var back = panel.AddComponent<UiImage>();
+        back.Size = new Vector2(1080, 1920);
+        back.Pivot = Vector2.Zero; // the panel object sits at the origin, so the backdrop spans the screen from there
+        back.Color = new Color(0.04f, 0.06f, 0.12f, 0f);
+        back.Shape = ImageShape.Rect;
         back.RaycastTarget = true;
-        var titleObj = Holder(w, "Title", panel.Transform, new Vector3(540, 1280, 0));
-        Image(w, "Ribbon", titleObj.Transform, Vector2.Zero, new Vector2(820, 210), accent, ImageShape.RoundedRect, 60);
-        Label(w, "Text", titleObj.Transform, Vector2.Zero, new Vector2(800, 180), title, 130, Color.White);
-        titleObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var panelAnim = panel.AddComponent<Animator>();
+        panel.AddComponent<PanelChainStarter>().victory = victory;
+
+        var glow = Image(w, "Glow", panel.Transform, new Vector2(540, 1240), new Vector2(880, 880), accent.WithAlpha(0f), ImageShape.Circle);
+        Look(panel, panelAnim, "opacity", null, glow, 0.12f);
+        var fireworks = Holder(w, "Fireworks", panel.Transform, new Vector3(540, 1480, 0));
+
+        var ribbon = Image(w, "Title", panel.Transform, new Vector2(540, 1280), new Vector2(820, 210), accent, ImageShape.RoundedRect, 60);
+        Label(w, "Text", ribbon.Transform, Vector2.Zero, new Vector2(800, 180), title, 130, Color.White);
+        ribbon.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var titleAnim = ribbon.GameObject.AddComponent<Animator>();
+        var stars = Holder(w, "Stars", ribbon.Transform, new Vector3(0, 150, 0));
+        for (int i = -1; i <= 1; i++)
+            Image(w, "Star", stars.Transform, new Vector2(150 * i, i == 0 ? 30 : 0), new Vector2(i == 0 ? 90 : 64, i == 0 ? 90 : 64),
+                victory ? Palette.UiGold : Color.Hex("#8d867c"), ImageShape.Circle).OutlineColor = Color.White;
+        stars.Transform.LocalScale = Vector3.Zero;
+        Look(ribbon.GameObject, titleAnim, "scale", stars.Transform, null, 0);
+
         var money = Holder(w, "Money", panel.Transform, new Vector3(540, 1000, 0));
         Image(w, "MoneyBack", money.Transform, Vector2.Zero, new Vector2(460, 150), new Color(0, 0, 0, 0.5f), ImageShape.RoundedRect, 50);
+        var ring = Image(w, "CoinRing", money.Transform, new Vector2(-120, 0), new Vector2(130, 130), Color.White.WithAlpha(0.8f), ImageShape.Ring);
+        ring.Transform.LocalScale = Vector3.Zero;
         Image(w, "Coin", money.Transform, new Vector2(-120, 0), new Vector2(90, 90), Palette.UiGold, ImageShape.Circle);
         var coins = Label(w, "Coins", money.Transform, new Vector2(50, 0), new Vector2(260, 110), "x0", 96, Palette.UiGold);
         money.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var moneyAnim = money.AddComponent<Animator>();
+        Look(money, moneyAnim, "scale", ring.Transform, null, 0);
+
         var btn = Button(w, "Button", panel.Transform, new Vector2(540, 640), new Vector2(560, 170), button, Palette.UiGreen, 70);
         btn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var claim = Button(w, "ClaimButton", panel.Transform, new Vector2(540, 440), new Vector2(360, 110), "CONTINUE", Palette.UiDark, 50);
+        claim.GameObject.SetActive(false);
         panel.SetActive(false);
-        return (panel, back, titleObj, money, coins, btn);
+        return new ResultPanelParts(panel, ribbon, money, coins, btn, claim, panelAnim, titleAnim, moneyAnim, fireworks);
+    }
+
+    private static void Look(GameObject on, Animator anim, string parameter, Transform? grow, UiImage? fade, float fadeTo)
+    {
+        var look = on.AddComponent<PanelPartLook>();
+        (look.anim, look.parameter, look.grow, look.fade, look.fadeTo) = (anim, parameter, grow, fade, fadeTo);
     }
 }
+
+/// <summary>The pieces of one result panel that the match controller, the entrance and the reveal chain take.</summary>
+internal sealed record ResultPanelParts(GameObject Panel, UiImage Title, GameObject Money, UiLabel Coins, UiButton Button,
+    UiButton Claim, Animator PanelAnim, Animator TitleAnim, Animator MoneyAnim, GameObject Fireworks);

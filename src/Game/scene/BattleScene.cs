@@ -71,6 +71,8 @@ internal sealed partial class BattleScene
         BuildBoxField(holders);
         BuildPlayerParts(player);
         BuildFighterContent(holders, zones);
+        BuildRewards(ui, player);
+        WireSkinControl(ui);
         if (settings.Autoplay) player.AddComponent<AutoPilot>().zones = new GameObject?[] { zones[0], zones[1] };
     }
 
@@ -143,7 +145,6 @@ internal sealed partial class BattleScene
         ui.RestartButton.OnClick.Add(gm.RestartGame);
         ui.NextLevelButton.OnClick.Add(gm.RestartGame);
         ui.CameraButton.OnClick.Add(gm.ChangeCameraVision);
-        ui.SkinButton.OnClick.Add(gm.ChangeSkin);
         ui.MeleeUpgrade.OnClick.Add(gm.MelleFighterBoostUP);
         ui.ArcherUpgrade.OnClick.Add(gm.ArcherFighterBoostUp);
         ui.CollectorUpgrade.OnClick.Add(gm.CollectorBoosUp);
@@ -152,6 +153,14 @@ internal sealed partial class BattleScene
         var mirror = ui.StartPanel.AddComponent<StartScreen>();
         mirror.levelLabel = ui.StartLevelText;
         mirror.coinLabel = startCoinsLabel;
+    }
+
+    /// <summary>The SKIN button steps through the skin numbers the fighter templates carry.</summary>
+    private void WireSkinControl(SceneUi ui)
+    {
+        var control = ui.SkinButton.GameObject.AddComponent<SkinControl>();
+        w.Find("Templates")?.GetComponentsInChildren(control.templates, includeInactive: true);
+        ui.SkinButton.OnClick.Add(control.NextSkin);
     }
 
     private GameObject BuildPlayer(SceneUi ui)

@@ -3,7 +3,10 @@ using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 
-/// <summary>Keeps the start screen's level and coin labels in step with the progress (text changes only on change).</summary>
+/// <summary>
+/// Keeps the start screen's level and coin labels in step with the progress (text changes only on change). The level
+/// reads as in the match, "LEVEL3".
+/// </summary>
 public sealed class StartScreen : Component
 {
     public UiLabel? levelLabel;
@@ -15,7 +18,7 @@ public sealed class StartScreen : Component
         if (levelLabel != null && shownLevel != DataStorage.Level)
         {
             shownLevel = DataStorage.Level;
-            levelLabel.Text = "LEVEL " + shownLevel.ToString(CultureInfo.InvariantCulture);
+            levelLabel.Text = "LEVEL" + shownLevel.ToString(CultureInfo.InvariantCulture);
         }
         if (coinLabel != null && shownCoins != DataStorage.AllCoins)
         {
