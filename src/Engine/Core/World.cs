@@ -12,7 +12,9 @@ public sealed partial class World
         Time = new GameTime();
         Log = new DevLog { EchoToConsole = Options.EchoLog };
         Random = new GameRandom(Options.Seed);
-        Preferences = new Preferences(Options.PreferencesPath ?? Preferences.DefaultPath(), Log);
+        Preferences = Options.PreferencesInMemory
+            ? Preferences.InMemory(Log)
+            : new Preferences(Options.PreferencesPath ?? Preferences.DefaultPath(), Log);
         Analytics = Options.Analytics ?? new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath(), Log);
         Capture = new ScreenCapture();
         Haptics = new Haptics();

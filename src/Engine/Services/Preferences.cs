@@ -22,6 +22,9 @@ public sealed class Preferences
     // Only the first failure of a run of failed saves is reported, so a broken disk does not flood the log.
     private bool _saveFailureReported;
 
+    // Set for a store made by InMemory: changes are never written and a damaged file is left where it is.
+    private readonly bool _inMemory;
+
     public Preferences(string path, DevLog log)
         : this(path, log, () => DateTime.Now)
     {
@@ -40,6 +43,25 @@ public sealed class Preferences
         Load();
     }
 
+    /// <summary>
+    /// A store whose changes stay in memory, for runs that must not touch the player's progress (scripted matches).
+    /// It starts from the values of <paramref name="readFrom"/> when that file exists and can be understood, from
+    /// defaults otherwise; the file is only read, never written, moved or created.
+    /// </summary>
+    public static Preferences InMemory(DevLog log, string? readFrom = null) => new(log, readFrom);
+
+    private Preferences(DevLog log, string? readFrom)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _inMemory = true;
+        _log = log;
+        _now = () => DateTime.Now;
+        Path = readFrom ?? "";
+        _tempPath = "";
+        if (readFrom != null) Load();
+    }
+
+    /// <summary>The progress file; for a store kept in memory, the file it was read from, or "" for none.</summary>
     public string Path { get; }
 
     /// <summary>Where the game keeps progress for the current user (XDG_CONFIG_HOME on Linux).</summary>
@@ -93,7 +115,8 @@ public sealed class Preferences
 
         // Nothing half-read survives: the session starts from defaults.
         _values.Clear();
-        SetAsideDamagedFile(problem);
+        if (_inMemory) _log.Warning($"Preferences file '{Path}' was not used ({problem}); starting from default values.");
+        else SetAsideDamagedFile(problem);
     }
 
     /// <summary>Fills the values from the file contents; returns what was wrong, or "" when all is well.</summary>
@@ -172,7 +195,7 @@ public sealed class Preferences
 
     private void Save()
     {
-        if (_writesBlocked)
+        if (_writesBlocked || _inMemory)
         {
             return;
         }
