@@ -21,6 +21,15 @@ public static class CommandLine
           --autoplay           the player's side plays itself: start is pressed, crates are gathered and delivered
           --check-image PATH   exit 0 when the image at PATH is not a single flat colour, 1 otherwise
 
+        Match runner (with --headless --autoplay):
+          --matches N          play N whole matches, one JSON line each on stdout, then a summary line;
+                               match k plays seed S + k (S from --seed, 1 by default)
+          --level L            play every match at level L (default: the stored level)
+          --levels A-B         spread the matches evenly over levels A to B
+          --jobs J             share the matches among J child processes (lines stay in match order)
+          --soak               check the game's bookkeeping after every frame; a breach exits with code 1
+          --slice I/J          used by --jobs for its child processes: play only matches k with k mod J = I
+
         Controls: mouse drag = joystick, WASD / arrow keys steer, Space screenshot, Esc pause, F11 full screen.
         """;
 
@@ -76,6 +85,11 @@ public static class CommandLine
                     if (!TakeValue(args, ref i, flag, out string check, out error)) return Fail(error);
                     o = o with { CheckImagePath = check };
                     break;
+                case "--matches" or "--level" or "--levels" or "--jobs" or "--soak" or "--slice":
+                    var runner = ParseRunnerFlag(args, ref i, flag, o);
+                    if (runner.Error != null) return Fail(runner.Error);
+                    o = runner.Options!;
+                    break;
                 default:
                     return Fail($"Unknown option '{flag}'.");
             }
@@ -83,8 +97,69 @@ public static class CommandLine
         return o.ShowHelp ? new Result(o, null) : Validate(o);
     }
 
+    /// <summary>The match runner's flags, each with its value checked.</summary>
+    private static Result ParseRunnerFlag(IReadOnlyList<string> args, ref int i, string flag, HostOptions o)
+    {
+        if (flag == "--soak") return new Result(o with { Soak = true }, null);
+        if (!TakeValue(args, ref i, flag, out string text, out string? error)) return Fail(error);
+        switch (flag)
+        {
+            case "--matches":
+                if (!PositiveWhole(text, out int matches)) return Fail($"--matches needs a positive whole number, not '{text}'.");
+                return new Result(o with { Matches = matches }, null);
+            case "--level":
+                if (!PositiveWhole(text, out int level)) return Fail($"--level needs a positive whole number, not '{text}'.");
+                return new Result(o with { Level = level }, null);
+            case "--jobs":
+                if (!PositiveWhole(text, out int jobs)) return Fail($"--jobs needs a positive whole number, not '{text}'.");
+                return new Result(o with { Jobs = jobs }, null);
+            case "--levels":
+                if (!Pair(text, '-', out int first, out int last) || last < first)
+                    return Fail($"--levels needs a range A-B of positive whole numbers with A <= B, not '{text}'.");
+                return new Result(o with { Levels = new Runner.LevelRange(first, last) }, null);
+            default:
+                if (!PairAllowingZero(text, out int index, out int count) || index >= count)
+                    return Fail($"--slice needs I/J with 0 <= I < J, not '{text}'.");
+                return new Result(o with { Slice = new Runner.JobSlice(index, count) }, null);
+        }
+    }
+
+    private static bool PositiveWhole(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+
+    private static bool Pair(string text, char separator, out int a, out int b)
+    {
+        int at = text.IndexOf(separator);
+        b = 0;
+        a = 0;
+        return at > 0 && PositiveWhole(text[..at], out a) && PositiveWhole(text[(at + 1)..], out b);
+    }
+
+    private static bool PairAllowingZero(string text, out int index, out int count)
+    {
+        int at = text.IndexOf('/');
+        index = -1;
+        count = 0;
+        return at > 0 && int.TryParse(text[..at], NumberStyles.None, CultureInfo.InvariantCulture, out index)
+               && PositiveWhole(text[(at + 1)..], out count);
+    }
+
+    private static Result ValidateRunner(HostOptions o)
+    {
+        bool runnerFlag = o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null;
+        if (o.Matches == null) return runnerFlag ? Fail("--level, --levels, --jobs, --soak and --slice go with --matches N.") : new Result(o, null);
+        if (!o.Headless || !o.Autoplay) return Fail("--matches needs --headless and --autoplay: the matches play themselves without a window.");
+        if (o.Frames != null) return Fail("--matches plays every match to its end; drop --frames.");
+        if (o.Bench || o.ScreenshotPath != null || o.CheckImagePath != null)
+            return Fail("--matches runs on its own; drop --bench, --screenshot and --check-image.");
+        if (o.Level != null && o.Levels != null) return Fail("--level and --levels both set the level; keep one.");
+        return new Result(o, null);
+    }
+
     private static Result Validate(HostOptions o)
     {
+        var runner = ValidateRunner(o);
+        if (!runner.Ok || o.Matches != null) return runner;
         if (o.ScreenshotPath != null && o.Frames == null)
             return Fail("--screenshot needs --frames N: it saves the last frame of that run.");
         if (o.Headless && o.Frames == null)
