@@ -114,11 +114,11 @@ public static class CommandLine
                 if (!PositiveWhole(text, out int jobs)) return Fail($"--jobs needs a positive whole number, not '{text}'.");
                 return new Result(o with { Jobs = jobs }, null);
             case "--levels":
-                if (!Pair(text, '-', out int first, out int last) || last < first)
+                if (!TwoWholes(text, '-', out int first, out int last) || first < 1 || last < first)
                     return Fail($"--levels needs a range A-B of positive whole numbers with A <= B, not '{text}'.");
                 return new Result(o with { Levels = new Runner.LevelRange(first, last) }, null);
             default:
-                if (!PairAllowingZero(text, out int index, out int count) || index >= count)
+                if (!TwoWholes(text, '/', out int index, out int count) || index >= count)
                     return Fail($"--slice needs I/J with 0 <= I < J, not '{text}'.");
                 return new Result(o with { Slice = new Runner.JobSlice(index, count) }, null);
         }
@@ -127,21 +127,15 @@ public static class CommandLine
     private static bool PositiveWhole(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
 
-    private static bool Pair(string text, char separator, out int a, out int b)
+    /// <summary>Two whole numbers of 0 or more around one separator, such as 1-30 or 2/4.</summary>
+    private static bool TwoWholes(string text, char separator, out int a, out int b)
     {
         int at = text.IndexOf(separator);
         b = 0;
         a = 0;
-        return at > 0 && PositiveWhole(text[..at], out a) && PositiveWhole(text[(at + 1)..], out b);
-    }
-
-    private static bool PairAllowingZero(string text, out int index, out int count)
-    {
-        int at = text.IndexOf('/');
-        index = -1;
-        count = 0;
-        return at > 0 && int.TryParse(text[..at], NumberStyles.None, CultureInfo.InvariantCulture, out index)
-               && PositiveWhole(text[(at + 1)..], out count);
+        return at > 0
+               && int.TryParse(text[..at], NumberStyles.None, CultureInfo.InvariantCulture, out a)
+               && int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out b);
     }
 
     private static Result ValidateRunner(HostOptions o)
