@@ -68,6 +68,48 @@ public static class CommandLine
         CustomParser = FlagChecks.Path,
     };
 
+    // ---- the headless match runner ----
+
+    private static readonly Option<int?> Matches = new("--matches")
+    {
+        Description = "With --headless --autoplay: play N whole matches, one JSON line each on stdout, then a summary line; match k plays seed S + k (S from --seed, 1 by default)",
+        HelpName = "N",
+        CustomParser = FlagChecks.PositiveNumber,
+    };
+
+    private static readonly Option<int?> Level = new("--level")
+    {
+        Description = "With --matches: play every match at level L (default: the stored level)",
+        HelpName = "L",
+        CustomParser = FlagChecks.PositiveNumber,
+    };
+
+    private static readonly Option<Runner.LevelRange?> Levels = new("--levels")
+    {
+        Description = "With --matches: spread the matches evenly over levels A to B",
+        HelpName = "A-B",
+        CustomParser = FlagChecks.LevelRange,
+    };
+
+    private static readonly Option<int?> Jobs = new("--jobs")
+    {
+        Description = "With --matches: share the matches among J child processes (lines stay in match order)",
+        HelpName = "J",
+        CustomParser = FlagChecks.PositiveNumber,
+    };
+
+    private static readonly Option<bool> Soak = new("--soak")
+    {
+        Description = "With --matches: check the game's bookkeeping after every frame; a breach exits with code 1",
+    };
+
+    private static readonly Option<Runner.JobSlice?> Slice = new("--slice")
+    {
+        Description = "Used by --jobs for its child processes: play only the matches k with k mod J = I",
+        HelpName = "I/J",
+        CustomParser = FlagChecks.JobSlice,
+    };
+
     private static readonly HelpOption Help = new();
 
     private static readonly Command Root = Build();
@@ -90,7 +132,11 @@ public static class CommandLine
         // Help wins over everything else on the line, as it does in every .NET tool.
         if (parsed.GetResult(Help) != null) return new Result(new HostOptions { ShowHelp = true }, null);
         if (parsed.Errors.Count > 0) return new Result(null, parsed.Errors[0].Message);
-        return new Result(Read(parsed), null);
+        // Rules between flags are checked once every value has passed its own checks, so a bad value is
+        // reported as itself rather than as a rule it happens to trip.
+        HostOptions options = Read(parsed);
+        string? conflict = CheckCombinations(options);
+        return conflict == null ? new Result(options, null) : new Result(null, conflict);
     }
 
     private static HostOptions Read(ParseResult p) => new()
@@ -104,22 +150,45 @@ public static class CommandLine
         Autoplay = p.GetValue(Autoplay),
         Verbose = p.GetValue(Verbose),
         CheckImagePath = p.GetValue(CheckImage),
+        Matches = p.GetValue(Matches),
+        Level = p.GetValue(Level),
+        Levels = p.GetValue(Levels),
+        Jobs = p.GetValue(Jobs),
+        Soak = p.GetValue(Soak),
+        Slice = p.GetValue(Slice),
     };
 
-    /// <summary>Rules between flags; each names the flags and what to do about them.</summary>
-    private static void CheckCombinations(CommandResult r)
+    /// <summary>Rules between flags; each names the flags and what to do about them. Null when all is well.</summary>
+    private static string? CheckCombinations(HostOptions o)
     {
-        bool Has(Option o) => r.GetResult(o) != null;
-        if (Has(Screenshot) && !Has(Frames))
-            r.AddError("--screenshot needs --frames N: it saves the last frame of that run.");
-        else if (Has(Headless) && r.GetValue(Headless) && !Has(Frames))
-            r.AddError("--headless needs --frames N: without a window there is nothing to close.");
-        else if (r.GetValue(Headless) && Has(Screenshot))
-            r.AddError("--screenshot needs a window; drop --headless.");
-        else if (r.GetValue(Headless) && r.GetValue(Bench))
-            r.AddError("--bench draws, so it needs a window; drop --headless.");
-        else if (r.GetValue(Bench) && Has(Frames))
-            r.AddError("--bench runs its own number of frames; drop --frames.");
+        if (o.Matches != null) return CheckRunner(o);
+        if (o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
+            return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
+        if (o.ScreenshotPath != null && o.Frames == null)
+            return "--screenshot needs --frames N: it saves the last frame of that run.";
+        if (o.Headless && o.Frames == null)
+            return "--headless needs --frames N: without a window there is nothing to close.";
+        if (o.Headless && o.ScreenshotPath != null)
+            return "--screenshot needs a window; drop --headless.";
+        if (o.Headless && o.Bench)
+            return "--bench draws, so it needs a window; drop --headless.";
+        if (o.Bench && o.Frames != null)
+            return "--bench runs its own number of frames; drop --frames.";
+        return null;
+    }
+
+    /// <summary>The match runner plays whole matches on its own: it needs no window and takes no frame count.</summary>
+    private static string? CheckRunner(HostOptions o)
+    {
+        if (!o.Headless || !o.Autoplay)
+            return "--matches needs --headless and --autoplay: the matches play themselves without a window.";
+        if (o.Frames != null)
+            return "--matches plays every match to its end; drop --frames.";
+        if (o.Bench || o.ScreenshotPath != null || o.CheckImagePath != null)
+            return "--matches runs on its own; drop --bench, --screenshot and --check-image.";
+        if (o.Level != null && o.Levels != null)
+            return "--level and --levels both set the level; keep one.";
+        return null;
     }
 
     private static Command Build()
@@ -127,8 +196,8 @@ public static class CommandLine
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
             Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Autoplay, Verbose, CheckImage,
+            Matches, Level, Levels, Jobs, Soak, Slice,
         };
-        root.Validators.Add(CheckCombinations);
         return root;
     }
 

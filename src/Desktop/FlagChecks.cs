@@ -29,6 +29,35 @@ internal static class FlagChecks
         return null;
     }
 
+    /// <summary>A range of levels A-B with 1 &lt;= A &lt;= B.</summary>
+    public static Runner.LevelRange? LevelRange(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (TwoWholes(text, '-', out int first, out int last) && first >= 1 && last >= first) return new Runner.LevelRange(first, last);
+        r.AddError($"{FlagName(r)} needs a range A-B of positive whole numbers with A <= B, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>A share I/J of the matches with 0 &lt;= I &lt; J.</summary>
+    public static Runner.JobSlice? JobSlice(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (TwoWholes(text, '/', out int index, out int count) && index < count) return new Runner.JobSlice(index, count);
+        r.AddError($"{FlagName(r)} needs I/J with 0 <= I < J, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>Two whole numbers of 0 or more around one separator, such as 1-30 or 2/4.</summary>
+    private static bool TwoWholes(string text, char separator, out int a, out int b)
+    {
+        int at = text.IndexOf(separator);
+        a = 0;
+        b = 0;
+        return at > 0
+               && int.TryParse(text[..at], NumberStyles.None, CultureInfo.InvariantCulture, out a)
+               && int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out b);
+    }
+
     /// <summary>Any path that is not empty.</summary>
     public static string? Path(ArgumentResult r)
     {

@@ -31,4 +31,24 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    // ---- the headless match runner (src/Desktop/Runner) ----
+
+    /// <summary>Play this many whole matches headless and report each; null runs the game as usual.</summary>
+    public int? Matches { get; init; }
+
+    /// <summary>Level of every match; null means the stored level (or <see cref="Levels"/>).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Matches spread evenly over these levels.</summary>
+    public Runner.LevelRange? Levels { get; init; }
+
+    /// <summary>Child processes that share the matches; null or 1 plays them all in this process.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>Check the game's bookkeeping after every frame of every match.</summary>
+    public bool Soak { get; init; }
+
+    /// <summary>Set by a runner for its child processes: this process plays only its share of the matches.</summary>
+    public Runner.JobSlice? Slice { get; init; }
 }

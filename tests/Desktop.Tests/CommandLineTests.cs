@@ -80,6 +80,20 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--headless", "--frames", "3", "--bench" }, "--bench draws")]
     [InlineData(new[] { "--bench", "--frames", "3" }, "--bench runs its own number")]
+    [InlineData(new[] { "--matches", "0" }, "--matches needs a positive whole number")]
+    [InlineData(new[] { "--matches", "3" }, "--matches needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--matches", "3" }, "--matches needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--frames", "9" }, "drop --frames")]
+    [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--level", "2", "--levels", "1-5" }, "keep one")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a positive whole number")]
+    [InlineData(new[] { "--levels", "5-2" }, "--levels needs a range A-B")]
+    [InlineData(new[] { "--levels", "5" }, "--levels needs a range A-B")]
+    [InlineData(new[] { "--levels", "0-4" }, "--levels needs a range A-B")]
+    [InlineData(new[] { "--jobs", "-1" }, "--jobs needs a positive whole number")]
+    [InlineData(new[] { "--jobs", "x" }, "--jobs needs a positive whole number")]
+    [InlineData(new[] { "--slice", "2/2" }, "--slice needs I/J with 0 <= I < J")]
+    [InlineData(new[] { "--soak" }, "go with --matches N")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--jobs", "2" }, "go with --matches N")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {
         var r = CommandLine.Parse(args);
@@ -132,5 +146,19 @@ public sealed class CommandLineTests : IDisposable
         }
         string line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("--frames needs a positive whole number, not 'ten'.", line);
+    }
+
+    [Fact]
+    public void The_runner_flags_are_read_and_a_child_gets_back_the_same_run_with_its_slice()
+    {
+        var r = CommandLine.Parse(["--headless", "--autoplay", "--matches", "40", "--seed", "9", "--levels", "1-30", "--jobs", "4", "--soak"]);
+
+        Assert.True(r.Ok, r.Error);
+        var run = Runner.RunnerOptions.From(r.Options!);
+        Assert.Equal(new Runner.RunnerOptions { Matches = 40, Seed = 9, Levels = new Runner.LevelRange(1, 30), Jobs = 4, Soak = true }, run);
+
+        var child = CommandLine.Parse(run.ChildArguments(new Runner.JobSlice(3, 4)));
+        Assert.True(child.Ok, child.Error);
+        Assert.Equal(run with { Jobs = 1, Slice = new Runner.JobSlice(3, 4) }, Runner.RunnerOptions.From(child.Options!));
     }
 }

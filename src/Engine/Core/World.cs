@@ -50,6 +50,7 @@ public sealed partial class World
 
     private static Preferences OpenPreferences(WorldOptions options, DevLog log)
     {
+        if (options.PreferencesInMemory) return Preferences.InMemory(log);
         string? path = options.PreferencesPath ?? Preferences.DefaultPath();
         if (path == null)
         {

@@ -8,6 +8,9 @@ public sealed class WorldOptions
     /// <summary>Progress file; null means the default under the user's config directory.</summary>
     public string? PreferencesPath { get; set; }
 
+    /// <summary>Progress kept in memory only: nothing is read or written (a scripted run leaves the player's file alone).</summary>
+    public bool PreferencesInMemory { get; set; }
+
     /// <summary>Where analytics events go; null means the JSON-lines log under the user's data directory.</summary>
     public IAnalyticsSink? Analytics { get; set; }
 

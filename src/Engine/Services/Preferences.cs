@@ -77,6 +77,19 @@ public sealed class Preferences : IDisposable
     /// <summary>Values that are never read from nor written to a file.</summary>
     public static Preferences InMemory(DevLog log) => new(null, log, holdLock: false, () => DateTime.Now);
 
+    /// <summary>
+    /// A store whose changes stay in memory, for runs that must not touch the player's progress (scripted matches).
+    /// It starts from the values of <paramref name="readFrom"/> when that is a regular file that can be understood,
+    /// from defaults otherwise; the file is only read, never written, moved, locked or created.
+    /// </summary>
+    public static Preferences InMemory(DevLog log, string? readFrom)
+    {
+        if (readFrom == null) return InMemory(log);
+        var store = new Preferences(null, log, holdLock: false, () => DateTime.Now);
+        store.ReadOnlyFrom(readFrom);
+        return store;
+    }
+
     /// <summary>The path as given; null for a store that lives in memory only.</summary>
     public string? Path { get; }
 
@@ -119,6 +132,16 @@ public sealed class Preferences : IDisposable
     {
         _lock?.Dispose();
         _lock = null;
+    }
+
+    /// <summary>Fills a store kept in memory from a file, leaving the file exactly as it is whatever it holds.</summary>
+    private void ReadOnlyFrom(string path)
+    {
+        if (FileKinds.Of(path) != FileKind.Regular) return;
+        string problem = Read(path);
+        if (problem.Length == 0) return;
+        _values.Clear();
+        _log.Warning($"Progress file '{path}' was not used ({problem}); starting from default values.");
     }
 
     private void Load(bool holdLock)
@@ -209,12 +232,14 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>Reads and parses the file, at most <see cref="MaxFileBytes"/> of it; returns what was wrong, or "".</summary>
-    private string Read()
+    private string Read() => Read(_file!);
+
+    private string Read(string file)
     {
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(_file!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             if (stream.Length > MaxFileBytes)
             {
                 return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";

@@ -4,25 +4,34 @@ using CrateSiege.Engine;
 namespace CrateSiege.Game;
 
 /// <summary>
-/// Plays the player's side for demonstrations, screenshots and soak runs: presses the start control once the
-/// roster has filled, then steers the collector through the joystick's direction to the nearest box on the field
-/// (around the map's obstacles) and, with a few boxes in the bag, into a spawner zone (taking turns between the
-/// two). Off unless a host asks.
+/// Plays the player's side for demonstrations, screenshots and match runs, as a steady player would: presses the
+/// start control once the roster has filled, steers the collector through the joystick's direction to the nearest
+/// box on the field (around the map's obstacles) and, with a few boxes in the bag (or any, when the field is empty),
+/// into the spawner zone that suits the moment (<see cref="ChooseZone"/>). A few seconds after the match ends it
+/// presses the result panel's button (next level after a win, restart after a defeat: both reload the scene with
+/// the stored level), so a demonstration goes on from level to level. Off unless a host asks.
 /// </summary>
 public sealed class AutoPilot : Component
 {
     /// <summary>Frames to wait before pressing start (the roster fills one slot per frame).</summary>
     public int startAfterFrames = 210;
 
-    /// <summary>Boxes to carry before heading for a zone.</summary>
+    /// <summary>Boxes to carry before heading for a zone: fewer trips, but fighters arrive later.</summary>
     public int carry = 4;
 
+    /// <summary>Real seconds between the end of a match and the press on the result panel (it shows after 1 or 3).</summary>
+    public float continueAfterSeconds = 5f;
+
+    /// <summary>The player's zones: 0 makes melee fighters, 1 archers.</summary>
     public GameObject?[] zones = new GameObject?[2];
+
+    private const int Swords = 0, Bows = 1;
 
     private readonly List<Vector2> corners = new(32);
     private int framesSeen;
-    private int zoneTurn;
+    private int zoneChosen;
     private bool delivering;
+    private float sinceEnd;
 
     protected override void Update()
     {
@@ -35,17 +44,28 @@ public sealed class AutoPilot : Component
             if (++framesSeen >= startAfterFrames) gm.ClickToStart();
             return;
         }
-        if (gm.gameOver) return;
-
-        if (!delivering && player.myBoxes >= carry) delivering = true;
-        if (delivering && player.myBoxes == 0)
+        if (gm.gameOver)
         {
-            delivering = false;
-            zoneTurn = 1 - zoneTurn;
+            joystick.direction = Vector2.Zero;
+            sinceEnd += Time.UnscaledDeltaTime;
+            if (sinceEnd >= continueAfterSeconds)
+            {
+                sinceEnd = float.NegativeInfinity; // pressed once; the reload makes a new pilot
+                gm.RestartGame();
+            }
+            return;
         }
 
         var here = Transform.Position;
-        Vector3? goal = delivering ? zones[zoneTurn]?.Transform.Position : NearestBox(gm, here);
+        Vector3? box = delivering ? null : NearestBox(gm, here);
+        if (!delivering && (player.myBoxes >= carry || (box == null && player.myBoxes > 0)))
+        {
+            delivering = true;
+            zoneChosen = ChooseZone(gm);
+        }
+        if (delivering && player.myBoxes == 0) delivering = false;
+
+        Vector3? goal = delivering ? zones[zoneChosen]?.Transform.Position : box;
         if (goal == null)
         {
             joystick.direction = Vector2.Zero;
@@ -68,6 +88,32 @@ public sealed class AutoPilot : Component
         for (int i = 0; i < corners.Count; i++)
             if (Vector2.DistanceSquared(corners[i], from) > 0.01f) return corners[i];
         return to;
+    }
+
+    /// <summary>
+    /// Swords while the enemy has at least as many melee fighters in play as the player (a front line has to hold
+    /// them off the castle); otherwise bows, until the archers match the swords behind which they shoot.
+    /// </summary>
+    public static int ChooseZone(GameManager gm)
+    {
+        var mine = Count(gm.myFighters);
+        var theirs = Count(gm.enemyFighters);
+        if (theirs.Melee > 0 && mine.Melee <= theirs.Melee) return Swords;
+        return mine.Archers < mine.Melee ? Bows : Swords;
+    }
+
+    /// <summary>Fighters of a side in play by kind (slot 0 is the castle).</summary>
+    private static (int Melee, int Archers) Count(GameObject?[] side)
+    {
+        int melee = 0, archers = 0;
+        for (int s = 1; s < side.Length; s++)
+        {
+            var f = side[s];
+            if (f == null || !f.ActiveSelf) continue;
+            if (f.GetComponent<myFighter2>() != null || f.GetComponent<enemyFighter2>() != null) archers++;
+            else melee++;
+        }
+        return (melee, archers);
     }
 
     private static Vector3? NearestBox(GameManager gm, Vector3 here)

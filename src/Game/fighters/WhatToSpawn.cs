@@ -26,6 +26,9 @@ public sealed class WhatToSpawn : Component
     public float timer;
     public float diffOfZPos;
     public bool good;
+
+    /// <summary>The zone makes archers (read from its template's class, like <see cref="good"/>).</summary>
+    public bool archers;
     public Vector3 myScale;
 
     protected override void Start()
@@ -48,6 +51,7 @@ public sealed class WhatToSpawn : Component
         if (good) GetFromList(gm.freeIndexOfArrayMyF, gm.busyIndexOfArrayMyF, gm.myFighters);
         else GetFromList(gm.freeIndexOfArrayEnemyF, gm.busyIndexOfArrayEnemyF, gm.enemyFighters);
         MakeFighter();
+        gm.matchStats.FighterBroughtIn(good, archers);
         return true;
     }
 
@@ -86,6 +90,7 @@ public sealed class WhatToSpawn : Component
             if (copy.TryGetComponent(out Fighter f))
             {
                 good = f is myFighter1 or myFighter2;
+                archers = f is myFighter2 or enemyFighter2;
                 f.mySpawner = this;
             }
             copy.SetActive(false);

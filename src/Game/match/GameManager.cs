@@ -76,6 +76,9 @@ public sealed partial class GameManager : Component
 
     // ---- match state ----
     public bool gameOver;
+
+    /// <summary>Counts of this match (fighters made, arrows shot) for reports; not part of the authored scene.</summary>
+    public MatchStats matchStats = new();
     public float jp;
     public float HpProg;
 }

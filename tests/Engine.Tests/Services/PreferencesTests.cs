@@ -103,6 +103,26 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(aside, warning.Text);
     }
 
+    [Theory]
+    [InlineData("{ \"Level\": 4 }", 4)]
+    [InlineData("not json", 1)]
+    public void A_store_in_memory_reads_its_file_but_never_writes_moves_or_creates_one(string contents, int level)
+    {
+        File.WriteAllText(PrefsPath, contents);
+
+        var prefs = Preferences.InMemory(_log, PrefsPath);
+        prefs.SetInt("Level", 9);
+        var empty = Preferences.InMemory(_log);
+        empty.SetInt("Level", 2);
+
+        Assert.Equal(level, Preferences.InMemory(_log, PrefsPath).GetInt("Level", 1));
+        Assert.Equal(9, prefs.GetInt("Level", 1));
+        Assert.Equal(2, empty.GetInt("Level", 1));
+        Assert.Equal(contents, File.ReadAllText(PrefsPath));
+        Assert.Empty(DamagedCopies());
+        Assert.Single(Directory.GetFiles(_folder.Root));
+    }
+
     [Fact]
     public void Writing_after_a_damaged_load_leaves_the_kept_aside_file_alone()
     {

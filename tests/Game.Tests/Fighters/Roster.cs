@@ -36,39 +36,16 @@ internal static class Roster
         f.GetComponent<myFighter1>()?.mySpawner ?? f.GetComponent<myFighter2>()?.mySpawner
         ?? f.GetComponent<enemyFighter1>()?.mySpawner ?? f.GetComponent<enemyFighter2>()!.mySpawner!;
 
-    /// <summary>
-    /// Each of 1 to 99 in exactly one of the side's lists, the castle slot first in the busy list and nowhere else,
-    /// every filled busy slot holding a switched-on fighter named after it, and nothing else switched on.
-    /// </summary>
-    public static void AssertSide(List<int> free, List<int> busy, GameObject?[] side, GameObject castle)
-    {
-        var seen = new int[side.Length];
-        foreach (int s in free) seen[s]++;
-        foreach (int s in busy) seen[s]++;
-        Assert.Equal(0, busy[0]);
-        Assert.Equal(1, seen[0]);
-        Assert.DoesNotContain(0, free);
-        for (int s = 1; s <= 99; s++) Assert.True(seen[s] == 1, $"slot {s} is in {seen[s]} lists");
-        for (int s = 100; s < side.Length; s++) Assert.Equal(0, seen[s]);
-        Assert.Same(castle, side[0]);
-        for (int s = 1; s < side.Length; s++)
-        {
-            var f = side[s];
-            if (f == null) continue;
-            Assert.Contains(s, busy);
-            Assert.Equal(s.ToString(CultureInfo.InvariantCulture), f.Name);
-            Assert.True(f.ActiveSelf);
-        }
-    }
+    /// <summary>A side's registry is whole (see <see cref="FighterRegistryCheck"/>).</summary>
+    public static void AssertSide(List<int> free, List<int> busy, GameObject?[] side, GameObject castle) =>
+        AssertNone(new FighterRegistryCheck("side", free, busy, side, castle).Find());
 
-    /// <summary>A zone's 100 fighters are each either idle in its pool (switched off) or in play in one slot.</summary>
+    /// <summary>A zone's fighters are each either idle in its pool (switched off) or in play in one slot.</summary>
     public static void AssertZone(WhatToSpawn zone, GameObject?[] side)
     {
-        int inPlay = 0;
-        for (int s = 1; s < side.Length; s++)
-            if (side[s] != null && SpawnerOf(side[s]!) == zone) inPlay++;
-        Assert.Equal(100, zone.fighters.Count + inPlay);
-        Assert.Equal(zone.fighters.Count, zone.fighters.Distinct().Count());
-        foreach (var f in zone.fighters) Assert.False(f.ActiveSelf);
+        AssertNone(new ZonePoolCheck(zone, side).Find());
+        Assert.Equal(100, zone.fighters.Count + side.Skip(1).Count(f => f != null && SpawnerOf(f) == zone));
     }
+
+    private static void AssertNone(string? problem) => Assert.True(problem == null, problem);
 }

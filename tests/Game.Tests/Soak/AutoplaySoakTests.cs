@@ -22,13 +22,13 @@ public class AutoplaySoakTests
         world.RunFrames(215);
         var gm = GameManager.instance!;
         Assert.Equal(1f, world.Time.TimeScale);
-        var invariant = new BoxFieldInvariant(SpawnBox.instance!, gm);
+        var checks = BookkeepingChecks.ForScene(world);
         for (int frame = 0; frame < 60 * 60; frame++)
         {
             world.Frame(1 / 60f);
-            invariant.Check($"frame {frame}");
+            var problem = checks.FirstProblem();
+            Assert.True(problem == null, $"frame {frame}: {problem}");
         }
-        Roster.AssertSide(gm.freeIndexOfArrayMyF, gm.busyIndexOfArrayMyF, gm.myFighters, gm.myCastle!);
         Assert.True(gm.busyIndexOfArrayMyF.Count > 5, $"only {gm.busyIndexOfArrayMyF.Count - 1} fighters in a minute");
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
     }

@@ -1,0 +1,57 @@
+using System.Text;
+using System.Text.Json;
+using CrateSiege.Game;
+
+namespace CrateSiege.Desktop.Runner;
+
+/// <summary>
+/// How one match went, as printed on its line: result "win", "lose" or "timeout", game seconds from the start
+/// command to the end, fighters made per side and kind, castle hit points left, arrows shot per side. Nothing here
+/// depends on the wall clock, so a seed always gives the same line.
+/// </summary>
+public sealed record MatchReport(
+    MatchPlan Plan,
+    string Result,
+    double Seconds,
+    int Frames,
+    MatchStats Stats,
+    float PlayerCastleHp,
+    float EnemyCastleHp)
+{
+    public string ToJsonLine()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("match", Plan.Match);
+            w.WriteNumber("seed", Plan.Seed);
+            w.WriteNumber("level", Plan.Level);
+            w.WriteString("result", Result);
+            w.WriteNumber("seconds", Math.Round(Seconds, 2));
+            w.WriteNumber("frames", Frames);
+            w.WriteStartObject("fighters");
+            Side(w, "player", "melee", Stats.MyMelee, "archers", Stats.MyArchers);
+            Side(w, "enemy", "melee", Stats.EnemyMelee, "archers", Stats.EnemyArchers);
+            w.WriteEndObject();
+            w.WriteStartObject("castle_hp");
+            w.WriteNumber("player", PlayerCastleHp);
+            w.WriteNumber("enemy", EnemyCastleHp);
+            w.WriteEndObject();
+            w.WriteStartObject("arrows_shot");
+            w.WriteNumber("player", Stats.MyArrowsShot);
+            w.WriteNumber("enemy", Stats.EnemyArrowsShot);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Side(Utf8JsonWriter w, string side, string a, int av, string b, int bv)
+    {
+        w.WriteStartObject(side);
+        w.WriteNumber(a, av);
+        w.WriteNumber(b, bv);
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Desktop.Runner;
+
+/// <summary>
+/// Plays a run of whole matches and reports them: one JSON line per match on stdout, in match order, then a summary
+/// line; warnings and failures on stderr. With more than one job the matches are shared among child processes of
+/// this executable (the game's single-instance fields allow one match at a time per process), child j taking
+/// matches j, j + J, j + 2J, ... so that each child gets every level of a range. Exit code 0 when every match was
+/// played (timeouts included), 1 when one could not be (a soak breach, a crash).
+/// </summary>
+public sealed class MatchRunner
+{
+    private readonly RunnerOptions options;
+
+    public MatchRunner(RunnerOptions options) => this.options = options;
+
+    /// <summary>For tests: called after every frame of every match, before the checks (to plant an end or a fault).</summary>
+    public Action<World, int>? AfterEachFrame { get; init; }
+
+    /// <summary>Starts the child process for a share of the run; tests put an in-process stand-in here.</summary>
+    public Func<RunnerOptions, JobSlice, TextWriter, IChildJob> StartChild { get; init; } = ChildProcessJob.Start;
+
+    public static int Run(RunnerOptions options, TextWriter stdout, TextWriter stderr) => new MatchRunner(options).Run(stdout, stderr);
+
+    public int Run(TextWriter stdout, TextWriter stderr)
+    {
+        var clock = Stopwatch.StartNew();
+        var resolved = options.Levels == null && options.Level == null ? options with { Level = StoredLevel(options.PreferencesPath, stderr) } : options;
+        var summary = new RunSummary();
+        int jobs = Math.Min(resolved.Jobs, resolved.Matches);
+        int code = resolved.Slice == null && jobs > 1
+            ? new ChildJobs(resolved, jobs, StartChild).Run(stdout, stderr, summary)
+            : PlayHere(resolved, stdout, stderr, summary);
+        if (code == 0 && resolved.Slice == null) stdout.WriteLine(summary.ToJsonLine(clock.Elapsed.TotalSeconds));
+        stdout.Flush();
+        return code;
+    }
+
+    /// <summary>Plays this process's matches one after the other.</summary>
+    private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
+    {
+        var slice = o.Slice ?? new JobSlice(0, 1);
+        for (int k = slice.Index; k < o.Matches; k += slice.Count)
+        {
+            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame);
+            if (outcome.Report == null)
+            {
+                stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
+                return 1;
+            }
+            stdout.WriteLine(outcome.Report.ToJsonLine());
+            // A parent process merges the lines as they come, so each one leaves at once.
+            stdout.Flush();
+            summary.Add(outcome.Report.Result, outcome.Report.Seconds);
+        }
+        return 0;
+    }
+
+    /// <summary>The level stored in the player's progress, read without writing or moving the file.</summary>
+    private static int StoredLevel(string? path, TextWriter stderr)
+    {
+        var log = new DevLog { EchoToConsole = false };
+        int level = Preferences.InMemory(log, path ?? Preferences.DefaultPath()).GetInt("Level", 1);
+        foreach (var line in log.Lines) stderr.WriteLine("warning: " + line.Text);
+        return level;
+    }
+}

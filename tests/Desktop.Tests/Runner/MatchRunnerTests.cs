@@ -1,0 +1,196 @@
+using CrateSiege.Desktop.Runner;
+using CrateSiege.Engine;
+using CrateSiege.Game;
+
+namespace CrateSiege.Desktop.Tests;
+
+/// <summary>Runs build the battle scene, whose single-instance fields are per process: one test at a time.</summary>
+[CollectionDefinition("Runner", DisableParallelization = true)]
+public sealed class RunnerCollection { }
+
+/// <summary>
+/// Whole runs of the match runner in this process. Matches do not end by themselves yet, so the tests plant the
+/// end the way the castle damage will: a castle's hit points to 0 and the game-over flag raised.
+/// </summary>
+[Collection("Runner")]
+public sealed class MatchRunnerTests
+{
+    /// <summary>Ends the match of each seed at the frame given: the enemy castle falls for even seeds, the player's for odd.</summary>
+    private static Action<World, int> EndAt(Func<int, int> frameOfSeed) => (world, frame) =>
+    {
+        int seed = world.Options.Seed;
+        if (frame != frameOfSeed(seed)) return;
+        var gm = GameManager.instance!;
+        if (seed % 2 == 0) gm.enemyCastleHP = 0;
+        else gm.myCastleHP = 0;
+        gm.gameOver = true;
+    };
+
+    private static (int Code, string[] Lines, string Errors) Run(RunnerOptions options, Action<World, int>? afterEachFrame = null,
+        Func<RunnerOptions, JobSlice, TextWriter, IChildJob>? startChild = null)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var runner = startChild == null
+            ? new MatchRunner(options) { AfterEachFrame = afterEachFrame }
+            : new MatchRunner(options) { AfterEachFrame = afterEachFrame, StartChild = startChild };
+        int code = runner.Run(stdout, stderr);
+        return (code, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_planted_end_closes_the_match_and_the_same_seeds_give_the_same_lines()
+    {
+        var options = new RunnerOptions { Matches = 2, Seed = 4, Level = 3, MaxGameSeconds = 60 };
+        var end = EndAt(seed => 400 + 30 * (seed - 4));
+
+        var first = Run(options, end);
+        var second = Run(options, end);
+
+        Assert.Equal(0, first.Code);
+        Assert.Equal("", first.Errors);
+        Assert.Equal(3, first.Lines.Length);
+        Assert.StartsWith("{\"match\":0,\"seed\":4,\"level\":3,\"result\":\"win\",", first.Lines[0]);
+        Assert.Contains("\"frames\":400,", first.Lines[0]);
+        Assert.Contains("\"castle_hp\":{\"player\":10,\"enemy\":0}", first.Lines[0]);
+        Assert.StartsWith("{\"match\":1,\"seed\":5,\"level\":3,\"result\":\"lose\",", first.Lines[1]);
+        Assert.Contains("\"frames\":430,", first.Lines[1]);
+        Assert.Contains("\"castle_hp\":{\"player\":0,\"enemy\":10}", first.Lines[1]);
+        Assert.StartsWith("{\"summary\":{\"matches\":2,\"wins\":1,\"losses\":1,\"timeouts\":0,", first.Lines[2]);
+        Assert.Equal(first.Lines[..2], second.Lines[..2]);
+    }
+
+    [Fact]
+    public void A_match_that_does_not_end_stops_at_the_cap_as_a_timeout_with_its_counts()
+    {
+        var (code, lines, _) = Run(new RunnerOptions { Matches = 1, Seed = 3, Level = 1, MaxGameSeconds = 20 });
+
+        Assert.Equal(0, code);
+        var report = System.Text.Json.JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal("timeout", report.GetProperty("result").GetString());
+        Assert.InRange(report.GetProperty("seconds").GetDouble(), 20, 20.05);
+        // Twenty seconds of autoplay deliver a few boxes: the player's zones have made fighters.
+        var player = report.GetProperty("fighters").GetProperty("player");
+        Assert.True(player.GetProperty("melee").GetInt32() + player.GetProperty("archers").GetInt32() > 0, lines[0]);
+        Assert.Contains("\"timeouts\":1", lines[1]);
+    }
+
+    [Fact]
+    public void Shared_among_jobs_the_lines_come_out_in_match_order_as_from_one_process()
+    {
+        var options = new RunnerOptions { Matches = 5, Seed = 10, Levels = new LevelRange(1, 30), MaxGameSeconds = 60 };
+        var end = EndAt(seed => 400 + 10 * (seed % 3));
+
+        var alone = Run(options, end);
+        var shared = Run(options with { Jobs = 3 }, end, (o, slice, err) => InProcessChild.Start(o, slice, end));
+
+        Assert.Equal(0, shared.Code);
+        Assert.Equal(6, shared.Lines.Length);
+        Assert.Equal(alone.Lines[..5], shared.Lines[..5]);
+        // Five matches over levels 1 to 30: level 1 + floor(30 k / 5).
+        for (int k = 0; k < 5; k++) Assert.Contains($"\"match\":{k},\"seed\":{10 + k},\"level\":{1 + 6 * k},", shared.Lines[k]);
+    }
+
+    [Fact]
+    public void A_child_that_stops_early_fails_the_run_without_a_summary()
+    {
+        var options = new RunnerOptions { Matches = 4, Jobs = 2, Level = 1 };
+        string Line(int k) => $"{{\"match\":{k},\"result\":\"win\",\"seconds\":1}}";
+        var children = new Dictionary<int, CannedChild>
+        {
+            [0] = new(new[] { Line(0), Line(2) }, 0),
+            [1] = new(new[] { Line(1) }, 1),
+        };
+
+        var (code, lines, errors) = Run(options, startChild: (_, slice, _) => children[slice.Index]);
+
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { Line(0), Line(1), Line(2) }, lines);
+        Assert.True(children[0].Killed);
+        Assert.Equal("", errors);
+    }
+
+    [Theory]
+    [InlineData("box returned twice", "box field: Box is idle 2 times over")]
+    [InlineData("slot number lost", "fighter registry: enemy slot number 40 is lost: in neither the free nor the busy list")]
+    public void Soak_stops_at_a_planted_fault_naming_the_seed_and_the_frame(string fault, string what)
+    {
+        void Plant(World world, int frame)
+        {
+            if (frame != 300) return;
+            var gm = GameManager.instance!;
+            if (fault == "box returned twice") gm.DestroyBox(SpawnBox.instance!.allBoxes[0], SpawnBox.instance.allBoxes);
+            else gm.freeIndexOfArrayEnemyF.Remove(40);
+        }
+
+        var (code, lines, errors) = Run(new RunnerOptions { Matches = 2, Seed = 7, Level = 2, Soak = true, MaxGameSeconds = 60 }, Plant);
+
+        Assert.Equal(1, code);
+        Assert.Empty(lines);
+        Assert.Equal($"soak: match 0 (seed 7, level 2), frame 300: {what}", errors.Trim());
+    }
+
+    [Fact]
+    public void A_short_soak_run_is_clean_and_the_default_level_is_the_stored_one_left_untouched()
+    {
+        using var folder = new TempDir();
+        var prefs = Path.Combine(folder.Path, "progress.json");
+        File.WriteAllText(prefs, "{\"Level\": 6}");
+
+        var (code, lines, errors) = Run(new RunnerOptions { Matches = 2, Seed = 1, Soak = true, PreferencesPath = prefs, MaxGameSeconds = 30 });
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Contains("\"level\":6,\"result\":\"timeout\"", lines[0]);
+        Assert.Contains("\"level\":6,\"result\":\"timeout\"", lines[1]);
+        Assert.Equal("{\"Level\": 6}", File.ReadAllText(prefs));
+        Assert.Single(Directory.GetFiles(folder.Path));
+    }
+
+    /// <summary>A child that plays its share in this process, one after the other, and hands over what it printed.</summary>
+    private sealed class InProcessChild : IChildJob
+    {
+        private readonly int code;
+
+        private InProcessChild(string output, int code)
+        {
+            Output = new StringReader(output);
+            this.code = code;
+        }
+
+        public static IChildJob Start(RunnerOptions options, JobSlice slice, Action<World, int> afterEachFrame)
+        {
+            var stdout = new StringWriter();
+            int code = new MatchRunner(options with { Slice = slice }) { AfterEachFrame = afterEachFrame }.Run(stdout, TextWriter.Null);
+            return new InProcessChild(stdout.ToString(), code);
+        }
+
+        public TextReader Output { get; }
+
+        public int WaitForExit() => code;
+
+        public void Kill() { }
+
+        public void Dispose() { }
+    }
+
+    private sealed class CannedChild(string[] lines, int code) : IChildJob
+    {
+        public TextReader Output { get; } = new StringReader(string.Join('\n', lines) + "\n");
+
+        public bool Killed { get; private set; }
+
+        public int WaitForExit() => code;
+
+        public void Kill() => Killed = true;
+
+        public void Dispose() { }
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("cratesiege-runner-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}

@@ -1,0 +1,49 @@
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game.Tests;
+
+/// <summary>The autopilot's choice of zone and its press on the result panel.</summary>
+[Collection("Scene")]
+public class AutoPilotTests
+{
+    private const int Swords = 0, Bows = 1;
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, Swords)]
+    [InlineData(2, 0, 0, 0, Bows)]   // a front of swords and nothing behind it
+    [InlineData(2, 2, 0, 0, Swords)]
+    [InlineData(1, 3, 2, 0, Swords)] // the enemy's melee outnumber the front
+    [InlineData(2, 2, 2, 0, Swords)] // an equal front is not enough
+    [InlineData(3, 0, 2, 0, Bows)]
+    [InlineData(0, 0, 0, 3, Swords)] // enemy archers alone do not call for swords, but an empty front does
+    public void The_zone_suits_the_fighters_in_play(int myMelee, int myArchers, int enemyMelee, int enemyArchers, int zone)
+    {
+        using var scene = SceneFixture.Started();
+        int[] counts = { myMelee, myArchers, enemyMelee, enemyArchers };
+        for (int z = 0; z < 4; z++)
+            for (int i = 0; i < counts[z]; i++) Assert.True(scene.Zone(z).SpawnFighter());
+
+        Assert.Equal(zone, AutoPilot.ChooseZone(scene.GM));
+    }
+
+    [Fact]
+    public void Five_seconds_after_the_end_it_continues_with_a_fresh_scene_and_starts_it()
+    {
+        var world = new World(new WorldOptions { Seed = 2, PreferencesInMemory = true, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+        GameBoot.Start(world, new GameSettings { Autoplay = true });
+        world.RunFrames(400);
+        var ended = GameManager.instance!;
+        Assert.Equal(1f, world.Time.TimeScale);
+        ended.gameOver = true;
+
+        world.RunFrames(295);
+        Assert.Same(ended, GameManager.instance);
+        world.RunFrames(10);
+        var next = GameManager.instance!;
+        Assert.NotSame(ended, next);
+        Assert.False(next.gameOver);
+        world.RunFrames(215);
+        Assert.False(next.startPanel!.ActiveSelf);
+        Assert.Equal(1f, world.Time.TimeScale);
+    }
+}
