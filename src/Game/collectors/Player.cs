@@ -42,7 +42,7 @@ public sealed class Player : Component
         if (GM != null) GM.animControlForEnd += WinDance;
     }
 
-    public void WinDance(bool win) => anim?.SetBool(win ? "WinDance" : "DefeatDance", true);
+    public void WinDance(bool win) => anim?.SetBool(win ? AnimParams.WinDance : AnimParams.DefeatDance, true);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -51,7 +51,7 @@ public sealed class Player : Component
         var pools = spawnBox;
         if (gm == null || pools == null) return;
         var box = other.GameObject;
-        if (box.CompareTag("box"))
+        if (box.CompareTag(Tags.Box))
         {
             World.Haptics.Pulse();
             myBoxes++;
@@ -59,7 +59,7 @@ public sealed class Player : Component
             gm.SpeedController("Player", gm.PlayerMoveSpeed, gm.pickedSpeedUpMe != 0 ? gm.speedUpValue : 1f);
             CheckMyBag(box, pools.allBoxes, false, 1);
         }
-        else if (box.CompareTag("SpeedBox"))
+        else if (box.CompareTag(Tags.SpeedBox))
         {
             PlayEffect(SpeedEffectA);
             PlayEffect(SpeedEffectB);
@@ -67,7 +67,7 @@ public sealed class Player : Component
             StartRoutine(gm.SpeedUPMe("Player", gm.PlayerMoveSpeed, true));
             CheckMyBag(box, pools.boxesOfSpeed, false, 0);
         }
-        else if (box.CompareTag("4XBox"))
+        else if (box.CompareTag(Tags.QuadBox))
         {
             PlayEffect(QuadEffect);
             World.Haptics.Pulse();
@@ -119,7 +119,7 @@ public sealed class Player : Component
     protected override void OnTriggerStay(Collider other)
     {
         var gm = GM;
-        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag("FighterSpawner")) return;
+        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag(Tags.FighterSpawner)) return;
         timer += Time.FixedDeltaTime;
         if (!(timer > DeliveryInterval)) return;
         timer = 0;

@@ -44,9 +44,9 @@ public sealed partial class GameManager
         SetText(meeleeUpgradeLevel, DataStorage.MeleeFighterLevel);
         SetText(archerUpgradeLevel, DataStorage.ArcherFighterLevel);
         SetText(collectorUpgradeLevel, DataStorage.CollectorLevel);
-        SetText(meeleeUpgradeCoin, DataStorage.MeleeFighterLevel * 250 + 100);
-        SetText(archerUpgradeCoin, DataStorage.ArcherFighterLevel * 250 + 100);
-        SetText(collectorUpgradeCoin, DataStorage.CollectorLevel * 10 + 340);
+        SetText(meeleeUpgradeCoin, FighterUpgradePrice(DataStorage.MeleeFighterLevel));
+        SetText(archerUpgradeCoin, FighterUpgradePrice(DataStorage.ArcherFighterLevel));
+        SetText(collectorUpgradeCoin, CollectorUpgradePrice(DataStorage.CollectorLevel));
 
         SpeedController("Player", PlayerMoveSpeed, 1);
         SpeedController("enemyCollector", enemyCollectorMoveSpeed, 1);

@@ -15,7 +15,7 @@ internal sealed partial class BattleScene
     /// next, so that the two speed-box effects are children 5 and 6 and the 4X effect child 7, where the component
     /// looks for them. Its solid body sphere reports the trigger contacts of boxes and zones.
     /// </summary>
-    partial void BuildPlayerParts(GameObject player)
+    private void BuildPlayerParts(GameObject player)
     {
         var bag = Holder(w, "myboxPos", player.Transform, V.BagOffset);
         bag.Transform.LocalScale = new Vector3(V.BagScale, V.BagScale, V.BagScale);
