@@ -10,7 +10,7 @@ internal sealed partial class BattleScene
     /// <summary>
     /// The particle controller and the templates of its pools (switched off; the controller copies them over the
     /// first frames): a blood spray per colour, a burst of stone at each castle's gate, and a flat blood splat per
-    /// colour whose size the death scales (0.05 to 0.12 gives splats a third to three quarters of a unit across).
+    /// colour whose size the death scales (0.05 to 0.12 gives splats a fifth to a half of a unit across).
     /// </summary>
     private void BuildEffects()
     {
@@ -30,46 +30,21 @@ internal sealed partial class BattleScene
         controller.blueBloodG = new List<GameObject> { BloodMark(holder.Transform, "BlueBloodMark", Palette.BloodBlue) };
     }
 
-    private ParticleEffect BloodSpray(Transform parent, string name, Color color)
-    {
-        var o = Holder(w, name, parent);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Count = 12;
-        fx.Lifetime = 0.55f;
-        fx.Speed = 2.6f;
-        fx.Spread = 0.9f;
-        fx.Gravity = 9f;
-        fx.Size = 0.075f;
-        fx.Color = color;
-        fx.EndColor = color.WithAlpha(0.2f);
-        fx.PieceShape = Shape.Sphere;
-        o.SetActive(false);
-        return fx;
-    }
+    /// <summary>Drops thrown up and out that fall fast, fading a little.</summary>
+    private ParticleEffect BloodSpray(Transform parent, string name, Color color) =>
+        Effect(w, name, parent, Vector3.Zero, new EffectLook(12, 0.55f, 2.6f, 0.9f, 9f, 0.075f, color, color.WithAlpha(0.2f), Shape.Sphere));
 
-    private ParticleEffect CastleBurst(Transform parent, string name, Vector3 at)
-    {
-        var o = Holder(w, name, parent, at);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Count = 18;
-        fx.Lifetime = 0.9f;
-        fx.Speed = 4f;
-        fx.Spread = 1f;
-        fx.Gravity = 9f;
-        fx.Size = 0.16f;
-        fx.Color = Palette.Stone.Color;
-        fx.EndColor = Palette.StoneDark.Color.WithAlpha(0f);
-        o.SetActive(false);
-        return fx;
-    }
+    /// <summary>Chips of stone knocked out of the wall at the gate.</summary>
+    private ParticleEffect CastleBurst(Transform parent, string name, Vector3 at) =>
+        Effect(w, name, parent, at, new EffectLook(18, 0.9f, 4f, 1f, 9f, 0.16f, Palette.Stone.Color, Palette.StoneDark.Color.WithAlpha(0f)));
 
     /// <summary>A splat with two drops beside it, flat on the ground, drawn at the object's own scale.</summary>
     private GameObject BloodMark(Transform parent, string name, Material blood)
     {
         var o = Holder(w, name, parent);
-        Prim(w, "Splat", o.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(5.5f, 0.05f, 4.5f), blood, 20);
-        Prim(w, "DropA", o.Transform, Shape.Cylinder, new Vector3(3.4f, 0, 1.2f), new Vector3(1.4f, 0.05f, 1.4f), blood);
-        Prim(w, "DropB", o.Transform, Shape.Cylinder, new Vector3(-2.2f, 0, -2.8f), new Vector3(1f, 0.05f, 1f), blood);
+        Prim(w, "Splat", o.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(4.4f, 0.05f, 3.6f), blood, 20);
+        Prim(w, "DropA", o.Transform, Shape.Cylinder, new Vector3(2.8f, 0, 1f), new Vector3(1.1f, 0.05f, 1.1f), blood);
+        Prim(w, "DropB", o.Transform, Shape.Cylinder, new Vector3(-1.8f, 0, -2.3f), new Vector3(0.8f, 0.05f, 0.8f), blood);
         o.SetActive(false);
         return o;
     }

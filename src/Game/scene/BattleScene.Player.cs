@@ -46,21 +46,8 @@ internal sealed partial class BattleScene
     }
 
     /// <summary>A burst of bright pieces, switched off until a pick-up plays it.</summary>
-    private GameObject Burst(Transform parent, string name, Vector3 position, Color color)
-    {
-        var o = Holder(w, name, parent, position);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Count = 14;
-        fx.Lifetime = 0.7f;
-        fx.Speed = 2.2f;
-        fx.Spread = 1f;
-        fx.Gravity = 1.5f;
-        fx.Size = 0.09f;
-        fx.Color = color;
-        fx.EndColor = color.WithAlpha(0f);
-        o.SetActive(false);
-        return o;
-    }
+    private GameObject Burst(Transform parent, string name, Vector3 position, Color color) =>
+        Effect(w, name, parent, position, new EffectLook(14, 0.7f, 2.2f, 1f, 1.5f, 0.09f, color, color.WithAlpha(0f))).GameObject;
 
     private static void RequireChild(GameObject parent, int index, GameObject child)
     {
