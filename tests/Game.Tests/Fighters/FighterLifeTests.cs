@@ -93,6 +93,28 @@ public sealed class FighterLifeTests : IDisposable
         Assert.True(foe.anim.GetBool("DefeatDance"));
     }
 
+    [Fact]
+    public void AFighterThatDiesWhileGrowingInGoesBackWholeAndItsGrowInEnds()
+    {
+        var zone = scene.Zone(0);
+        var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, -3));
+        scene.World.RunFor(0.2f);
+        Assert.InRange(me.Transform.LocalScale.X, 0.05f, 0.9f);
+
+        me.Damage(1000);
+        scene.World.RunFrames(1);
+        Assert.False(me.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, me.Transform.LocalScale);
+        zone.fighters.Remove(me.GameObject);
+        zone.fighters.Insert(0, me.GameObject);
+        scene.World.RunFor(0.1f); // the old grow-in, had it lived on, would still be running now
+
+        Assert.True(zone.SpawnFighter());
+        Assert.Equal(Vector3.One, zone.myScale); // the next grow-in aims at full size, not where the old one stopped
+        scene.World.RunFor(0.6f);
+        Assert.Equal(Vector3.One, me.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(false, "goodArrow", true)]  // the player's arrow hurts an enemy fighter
     [InlineData(true, "badArrow", true)]    // the enemy's arrow hurts a player's fighter
