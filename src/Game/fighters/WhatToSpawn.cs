@@ -85,7 +85,7 @@ public sealed class WhatToSpawn : Component
             fighters.Add(copy);
             if (copy.TryGetComponent(out Fighter f))
             {
-                good = f is myFighter1 or myFighter2;
+                good = f.PlayerSide;
                 f.mySpawner = this;
             }
             copy.SetActive(false);
