@@ -6,7 +6,8 @@ namespace CrateSiege.Game;
 /// The box field's books: every box is either idle in exactly one pool (of its own kind, switched off, under a
 /// pool holder) or on the field (switched on, under the field's holder, in no pool), and the free grid points plus
 /// the points that boxes on the field occupy make up the grid exactly, as a multiset. Make it once the field has
-/// started (pools and grid built): the boxes and the grid are taken as they are then.
+/// started (pools and grid built): the boxes and the grid are taken as they are then. Once the match is over the
+/// field stands still mid-animation and is no longer checked.
 /// </summary>
 public sealed class BoxFieldCheck : IBookkeepingCheck
 {
@@ -56,6 +57,9 @@ public sealed class BoxFieldCheck : IBookkeepingCheck
 
     public string? Find()
     {
+        // The end of a match stops the field's routines on purpose, so a box caught in its pick-up animation never
+        // hands its grid point back: the books are kept only while the match runs.
+        if (gm.gameOver) return null;
         idle.Clear();
         string? unknown = CountIdle(field.allBoxes) ?? CountIdle(field.boxesOfSpeed) ?? CountIdle(field.boxesOf4X);
         if (unknown != null) return unknown;

@@ -52,7 +52,7 @@ internal static class CollectorBag
     /// </summary>
     public static int DeliveryTick(GameManager? gm, Collider other, int myBoxes, ref float timer, float stepTime)
     {
-        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag("FighterSpawner")) return 0;
+        if (myBoxes <= 0 || gm == null || gm.gameOver || !other.GameObject.CompareTag(Tags.FighterSpawner)) return 0;
         timer += stepTime;
         if (!(timer > DeliveryInterval)) return 0;
         timer = 0;

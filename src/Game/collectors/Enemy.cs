@@ -88,7 +88,7 @@ public sealed class Enemy : Component
         {
             var box = boxes[i];
             var parent = box.Transform.Parent;
-            if (parent == null || parent.GameObject.Name != "BoxFree")
+            if (parent == null || parent.GameObject.Name != Tags.BoxFreeName)
             {
                 // The entry behind moves into this place and is examined next.
                 boxes.RemoveAt(i);
@@ -117,7 +117,7 @@ public sealed class Enemy : Component
     public IEnumerator StartDance(bool win)
     {
         yield return DanceDelay;
-        anim?.SetBool(win ? "DefeatDance" : "WinDance", true);
+        anim?.SetBool(win ? AnimParams.DefeatDance : AnimParams.WinDance, true);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -127,21 +127,21 @@ public sealed class Enemy : Component
         var pools = spawnBox;
         if (gm == null || pools == null) return;
         var box = other.GameObject;
-        if (box.CompareTag("box"))
+        if (box.CompareTag(Tags.Box))
         {
             myBoxes++;
             gm.enemyCollectorMoveSpeed += gm.EnemyVynoslivost * -BoxWeight;
             gm.SpeedController("enemyCollector", gm.enemyCollectorMoveSpeed, gm.pickedSpeedUpEnemy != 0 ? gm.speedUpValue : 1f);
             CheckMyBag(box, pools.allBoxes, false, 1);
         }
-        else if (box.CompareTag("SpeedBox"))
+        else if (box.CompareTag(Tags.SpeedBox))
         {
             PlayEffect(SpeedEffectA);
             PlayEffect(SpeedEffectB);
             StartRoutine(gm.SpeedUPMe("enemyCollector", gm.enemyCollectorMoveSpeed, false));
             CheckMyBag(box, pools.boxesOfSpeed, false, 0);
         }
-        else if (box.CompareTag("4XBox"))
+        else if (box.CompareTag(Tags.QuadBox))
         {
             PlayEffect(QuadEffect);
             int n = (int)gm.box4XValue;

@@ -82,7 +82,7 @@ public sealed class MyJoystick : Component
         float dt = Time.FixedDeltaTime;
         if (GameManager.instance!.gameOver)
         {
-            anim?.SetFloat("Forward", 0);
+            anim?.SetFloat(AnimParams.Forward, 0);
             myRB.Velocity = Vector3.Zero;
             footstep?.Stop();
             return;
@@ -94,12 +94,12 @@ public sealed class MyJoystick : Component
             myRB.Velocity = new Vector3(direction.X * speed * dt, 0, direction.Y * speed * dt);
             var look = AngleMath.LookRotation(new Vector3(direction.X, 0, direction.Y), Vector3.UnitY);
             Transform.Rotation = AngleMath.Slerp(Transform.Rotation, look, dt * rotationSpeed);
-            anim?.SetFloat("Forward", speed);
+            anim?.SetFloat(AnimParams.Forward, speed);
         }
         else
         {
             myRB.Velocity = Vector3.Zero;
-            anim?.SetFloat("Forward", 0);
+            anim?.SetFloat(AnimParams.Forward, 0);
             footstep?.Stop();
         }
     }

@@ -39,7 +39,7 @@ public sealed class Player : Component
         if (GM != null) GM.animControlForEnd += WinDance;
     }
 
-    public void WinDance(bool win) => anim?.SetBool(win ? "WinDance" : "DefeatDance", true);
+    public void WinDance(bool win) => anim?.SetBool(win ? AnimParams.WinDance : AnimParams.DefeatDance, true);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -48,7 +48,7 @@ public sealed class Player : Component
         var pools = spawnBox;
         if (gm == null || pools == null) return;
         var box = other.GameObject;
-        if (box.CompareTag("box"))
+        if (box.CompareTag(Tags.Box))
         {
             World.Haptics.Pulse();
             myBoxes++;
@@ -56,7 +56,7 @@ public sealed class Player : Component
             gm.SpeedController("Player", gm.PlayerMoveSpeed, gm.pickedSpeedUpMe != 0 ? gm.speedUpValue : 1f);
             CheckMyBag(box, pools.allBoxes, false, 1);
         }
-        else if (box.CompareTag("SpeedBox"))
+        else if (box.CompareTag(Tags.SpeedBox))
         {
             PlayEffect(SpeedEffectA);
             PlayEffect(SpeedEffectB);
@@ -64,7 +64,7 @@ public sealed class Player : Component
             StartRoutine(gm.SpeedUPMe("Player", gm.PlayerMoveSpeed, true));
             CheckMyBag(box, pools.boxesOfSpeed, false, 0);
         }
-        else if (box.CompareTag("4XBox"))
+        else if (box.CompareTag(Tags.QuadBox))
         {
             PlayEffect(QuadEffect);
             World.Haptics.Pulse();

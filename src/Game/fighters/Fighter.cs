@@ -1,14 +1,21 @@
 using System.Collections;
+using System.Numerics;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 
 /// <summary>
-/// What the four fighter classes share: the data every fighter carries, the start step (its parts, health from
-/// the balance, the skin and end broadcasts), the skin switch and the end-of-match dance. A subclass says which
-/// side it fights for and which health value of the balance is its own.
+/// What the four fighter classes share: their data, the start step, the per-frame order, the target search, the
+/// contacts with feed zones and arrows, damage and death, the return to the zone's pool, the skin switch and the
+/// end-of-match dance. A subclass says which side it fights for, which health of the balance is its own, and how it
+/// engages a target once the search has chosen one.
+///
+/// Every frame: while the match runs, the search and then the engagement; in every case the animation control.
+/// Lives: the start step runs once per object (its parts, the skin broadcast). Every life, the first and each one
+/// after its zone brings it back, begins alike: health from the balance of that moment, subscribed to the end
+/// broadcast exactly once, no target, timers or poses left from before.
 /// </summary>
-public abstract class Fighter : Component
+public abstract partial class Fighter : Component
 {
     private static readonly WaitForSeconds DanceDelay = new(1f);
 
@@ -29,13 +36,30 @@ public abstract class Fighter : Component
     public Rigidbody? RB;
     public Material? skinMat, other;
 
+    /// <summary>Scale at rest, taken when the object first wakes, before a spawn's grow-in shrinks it.</summary>
+    private Vector3 restScale = Vector3.One;
+
     /// <summary>True for the player's fighters.</summary>
-    protected abstract bool PlayerSide { get; }
+    public abstract bool PlayerSide { get; }
 
     /// <summary>The fighter's health as the balance sets it for its side and kind.</summary>
     protected abstract float StartingHealth(GameManager gm);
 
-    protected override void Start()
+    /// <summary>The class's own field that holds the candidate being examined by the search.</summary>
+    protected abstract ref GameObject? Candidate { get; }
+
+    /// <summary>One frame of engaging <paramref name="target"/>, which the search has just chosen.</summary>
+    protected abstract void Engage(Transform target);
+
+    /// <summary>The class's own part of the start step, after the shared one.</summary>
+    protected virtual void OnStart() { }
+
+    /// <summary>The class's own part of the reset at the start of a later life (its timers).</summary>
+    protected virtual void OnLaterLife() { }
+
+    protected sealed override void Awake() => restScale = Transform.LocalScale;
+
+    protected sealed override void Start()
     {
         GM = GameManager.instance;
         agent = GetComponent<NavAgent>();
@@ -49,13 +73,63 @@ public abstract class Fighter : Component
             GM.animControlForEnd += WinDance;
         }
         RB = GetComponent<Rigidbody>();
+        OnStart();
+    }
+
+    /// <summary>
+    /// A later life: the zone switched a fighter on again that had died. The start step does not run again, so the
+    /// life is set up here as a first one would be.
+    /// </summary>
+    protected sealed override void OnEnable()
+    {
+        if (!HasStarted || GM == null) return;
+        myHP = StartingHealth(GM);
+        GM.animControlForEnd -= WinDance;
+        GM.animControlForEnd += WinDance;
+        otherFighter = null;
+        lastTarget = null;
+        toCastle = false;
+        timer = 0;
+        if (agent != null)
+        {
+            agent.ResetPath();
+            agent.Resume();
+        }
+        if (anim != null)
+        {
+            anim.SetBool(AnimParams.Attack, false);
+            anim.SetBool(AnimParams.Shoot, false);
+            anim.SetBool(AnimParams.WinDance, false);
+            anim.SetBool(AnimParams.DefeatDance, false);
+        }
+        OnLaterLife();
+    }
+
+    protected sealed override void Update()
+    {
+        var gm = GM;
+        if (gm == null) return;
+        if (!gm.gameOver)
+        {
+            SearchTarget(gm);
+            if (otherFighter != null) Engage(otherFighter);
+        }
+        gm.CharacterAnimControl(agent, character, toCastle);
+    }
+
+    /// <summary>Walks towards the target with the engaged pose off; with the agent switched off nothing happens.</summary>
+    protected void Approach(Transform target, string engagedParameter)
+    {
+        if (agent == null || !agent.Enabled) return;
+        agent.SetDestination(target.Position);
+        anim?.SetBool(engagedParameter, false);
     }
 
     /// <summary>End broadcast: halt where it stands and, one second of game time later, dance for its side's result.</summary>
     public void WinDance(bool win)
     {
         if (agent != null && agent.Enabled) agent.Stop();
-        StartRoutine(Dance(win == PlayerSide ? "WinDance" : "DefeatDance"));
+        StartRoutine(Dance(win == PlayerSide ? AnimParams.WinDance : AnimParams.DefeatDance));
     }
 
     /// <summary>Skin broadcast: shows each skin object whose number is the controller's chosen skin.</summary>

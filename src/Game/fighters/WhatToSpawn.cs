@@ -89,8 +89,8 @@ public sealed class WhatToSpawn : Component
             fighters.Add(copy);
             if (copy.TryGetComponent(out Fighter f))
             {
-                good = f is myFighter1 or myFighter2;
-                archers = f is myFighter2 or enemyFighter2;
+                good = f.PlayerSide;
+                archers = f is ArcherFighter;
                 f.mySpawner = this;
             }
             copy.SetActive(false);

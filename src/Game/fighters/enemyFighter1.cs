@@ -1,16 +1,14 @@
-using System.Numerics;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 
 /// <summary>The enemy's melee fighter.</summary>
-public sealed class enemyFighter1 : Fighter
+public sealed class enemyFighter1 : MeleeFighter
 {
     public GameObject? myFighter;
-    public float attackRate = 0.8f;
-    public float timerBlood;
-    public Quaternion direction = Quaternion.Identity;
 
-    protected override bool PlayerSide => false;
+    public override bool PlayerSide => false;
+    protected override ref GameObject? Candidate => ref myFighter;
     protected override float StartingHealth(GameManager gm) => gm.enemyMeleeHP;
+    protected override float BlowDamage(GameManager gm) => gm.enemyMeleDmg;
 }

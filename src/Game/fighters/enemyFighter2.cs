@@ -3,14 +3,11 @@ using CrateSiege.Engine;
 namespace CrateSiege.Game;
 
 /// <summary>The enemy's archer.</summary>
-public sealed class enemyFighter2 : Fighter
+public sealed class enemyFighter2 : ArcherFighter
 {
     public GameObject? myFighter;
-    public Transform? myShootPos;
-    public GameObject? newArrow;
-    public int id;
-    public float shootRate = 0.7f;
 
-    protected override bool PlayerSide => false;
+    public override bool PlayerSide => false;
+    protected override ref GameObject? Candidate => ref myFighter;
     protected override float StartingHealth(GameManager gm) => gm.enemyArcherHP;
 }

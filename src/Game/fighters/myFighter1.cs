@@ -1,18 +1,16 @@
-using System.Numerics;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 
 /// <summary>The player's melee fighter.</summary>
-public sealed class myFighter1 : Fighter
+public sealed class myFighter1 : MeleeFighter
 {
     public GameObject? enemyFighter;
-    public float attackRate = 0.8f;
-    public float timerBlood;
-    public Quaternion direction = Quaternion.Identity;
     public MeshRenderer? Skin;
     public List<MeshRenderer> Other = new();
 
-    protected override bool PlayerSide => true;
+    public override bool PlayerSide => true;
+    protected override ref GameObject? Candidate => ref enemyFighter;
     protected override float StartingHealth(GameManager gm) => gm.myMeleeHP;
+    protected override float BlowDamage(GameManager gm) => gm.myMeleeDmg;
 }

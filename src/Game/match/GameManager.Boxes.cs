@@ -55,7 +55,8 @@ public sealed partial class GameManager
 
     private WaitForSeconds? superBoxWait;
 
-    partial void StartBoxSpawnLoop()
+    /// <summary>Starts the box field's spawn loop as a routine of this controller.</summary>
+    private void StartBoxSpawnLoop()
     {
         var field = SpawnBox.instance;
         if (field != null) spawnLoopFirstCycle = StartRoutine(field.CheckForSpawn());

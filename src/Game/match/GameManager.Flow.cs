@@ -44,9 +44,6 @@ public sealed partial class GameManager
         StartBoxSpawnLoop();
     }
 
-    /// <summary>Starts the box field's spawn loop as a routine of this controller (the box field supplies it).</summary>
-    partial void StartBoxSpawnLoop();
-
     private void PauseGame() => World.Time.TimeScale = 0f;
 
     private void UnpauseGame() => World.Time.TimeScale = 1f;

@@ -6,9 +6,12 @@ public sealed partial class GameManager
 {
     // Prices in 64 bits: at an upgrade level near the top of the 32-bit range the price would wrap negative, and a
     // purchase would then add coins instead of taking them.
-    internal static long FighterUpgradePrice(int level) => level * 250L + 100;
 
-    internal static long CollectorUpgradePrice(int level) => level * 10L + 340;
+    /// <summary>Coins for the next level of a fighter upgrade at <paramref name="level"/>: 350, then 250 more a level.</summary>
+    public static long FighterUpgradePrice(int level) => level * 250L + 100;
+
+    /// <summary>Coins for the next collector level at <paramref name="level"/>: 350, then 10 more a level.</summary>
+    public static long CollectorUpgradePrice(int level) => level * 10L + 340;
 
     public void AddCoin(int value)
     {
@@ -26,7 +29,7 @@ public sealed partial class GameManager
         DataStorage.AddCoin((int)-price); // affordable, so no larger than the balance
         ShowCoins();
         if (meeleeUpgradeLevel != null) meeleeUpgradeLevel.Text = DataStorage.MeleeFighterLevel.ToString(CultureInfo.InvariantCulture);
-        if (meeleeUpgradeCoin != null) meeleeUpgradeCoin.Text = (price + 250).ToString(CultureInfo.InvariantCulture);
+        if (meeleeUpgradeCoin != null) meeleeUpgradeCoin.Text = FighterUpgradePrice(DataStorage.MeleeFighterLevel).ToString(CultureInfo.InvariantCulture);
         PlayEffect(particlesMeelee);
         CheckUpdateArrows();
         SetLevel();
@@ -41,7 +44,7 @@ public sealed partial class GameManager
         DataStorage.AddCoin((int)-price);
         ShowCoins();
         if (archerUpgradeLevel != null) archerUpgradeLevel.Text = DataStorage.ArcherFighterLevel.ToString(CultureInfo.InvariantCulture);
-        if (archerUpgradeCoin != null) archerUpgradeCoin.Text = (price + 250).ToString(CultureInfo.InvariantCulture);
+        if (archerUpgradeCoin != null) archerUpgradeCoin.Text = FighterUpgradePrice(DataStorage.ArcherFighterLevel).ToString(CultureInfo.InvariantCulture);
         PlayEffect(particlesArcher);
         CheckUpdateArrows();
         SetLevel();

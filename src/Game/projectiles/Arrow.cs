@@ -17,15 +17,6 @@ namespace CrateSiege.Game;
 /// </summary>
 public sealed class Arrow : Component
 {
-    /// <summary>Tag of arrows shot by the player's archers; the enemy's fighters react to it.</summary>
-    public const string GoodTag = "goodArrow";
-
-    /// <summary>Tag of arrows shot by the enemy's archers; the player's fighters react to it.</summary>
-    public const string BadTag = "badArrow";
-
-    /// <summary>Name of the idle arrows' holder: an arrow that already lies under it does not return again.</summary>
-    public const string StoreName = "ArrowsStore";
-
     /// <summary>Speed argument of every shot's path.</summary>
     public const float ShotSpeed = 4f;
 
@@ -53,7 +44,7 @@ public sealed class Arrow : Component
         var arrow = gm.arrowsStore[1];
         gm.arrowsStore.RemoveAt(1);
         arrow.SetActive(true);
-        arrow.Tag = good ? GoodTag : BadTag;
+        arrow.Tag = good ? Tags.GoodArrow : Tags.BadArrow;
         arrow.Transform.Position = shootPoint;
         var flight = arrow.GetComponent<Arrow>();
         if (flight != null)
@@ -86,7 +77,7 @@ public sealed class Arrow : Component
             Transform.Rotation = data.Rot[data.index];
             data.index++;
         }
-        else if (Transform.Parent?.GameObject.Name != StoreName)
+        else if (Transform.Parent?.GameObject.Name != Tags.ArrowsStoreName) // an arrow already under the idle holder does not return again
         {
             ReturnToStore();
         }

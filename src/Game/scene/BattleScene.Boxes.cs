@@ -16,7 +16,7 @@ internal sealed partial class BattleScene
     /// The box field: its component, wired to the holders and spawn areas, and the three box templates (switched
     /// off under a holder of their own). The controller gets the box tunables here too.
     /// </summary>
-    partial void BuildBoxField(Holders holders)
+    private void BuildBoxField(Holders holders)
     {
         gm.boxStore = holders.BoxStore;
         gm.boxFree = holders.BoxFree;
@@ -45,7 +45,7 @@ internal sealed partial class BattleScene
     /// <summary>An ordinary wooden crate: light planks in a dark frame with a diagonal brace on every side.</summary>
     private GameObject BuildCrate(Transform parent)
     {
-        var box = BoxShell("Box", "box", parent, new Vector3(0, CrateModelDrop, 0));
+        var box = BoxShell("Box", Tags.Box, parent, new Vector3(0, CrateModelDrop, 0));
         var model = Holder(w, "Model", box.Transform, new Vector3(0, CrateModelDrop, 0));
         Prim(w, "Planks", model.Transform, Shape.Cube, Vector3.Zero, new Vector3(0.94f), Palette.Wood);
         Edges(model.Transform, 0.47f, 0.11f, Palette.WoodDark);
@@ -61,7 +61,7 @@ internal sealed partial class BattleScene
     /// <summary>A speed box: cyan with glowing edges and a golden lightning bolt on every side.</summary>
     private GameObject BuildSpeedBox(Transform parent)
     {
-        var box = BoxShell("SpeedBox", "SpeedBox", parent, Vector3.Zero);
+        var box = BoxShell("SpeedBox", Tags.SpeedBox, parent, Vector3.Zero);
         var model = Holder(w, "Model", box.Transform);
         Prim(w, "Body", model.Transform, Shape.Cube, Vector3.Zero, new Vector3(0.92f), Palette.Speed);
         Edges(model.Transform, 0.46f, 0.09f, Palette.SpeedGlow);
@@ -81,7 +81,7 @@ internal sealed partial class BattleScene
     /// <summary>A 4X box: purple in a gold frame, a glowing X on every side and four gold cubes on top.</summary>
     private GameObject BuildQuadBox(Transform parent)
     {
-        var box = BoxShell("4XBox", "4XBox", parent, Vector3.Zero);
+        var box = BoxShell("4XBox", Tags.QuadBox, parent, Vector3.Zero);
         var model = Holder(w, "Model", box.Transform);
         Prim(w, "Body", model.Transform, Shape.Cube, Vector3.Zero, new Vector3(0.92f), Palette.Quad);
         Edges(model.Transform, 0.46f, 0.09f, Palette.Gold);

@@ -45,9 +45,7 @@ internal sealed partial class BattleScene
         Prim(w, "RuinBase", broke.Transform, Shape.Cube, new Vector3(0, 0.15f, 0), new Vector3(1.5f, 0.3f, 0.8f), Palette.Rubble);
         Prim(w, "RuinTurret", broke.Transform, Shape.Cylinder, new Vector3(-0.75f, 0.3f, 0), new Vector3(0.5f, 0.6f, 0.5f), Palette.Stone);
         Prim(w, "RuinStub", broke.Transform, Shape.Cylinder, new Vector3(0.75f, 0.15f, 0), new Vector3(0.5f, 0.3f, 0.5f), Palette.Stone);
-        for (int i = 0; i < 6; i++)
-            Prim(w, "Rubble", broke.Transform, Shape.Cube, new Vector3(-0.6f + 0.25f * i, 0.05f, 0.45f * face + 0.06f * (i % 3)),
-                new Vector3(0.14f, 0.1f, 0.14f), Palette.StoneDark, 25 * i);
+        BuildDebris(broke.Transform, face);
         Prim(w, "Tatter", broke.Transform, Shape.Cube, new Vector3(-0.75f, 0.7f, 0), new Vector3(0.25f, 0.12f, 0.02f), cloth, 30);
         broke.SetActive(false);
 
@@ -59,11 +57,31 @@ internal sealed partial class BattleScene
         return (castle, tower, broke, hp);
     }
 
+    /// <summary>
+    /// Loose stones of the broken castle, blown outwards when the broken model first shows: each stone has a body
+    /// that falls to the ground, and the last child marks the centre of the blast, low inside the ruin.
+    /// </summary>
+    private void BuildDebris(Transform broke, float face)
+    {
+        var debris = Holder(w, "Debris", broke);
+        for (int i = 0; i < 8; i++)
+        {
+            var stone = Prim(w, "Rubble", debris.Transform, Shape.Cube,
+                new Vector3(-0.6f + 0.17f * i, 0.05f, 0.42f * face + 0.06f * (i % 3)), new Vector3(0.14f, 0.1f, 0.14f),
+                Palette.StoneDark, 25 * i);
+            var body = stone.AddComponent<Rigidbody>();
+            body.UseGravity = true;
+            body.GroundHeight = 0.1f;
+        }
+        var centre = Holder(w, "BlastCentre", debris.Transform, new Vector3(0, 0.05f, 0.2f * face));
+        debris.AddComponent<Boom>().PointOFBoom = centre.Transform;
+    }
+
     /// <summary>A spawner zone: a coloured disc with a rim and an emblem of the kind it makes, and its trigger.</summary>
     private GameObject BuildZone(string name, Vector3 pos, bool mine, bool archer)
     {
         var zone = Holder(w, name, null, pos);
-        zone.Tag = "FighterSpawner";
+        zone.Tag = Tags.FighterSpawner;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(V.ZoneRadius * 2, 1f, V.ZoneRadius * 2);

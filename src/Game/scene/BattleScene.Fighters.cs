@@ -15,7 +15,7 @@ internal sealed partial class BattleScene
     /// spawner component of each zone: zones 0 to 3 make the player's melee fighters and archers, then the enemy's.
     /// The speed control reaches each kind's walking speed through its template's agent.
     /// </summary>
-    partial void BuildFighterContent(Holders holders, GameObject[] zones)
+    private void BuildFighterContent(Holders holders, GameObject[] zones)
     {
         var templates = Holder(w, "Templates").Transform;
         var myMelee = BuildFighter(templates, "MyMeleeFighter", mine: true, archer: false);
@@ -74,31 +74,29 @@ internal sealed partial class BattleScene
         var torso = Renderer(rig.Body!, "Torso");
         var others = new List<MeshRenderer> { Renderer(rig.Body!, "Belt"), Renderer(head, "Helmet") };
 
-        if (archer)
+        Fighter c = (mine, archer) switch
         {
-            var shootPos = Holder(w, "ShootPos", f.Transform, new Vector3(0, 0.95f * V.FighterHeight, 0.35f)).Transform;
-            if (mine)
-            {
-                var c = f.AddComponent<myFighter2>();
-                (c.skins, c.skinNum, c.myShootPos, c.skinMat, c.other) = (skins, skinNum, shootPos, cloth, trim);
-                c.Skin = new List<MeshRenderer> { torso };
-                c.Other = others;
-            }
-            else
-            {
-                var c = f.AddComponent<enemyFighter2>();
-                (c.skins, c.skinNum, c.myShootPos, c.skinMat, c.other) = (skins, skinNum, shootPos, cloth, trim);
-            }
-        }
-        else if (mine)
+            (true, false) => f.AddComponent<myFighter1>(),
+            (true, true) => f.AddComponent<myFighter2>(),
+            (false, false) => f.AddComponent<enemyFighter1>(),
+            (false, true) => f.AddComponent<enemyFighter2>(),
+        };
+        c.skins = skins;
+        c.skinNum = skinNum;
+        c.skinMat = cloth;
+        c.other = trim;
+        if (c is ArcherFighter shooter)
+            shooter.myShootPos = Holder(w, "ShootPos", f.Transform, new Vector3(0, 0.95f * V.FighterHeight, 0.35f)).Transform;
+        switch (c)
         {
-            var c = f.AddComponent<myFighter1>();
-            (c.skins, c.skinNum, c.skinMat, c.other, c.Skin, c.Other) = (skins, skinNum, cloth, trim, torso, others);
-        }
-        else
-        {
-            var c = f.AddComponent<enemyFighter1>();
-            (c.skins, c.skinNum, c.skinMat, c.other) = (skins, skinNum, cloth, trim);
+            case myFighter1 sword:
+                sword.Skin = torso;
+                sword.Other = others;
+                break;
+            case myFighter2 bow:
+                bow.Skin = new List<MeshRenderer> { torso };
+                bow.Other = others;
+                break;
         }
 
         f.SetActive(false);

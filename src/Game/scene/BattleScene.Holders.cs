@@ -19,11 +19,11 @@ internal sealed partial class BattleScene
         var h = new Holders
         {
             BoxStore = Holder(w, "BoxStore"),
-            BoxFree = Holder(w, "BoxFree"),
+            BoxFree = Holder(w, Tags.BoxFreeName),
             SpeedBoxStore = Holder(w, "SpeedBoxStore"),
             QuadBoxStore = Holder(w, "4XBoxStore"),
             BoxSpawnAreas = Holder(w, "BoxSpawnAreas").Transform,
-            ArrowsStore = Holder(w, "ArrowsStore"),
+            ArrowsStore = Holder(w, Tags.ArrowsStoreName),
             ShotArrows = Holder(w, "ShotArrows"),
         };
         foreach (var (pos, scale) in SceneValues.BoxSpawnAreas)

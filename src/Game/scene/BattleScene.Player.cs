@@ -14,7 +14,7 @@ internal sealed partial class BattleScene
     /// model (child 0) and footsteps (child 1), so the kit's effects land at children 5, 6 and 7. Its solid body
     /// sphere reports the trigger contacts of boxes and zones.
     /// </summary>
-    partial void BuildPlayerParts(GameObject player)
+    private void BuildPlayerParts(GameObject player)
     {
         var bag = BuildCollectorKit(player, Color.Hex("#9fd3ff"));
         var collector = player.AddComponent<Player>();
@@ -55,21 +55,8 @@ internal sealed partial class BattleScene
     }
 
     /// <summary>A burst of bright pieces, switched off until a pick-up plays it.</summary>
-    private GameObject Burst(Transform parent, string name, Vector3 position, Color color)
-    {
-        var o = Holder(w, name, parent, position);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Count = 14;
-        fx.Lifetime = 0.7f;
-        fx.Speed = 2.2f;
-        fx.Spread = 1f;
-        fx.Gravity = 1.5f;
-        fx.Size = 0.09f;
-        fx.Color = color;
-        fx.EndColor = color.WithAlpha(0f);
-        o.SetActive(false);
-        return o;
-    }
+    private GameObject Burst(Transform parent, string name, Vector3 position, Color color) =>
+        Effect(w, name, parent, position, new EffectLook(14, 0.7f, 2.2f, 1f, 1.5f, 0.09f, color, color.WithAlpha(0f))).GameObject;
 
     private static void RequireChild(GameObject parent, int index, GameObject child)
     {

@@ -41,8 +41,8 @@ internal sealed partial class BattleScene
 
         BuildField();
         BuildWalls();
-        var mine = BuildCastle("myCastle", V.MyCastlePos, "PlayerFeedPos", mine: true);
-        var theirs = BuildCastle("enemyCastle", V.EnemyCastlePos, "EnemyFeedPos", mine: false);
+        var mine = BuildCastle("myCastle", V.MyCastlePos, Tags.PlayerFeedPos, mine: true);
+        var theirs = BuildCastle("enemyCastle", V.EnemyCastlePos, Tags.EnemyFeedPos, mine: false);
         gm.myCastle = mine.castle;
         gm.enemyCastle = theirs.castle;
         gm.myTower = mine.tower;
@@ -52,6 +52,7 @@ internal sealed partial class BattleScene
         gm.myTowerHPText = mine.hp;
         gm.enemyTowerHPText = theirs.hp;
         gm.Maps = maps.ToArray();
+        BuildEffects();
 
         var holders = BuildHolders();
         var zones = new[]
@@ -75,15 +76,6 @@ internal sealed partial class BattleScene
         WireSkinControl(ui);
         if (settings.Autoplay) player.AddComponent<AutoPilot>().zones = new GameObject?[] { zones[0], zones[1] };
     }
-
-    /// <summary>The box field: its component, box templates and pools (built in its own file).</summary>
-    partial void BuildBoxField(Holders holders);
-
-    /// <summary>The player's bag, pick-up effects and collector component (built in its own file).</summary>
-    partial void BuildPlayerParts(GameObject player);
-
-    /// <summary>Fighter templates and the spawner zones' components (built in their own file).</summary>
-    partial void BuildFighterContent(Holders holders, GameObject[] zones);
 
     private static void AuthorTunables(GameManager gm)
     {

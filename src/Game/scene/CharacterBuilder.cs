@@ -19,7 +19,13 @@ internal static class CharacterBuilder
         root.AddComponent<Animator>();
         var motor = root.AddComponent<CharacterMotor>();
         motor.RunSpeed = 2.5f;
+        motor.ForwardParameter = AnimParams.Forward;
         var rig = root.AddComponent<CharacterRig>();
+        rig.WalkParameter = AnimParams.Forward;
+        rig.StrikeParameter = AnimParams.Attack;
+        rig.ShootParameter = AnimParams.Shoot;
+        rig.WinParameter = AnimParams.WinDance;
+        rig.LoseParameter = AnimParams.DefeatDance;
 
         float h = look.Height;
         var model = Holder(w, "Model", root.Transform);

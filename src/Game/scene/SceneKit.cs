@@ -3,6 +3,10 @@ using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 
+/// <summary>How a burst effect looks: pieces per play, their life, speed, spread, fall, size, colours and shape.</summary>
+internal readonly record struct EffectLook(int Count, float Lifetime, float Speed, float Spread, float Gravity, float Size,
+    Color Color, Color EndColor, Shape Piece = Shape.Cube);
+
 /// <summary>Small helpers that keep the scene builder readable: primitives, holders and interface pieces.</summary>
 internal static class SceneKit
 {
@@ -25,6 +29,24 @@ internal static class SceneKit
         r.Shape = shape;
         r.Material = material;
         return o;
+    }
+
+    /// <summary>A burst effect, switched off until something plays it.</summary>
+    public static ParticleEffect Effect(World w, string name, Transform? parent, Vector3 position, in EffectLook look)
+    {
+        var o = Holder(w, name, parent, position);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Count = look.Count;
+        fx.Lifetime = look.Lifetime;
+        fx.Speed = look.Speed;
+        fx.Spread = look.Spread;
+        fx.Gravity = look.Gravity;
+        fx.Size = look.Size;
+        fx.Color = look.Color;
+        fx.EndColor = look.EndColor;
+        fx.PieceShape = look.Piece;
+        o.SetActive(false);
+        return fx;
     }
 
     public static Material Mat(string hex, float gloss = 0.2f) => new(Color.Hex(hex)) { Gloss = gloss };

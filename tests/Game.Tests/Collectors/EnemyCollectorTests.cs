@@ -67,6 +67,8 @@ public sealed class EnemyCollectorTests : IDisposable
     public void Unloading_makes_two_fighters_a_tick_gives_the_speed_back_and_draws_a_target_from_three_to_nine()
     {
         var gm = scene.GM;
+        // The fighters made here march on the player's castle; it has to outlast them for the deliveries to go on.
+        gm.myCastleHP = 1000;
         c.PickUp("box", 3);
         Assert.False(E.collect);
         Assert.Equal(2.5f, gm.enemyCollectorMoveSpeed, 4);

@@ -23,13 +23,15 @@ public class AutoplaySoakTests
         var gm = GameManager.instance!;
         Assert.Equal(1f, world.Time.TimeScale);
         var checks = BookkeepingChecks.ForScene(world);
-        for (int frame = 0; frame < 60 * 60; frame++)
+        // Until the match ends: a few seconds later the autopilot presses on and the scene is built anew.
+        for (int frame = 0; frame < 60 * 60 && !gm.gameOver; frame++)
         {
             world.Frame(1 / 60f);
             var problem = checks.FirstProblem();
             Assert.True(problem == null, $"frame {frame}: {problem}");
         }
-        Assert.True(gm.busyIndexOfArrayMyF.Count > 5, $"only {gm.busyIndexOfArrayMyF.Count - 1} fighters in a minute");
+        int mine = gm.matchStats.MyMelee + gm.matchStats.MyArchers;
+        Assert.True(mine > 5, $"only {mine} fighters brought into play");
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 }

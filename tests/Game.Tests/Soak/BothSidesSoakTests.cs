@@ -38,7 +38,8 @@ public class BothSidesSoakTests
             var wasBusy = new bool[gm.enemyFighters.Length];
             int enemyFighters = 0, enemyTrips = 0;
             bool collecting = true;
-            for (int frame = 0; frame < 2 * 60 * 60; frame++)
+            // Until the match ends: a few seconds later the autopilot presses on and the scene is built anew.
+            for (int frame = 0; frame < 2 * 60 * 60 && !gm.gameOver; frame++)
             {
                 world.Frame(1 / 60f);
                 field.Check($"frame {frame}");
@@ -57,7 +58,7 @@ public class BothSidesSoakTests
 
             Assert.True(enemyFighters >= 12, $"the enemy side brought only {enemyFighters} fighters into play");
             Assert.True(enemyTrips >= 3, $"the enemy collector set out for a zone only {enemyTrips} times");
-            Assert.True(gm.busyIndexOfArrayMyF.Count > 5, "the player's side fields fighters too");
+            Assert.True(gm.matchStats.MyMelee + gm.matchStats.MyArchers > 5, "the player's side fields fighters too");
             Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
         }
         finally

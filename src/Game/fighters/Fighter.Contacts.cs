@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Globalization;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game;
+
+public abstract partial class Fighter
+{
+    /// <summary>
+    /// Contacts: the opposing feed zone costs that castle a point and ends this fighter (health is not consulted);
+    /// an opposing arrow bleeds, goes back to the arrow pool and hurts. Anything else, own arrows included, does
+    /// nothing.
+    /// </summary>
+    protected sealed override void OnTriggerEnter(Collider other)
+    {
+        var gm = GM;
+        if (gm == null) return;
+        var o = other.GameObject;
+        if (o.CompareTag(OpposingFeedTag))
+        {
+            // The pulse is the controller's routine, so it runs on after this fighter is gone.
+            var tower = PlayerSide ? gm.enemyTower : gm.myTower;
+            if (tower != null) gm.StartRoutine(gm.BulkMe(tower.Transform));
+            if (PlayerSide) gm.EnemyCastleGetDmg(1);
+            else gm.MyCastleGetDmg(1);
+            ParticleController.instance?.TowerDestructionParticle(PlayerSide);
+            StartRoutine(DestroyMe());
+        }
+        else if (o.CompareTag(PlayerSide ? Tags.BadArrow : Tags.GoodArrow))
+        {
+            ParticleController.instance?.BloodSpwaner(Transform.Position, Transform.Rotation, !PlayerSide);
+            ReturnArrow(gm, o);
+            Damage(PlayerSide ? gm.enemyArcherDmg : gm.myArcherDmg);
+        }
+    }
+
+    /// <summary>An arrow that hit goes to the back of the arrow pool, under the idle holder, switched off.</summary>
+    private static void ReturnArrow(GameManager gm, GameObject arrow)
+    {
+        gm.arrowsStore.Add(arrow);
+        arrow.Transform.SetParent(gm.arrowStoreObj);
+        arrow.SetActive(false);
+    }
+
+    /// <summary>Takes health; at zero or below the death routine starts (once per such call).</summary>
+    public void Damage(float damage)
+    {
+        myHP -= damage;
+        if (myHP <= 0) StartRoutine(DestroyMe());
+    }
+
+    /// <summary>
+    /// Death: at once the fighter leaves the end broadcast and lays its blood mark; one frame later it leaves its
+    /// slot and goes back to its pool. Until then it still fights and can be struck. When two deaths start in one
+    /// frame both lay a mark, but switching the fighter off ends the second before its second step.
+    /// </summary>
+    private IEnumerator DestroyMe()
+    {
+        if (GM != null) GM.animControlForEnd -= WinDance;
+        FightersCommon.BloodAfterDeath(Transform.Position, !PlayerSide);
+        yield return null;
+        World.Sounds.Play(SoundCue.FighterFall);
+        ReturnToPool();
+    }
+
+    /// <summary>
+    /// Empties the fighter's slot (its name is the slot number), clears its target and appends it to its zone's
+    /// pool, switched off. Its tweens end here, at full size, because tweens outlive a switched-off object and the
+    /// next spawn reads the scale it is left with.
+    /// </summary>
+    protected void ReturnToPool()
+    {
+        var own = GM == null ? null : PlayerSide ? GM.myFighters : GM.enemyFighters;
+        if (own != null && int.TryParse(GameObject.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int slot)
+            && slot > 0 && slot < own.Length && own[slot] == GameObject)
+            own[slot] = null;
+        otherFighter = null;
+        World.Tweens.KillAll(Transform);
+        Transform.LocalScale = restScale;
+        mySpawner?.fighters.Add(GameObject);
+        GameObject.SetActive(false);
+    }
+}

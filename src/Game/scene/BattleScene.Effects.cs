@@ -1,0 +1,51 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using static CrateSiege.Game.SceneKit;
+using V = CrateSiege.Game.SceneValues;
+
+namespace CrateSiege.Game;
+
+internal sealed partial class BattleScene
+{
+    /// <summary>
+    /// The particle controller and the templates of its pools (switched off; the controller copies them over the
+    /// first frames): a blood spray per colour, a burst of stone at each castle's gate, and a flat blood splat per
+    /// colour whose size the death scales (0.05 to 0.12 gives splats a fifth to a half of a unit across).
+    /// </summary>
+    private void BuildEffects()
+    {
+        var holder = Holder(w, "Effects");
+        var controller = holder.AddComponent<ParticleController>();
+        controller.redBlood = new List<ParticleEffect> { BloodSpray(holder.Transform, "RedBlood", Palette.BloodRed.Color) };
+        controller.blueBlood = new List<ParticleEffect> { BloodSpray(holder.Transform, "BlueBlood", Palette.BloodBlue.Color) };
+        controller.towerDestructionMy = new List<ParticleEffect>
+        {
+            CastleBurst(holder.Transform, "MyCastleHit", V.MyCastlePos + new Vector3(0, 1.2f, 1.1f)),
+        };
+        controller.towerDestructionEnemy = new List<ParticleEffect>
+        {
+            CastleBurst(holder.Transform, "EnemyCastleHit", V.EnemyCastlePos + new Vector3(0, 1.2f, -1.1f)),
+        };
+        controller.redBloodG = new List<GameObject> { BloodMark(holder.Transform, "RedBloodMark", Palette.BloodRed) };
+        controller.blueBloodG = new List<GameObject> { BloodMark(holder.Transform, "BlueBloodMark", Palette.BloodBlue) };
+    }
+
+    /// <summary>Drops thrown up and out that fall fast, fading a little.</summary>
+    private ParticleEffect BloodSpray(Transform parent, string name, Color color) =>
+        Effect(w, name, parent, Vector3.Zero, new EffectLook(12, 0.55f, 2.6f, 0.9f, 9f, 0.075f, color, color.WithAlpha(0.2f), Shape.Sphere));
+
+    /// <summary>Chips of stone knocked out of the wall at the gate.</summary>
+    private ParticleEffect CastleBurst(Transform parent, string name, Vector3 at) =>
+        Effect(w, name, parent, at, new EffectLook(18, 0.9f, 4f, 1f, 9f, 0.16f, Palette.Stone.Color, Palette.StoneDark.Color.WithAlpha(0f)));
+
+    /// <summary>A splat with two drops beside it, flat on the ground, drawn at the object's own scale.</summary>
+    private GameObject BloodMark(Transform parent, string name, Material blood)
+    {
+        var o = Holder(w, name, parent);
+        Prim(w, "Splat", o.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(4.4f, 0.05f, 3.6f), blood, 20);
+        Prim(w, "DropA", o.Transform, Shape.Cylinder, new Vector3(2.8f, 0, 1f), new Vector3(1.1f, 0.05f, 1.1f), blood);
+        Prim(w, "DropB", o.Transform, Shape.Cylinder, new Vector3(-1.8f, 0, -2.3f), new Vector3(0.8f, 0.05f, 0.8f), blood);
+        o.SetActive(false);
+        return o;
+    }
+}

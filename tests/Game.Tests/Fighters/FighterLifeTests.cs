@@ -1,0 +1,159 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game.Tests;
+
+/// <summary>A fighter's road to the castle, its contacts with arrows, and a later life after its zone brings it back.</summary>
+[Collection("Scene")]
+public sealed class FighterLifeTests : IDisposable
+{
+    private readonly SceneFixture scene = Arena.Scene();
+
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void UnopposedFightersWalkAroundTheMapIntoTheFeedZoneEachCostingOnePoint(bool mine)
+    {
+        var gm = scene.GM;
+        var zones = mine ? new[] { scene.Zone(0), scene.Zone(1) } : new[] { scene.Zone(2), scene.Zone(3) };
+        var fighters = new List<Fighter>();
+        foreach (var zone in new[] { zones[0], zones[1], zones[0], zones[0], zones[1] })
+        {
+            var o = zone.fighters[0];
+            Assert.True(zone.SpawnFighter());
+            fighters.Add(o.GetComponent<Fighter>()!);
+            scene.World.RunFor(0.4f);
+        }
+        var rocks = new List<NavObstacle>();
+        scene.World.FindAll(rocks);
+        rocks.RemoveAll(r => r.Shape != NavObstacleShape.Circle || !r.IsActiveAndEnabled);
+        Assert.NotEmpty(rocks);
+        int pulses = scene.World.Haptics.PulseCount;
+
+        for (int frame = 0; frame < 60 * 30 && fighters.Any(f => f.GameObject.ActiveSelf); frame++)
+        {
+            scene.World.RunFrames(1);
+            foreach (var f in fighters.Where(f => f.GameObject.ActiveSelf))
+            foreach (var rock in rocks)
+            {
+                var d = f.Transform.Position - rock.Transform.Position;
+                Assert.True(new Vector2(d.X, d.Z).Length() > rock.Radius, $"{f.GameObject.Name} walked into {rock.GameObject.Name}");
+            }
+        }
+
+        Assert.All(fighters, f => Assert.False(f.GameObject.ActiveSelf));
+        Assert.Equal(mine ? 5 : 10, gm.enemyCastleHP);
+        Assert.Equal(mine ? 10 : 5, gm.myCastleHP);
+        Assert.Equal(mine ? "5" : "10", gm.enemyTowerHPText!.Text);
+        Assert.Equal(mine ? 0 : 5, scene.World.Haptics.PulseCount - pulses);
+        var side = mine ? gm.myFighters : gm.enemyFighters;
+        for (int s = 1; s <= 5; s++) Assert.Null(side[s]);
+        foreach (var zone in zones) Roster.AssertZone(zone, side);
+        Assert.Equal(100, zones[0].fighters.Count);
+        Assert.Equal(5, mine ? ParticleController.instance!.blueBloodIndex : ParticleController.instance!.redBloodIndex);
+    }
+
+    [Fact]
+    public void ARecycledFighterStartsItsLaterLifeLikeItsFirst()
+    {
+        var gm = scene.GM;
+        var zone = scene.Zone(2);
+        var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 2));
+        var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 1));
+        scene.World.RunFor(0.5f);
+        Assert.True(foe.timer > 0 && foe.timerBlood > 0);
+        foe.Damage(1000);
+        scene.World.RunFrames(1);
+        Assert.False(foe.GameObject.ActiveSelf);
+
+        // The zone brings it back (moved to the head of the pool rather than spawning the 99 ahead of it), under a
+        // balance that has changed since its first life.
+        me.GameObject.SetActive(false);
+        zone.fighters.Remove(foe.GameObject);
+        zone.fighters.Insert(0, foe.GameObject);
+        gm.enemyMeleeHP = 77;
+        Assert.True(zone.SpawnFighter());
+
+        Assert.Equal(77, foe.myHP);
+        Assert.Null(foe.otherFighter);
+        Assert.Null(foe.lastTarget);
+        Assert.Equal(0, foe.timer);
+        Assert.Equal(0, foe.timerBlood);
+        Assert.False(foe.anim!.GetBool("Attack"));
+        Assert.Single(gm.animControlForEnd!.GetInvocationList(), d => d.Target == foe);
+
+        foe.Damage(10);
+        scene.World.RunFrames(1);
+        Assert.True(foe.GameObject.ActiveSelf);
+
+        gm.Win();
+        scene.World.RunFor(1.1f);
+        Assert.True(foe.anim.GetBool("DefeatDance"));
+    }
+
+    [Fact]
+    public void AFighterThatDiesWhileGrowingInGoesBackWholeAndItsGrowInEnds()
+    {
+        var zone = scene.Zone(0);
+        var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, -3));
+        scene.World.RunFor(0.2f);
+        Assert.InRange(me.Transform.LocalScale.X, 0.05f, 0.9f);
+
+        me.Damage(1000);
+        scene.World.RunFrames(1);
+        Assert.False(me.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, me.Transform.LocalScale);
+        zone.fighters.Remove(me.GameObject);
+        zone.fighters.Insert(0, me.GameObject);
+        scene.World.RunFor(0.1f); // the old grow-in, had it lived on, would still be running now
+
+        Assert.True(zone.SpawnFighter());
+        Assert.Equal(Vector3.One, zone.myScale); // the next grow-in aims at full size, not where the old one stopped
+        scene.World.RunFor(0.6f);
+        Assert.Equal(Vector3.One, me.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(false, "goodArrow", true)]  // the player's arrow hurts an enemy fighter
+    [InlineData(true, "badArrow", true)]    // the enemy's arrow hurts a player's fighter
+    [InlineData(false, "badArrow", false)]  // an arrow of its own side changes nothing
+    [InlineData(true, "goodArrow", false)]
+    [InlineData(true, "box", false)]        // nor does anything that is not an arrow
+    public void AnOpposingArrowBleedsHurtsAndGoesBackToThePool(bool mine, string tag, bool hurts)
+    {
+        var gm = scene.GM;
+        var at = new Vector3(0, 0, 3);
+        Fighter victim = mine ? Arena.Spawn<myFighter1>(scene, at) : Arena.Spawn<enemyFighter1>(scene, at);
+        scene.World.RunFrames(1);
+        float hp = victim.myHP;
+        int pool = gm.arrowsStore.Count;
+        var blood = mine ? ParticleController.instance!.blueBlood : ParticleController.instance!.redBlood;
+        var lastBlood = blood[^1];
+
+        // An arrow in flight as the archers leave it: switched on, tagged, under the holder of shot arrows.
+        var arrow = scene.World.CreateObject("5", gm.ShotArrowStoreObj);
+        arrow.Tag = tag;
+        arrow.AddComponent<SphereCollider>().IsTrigger = true;
+        arrow.Transform.Position = at + new Vector3(0, 0.5f, 0);
+        scene.World.RunFrames(2);
+
+        if (hurts)
+        {
+            Assert.Equal(hp - (mine ? gm.enemyArcherDmg : gm.myArcherDmg), victim.myHP);
+            Assert.False(arrow.ActiveSelf);
+            Assert.Same(gm.arrowStoreObj, arrow.Transform.Parent);
+            Assert.Equal(pool + 1, gm.arrowsStore.Count);
+            Assert.Same(arrow, gm.arrowsStore[^1]);
+            Assert.NotSame(lastBlood, blood[^1]);
+        }
+        else
+        {
+            Assert.Equal(hp, victim.myHP);
+            Assert.True(arrow.ActiveSelf);
+            Assert.Equal(pool, gm.arrowsStore.Count);
+            Assert.Same(lastBlood, blood[^1]);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game.Tests;
+
+/// <summary>The melee engagement: the blow rhythm, the blood after each blow, the turn, and deaths by blows.</summary>
+[Collection("Scene")]
+public sealed class MeleeEngagementTests : IDisposable
+{
+    private readonly SceneFixture scene = Arena.Scene();
+
+    public void Dispose() => scene.Dispose();
+
+    /// <summary>A player's swordsman 1 unit from an enemy one that never strikes back and cannot die.</summary>
+    private (myFighter1 me, enemyFighter1 foe) Duel()
+    {
+        var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 0));
+        var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(1, 0, 0));
+        foe.attackRate = 1e6f;
+        scene.World.RunFrames(1);
+        foe.myHP = 1000;
+        return (me, foe);
+    }
+
+    [Fact]
+    public void ABlowLandsOnlyOnceTheGatheredTimeExceedsTheAttackRate()
+    {
+        var (me, foe) = Duel();
+        me.timer = me.attackRate;
+
+        scene.World.RunFrames(1);
+        Assert.Equal(1000, foe.myHP);
+        Assert.True(me.anim!.GetBool("Attack"));
+
+        scene.World.RunFrames(1);
+        Assert.Equal(1000 - scene.GM.myMeleeDmg, foe.myHP);
+        Assert.Equal(1 / 60f, me.timer, 5); // restarted by the blow, then this frame's time
+        Assert.Equal(1 / 60f, me.timerBlood, 5);
+    }
+
+    [Fact]
+    public void BloodShowsOnceAtTheStartOfTheFightAndOnce035SecondsAfterEachBlow()
+    {
+        var (me, foe) = Duel();
+        var red = ParticleController.instance!.redBlood;
+        var lastRed = red[^1];
+        var blows = new List<int>();
+        var bloods = new List<int>();
+        float hp = foe.myHP;
+
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            scene.World.RunFrames(1);
+            if (foe.myHP < hp) blows.Add(frame);
+            hp = foe.myHP;
+            if (red[^1] != lastRed)
+            {
+                bloods.Add(frame);
+                Assert.Equal(foe.Transform.Position + new Vector3(0, 0.85f, 0), red[^1].Transform.Position);
+                Assert.True(red[^1].IsPlaying);
+            }
+            lastRed = red[^1];
+        }
+
+        // The duel's first engaged frame came before the loop. Blows need more than 0.8 s gathered before the frame:
+        // loop frames 49 and 98 (0.82 s and 1.63 s); the third would come at frame 147.
+        Assert.Equal(2, blows.Count);
+        Assert.Equal(3, bloods.Count);
+        Assert.InRange(bloods[0], 20, 21);                  // 0.35 s into the first engagement of its life
+        Assert.InRange(bloods[1] - blows[0], 20, 21);        // 0.35 s (21 frames) after the first blow, counting it
+        Assert.InRange(bloods[2] - blows[1], 20, 21);
+    }
+
+    [Fact]
+    public void AnEngagedFighterStopsAndTurnsToStand45DegreesOffTheLineToItsTarget()
+    {
+        var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 0), hold: false);
+        var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 1.2f));
+        scene.World.RunFrames(1);
+        me.myHP = foe.myHP = 1000;
+        scene.World.RunFor(2f);
+
+        Assert.Equal(45f, me.Transform.EulerAngles.Y, 0);
+        Assert.InRange(me.Transform.Position.Z, -0.2f, 0.2f);
+        Assert.True(me.anim!.GetBool("Attack"));
+    }
+
+    [Fact]
+    public void TwoKillingBlowsInOneFrameLayTwoMarksButReturnTheFighterOnce()
+    {
+        var gm = scene.GM;
+        var left = Arena.Spawn<myFighter1>(scene, new Vector3(-1, 0, 0));
+        var right = Arena.Spawn<myFighter1>(scene, new Vector3(1, 0, 0));
+        var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 0));
+        var pool = scene.Zone(2).fighters;
+        scene.World.RunFrames(1);
+        int slot = int.Parse(foe.GameObject.Name);
+        foe.myHP = 1;
+        left.timer = right.timer = 5;
+        int marks = ParticleController.instance!.redBloodIndex;
+
+        scene.World.RunFrames(1);
+
+        Assert.Equal(marks + 2, ParticleController.instance.redBloodIndex);
+        Assert.Same(foe.GameObject, gm.enemyFighters[slot]); // dying: still in its slot for this frame
+        Assert.True(foe.GameObject.ActiveSelf);
+
+        scene.World.RunFrames(1);
+
+        Assert.Null(gm.enemyFighters[slot]);
+        Assert.False(foe.GameObject.ActiveSelf);
+        Assert.Single(pool, foe.GameObject);
+        Assert.Same(foe.GameObject, pool[^1]);
+        Assert.Null(foe.otherFighter);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game.Tests;
+
+/// <summary>Castle hit points, their texts and bars, the haptic pulse and log lines, the end they cause, the pulse.</summary>
+[Collection("Scene")]
+public sealed class CastleDamageTests : IDisposable
+{
+    private readonly SceneFixture scene = SceneFixture.Started();
+
+    public void Dispose() => scene.Dispose();
+
+    private GameManager ThreePointCastles()
+    {
+        var gm = scene.GM;
+        gm.newLevelData.Tower = 3;
+        gm.x = 0;
+        gm.myCastleHP = gm.enemyCastleHP = 3;
+        return gm;
+    }
+
+    [Fact]
+    public void AThreePointEnemyCastleFallsOnTheThirdHitAndTheMatchEndsOnce()
+    {
+        var gm = ThreePointCastles();
+        var ends = new List<bool>();
+        gm.animControlForEnd += ends.Add;
+
+        var seen = new List<(string text, float bar, bool over)>();
+        for (int i = 0; i < 4; i++)
+        {
+            gm.EnemyCastleGetDmg(1);
+            seen.Add((gm.enemyTowerHPText!.Text, gm.progressImageRed!.FillAmount, gm.gameOver));
+        }
+
+        Assert.Equal(("2", 2 / 3f, false), seen[0]);
+        Assert.Equal(("1", 1 / 3f, false), seen[1]);
+        Assert.Equal(("0", 0f, true), seen[2]);
+        Assert.Equal(seen[2], seen[3]); // a fallen castle takes no more
+        Assert.Equal(new[] { true }, ends);
+        Assert.Equal(0, gm.enemyCastleHP);
+    }
+
+    [Fact]
+    public void ThePlayersCastlePulsesLogsAndFallsToZeroNotBelow()
+    {
+        var gm = ThreePointCastles();
+        var ends = new List<bool>();
+        gm.animControlForEnd += ends.Add;
+        int pulses = scene.World.Haptics.PulseCount;
+        int lines = scene.World.Log.Lines.Count;
+
+        gm.MyCastleGetDmg(1);
+        Assert.Equal(new[] { "3 2", "0.6666667 2" }, scene.World.Log.Lines.Skip(lines).Select(l => l.Text));
+        gm.MyCastleGetDmg(5);
+
+        Assert.Equal(0, gm.myCastleHP);
+        Assert.Equal("0", gm.myTowerHPText!.Text);
+        Assert.Equal(0f, gm.progressImageBlue!.FillAmount);
+        Assert.Equal(2, scene.World.Haptics.PulseCount - pulses);
+        Assert.True(gm.gameOver);
+        Assert.Equal(new[] { false }, ends);
+    }
+
+    [Fact]
+    public void AfterAWinThePlayersCastleTakesNothingAndNoPulse()
+    {
+        var gm = ThreePointCastles();
+        for (int i = 0; i < 3; i++) gm.EnemyCastleGetDmg(1);
+        int pulses = scene.World.Haptics.PulseCount;
+        var bar = gm.progressImageBlue!.FillAmount;
+
+        gm.MyCastleGetDmg(1);
+
+        Assert.Equal(3, gm.myCastleHP);
+        Assert.Equal(bar, gm.progressImageBlue.FillAmount);
+        Assert.Equal(pulses, scene.World.Haptics.PulseCount);
+    }
+
+    [Theory]
+    [InlineData(2f, 2.0740f)]  // as authored: 2 + 0.16 x (6/7)^5 after 0.06 of the 0.07 s quintic swell
+    [InlineData(3f, 2.6114f)]  // a tower authored at 3 swells towards 2.16 too, 3 - 0.84 x (6/7)^5, and settles at 2
+    public void ThePulseSwellsTowards216AndSettlesAt2(float authored, float after60ms)
+    {
+        var tower = scene.GM.enemyTower!.Transform;
+        tower.LocalScale = new Vector3(authored, authored, authored);
+
+        scene.GM.StartBulk(tower);
+        scene.World.RunFrames(6, 0.01f);
+        Assert.Equal(after60ms, tower.LocalScale.X, 3);
+        scene.World.RunFrames(10, 0.01f);
+
+        Assert.Equal(new Vector3(2, 2, 2), tower.LocalScale);
+    }
+}
