@@ -20,12 +20,12 @@ internal sealed class SoundPlayer : IDisposable
 
     /// <summary>
     /// Opens the default audio device and loads the sounds; null, after one line on stderr, when there is none.
-    /// raylib's own warnings about a missing device are held back while it tries, so that line is the only one.
+    /// raylib's own warnings and the system sound library's are held back while it tries, so that line is the only one.
     /// </summary>
     public static SoundPlayer? TryOpen(SoundEntry[] book)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        AlsaQuiet.While(Raylib.InitAudioDevice);
         bool ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)
