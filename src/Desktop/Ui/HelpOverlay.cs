@@ -11,7 +11,7 @@ namespace CrateSiege.Desktop;
 internal sealed class HelpOverlay
 {
     private static readonly Raylib_cs.Color Shade = new(8, 12, 24, 200);
-    private static readonly Raylib_cs.Color Panel = new(24, 32, 52, 235);
+    private static readonly Raylib_cs.Color Panel = new(24, 32, 52, 252);
     private static readonly Raylib_cs.Color Heading = new(255, 214, 90, 255);
     private static readonly Raylib_cs.Color Body = new(236, 240, 248, 255);
     private static readonly Raylib_cs.Color Edge = new(0, 0, 0, 0);
@@ -28,10 +28,10 @@ internal sealed class HelpOverlay
         ("", false),
         ("THE FIELD", true),
         ("Walk over crates to stack them on your back.", false),
-        ("Stand in SWORDS: each crate becomes a swordsman.", false),
-        ("Stand in ARCHERS: each crate becomes an archer.", false),
-        ("Fighters march on the red castle by themselves.", false),
-        ("Break it before yours falls.", false),
+        ("In SWORDS each crate becomes a swordsman,", false),
+        ("in ARCHERS an archer.", false),
+        ("Fighters march on the red castle by themselves:", false),
+        ("break it before yours falls.", false),
     };
 
     private readonly FontSet fonts;
@@ -48,7 +48,7 @@ internal sealed class HelpOverlay
     public void Draw(in Letterbox box, SoundSettings sound, bool hasDevice)
     {
         Raylib_cs.Raylib.DrawRectangleV(box.Min, box.Size, Shade);
-        const float Left = 90, Top = 1560, Width = 900, LineHeight = 62, Size = 42, HeadSize = 50;
+        const float Left = 90, Top = 1440, Width = 900, LineHeight = 62, Size = 42, HeadSize = 50;
         int count = Lines.Length + 4;
         var panelMin = box.ToWindow(new Vector2(Left - 40, Top + 150));
         var panelSize = new Vector2(Width + 80, 130 + count * LineHeight + 60) * box.Scale;
@@ -69,9 +69,16 @@ internal sealed class HelpOverlay
         DrawLine(box, seedLine, y, Size, Body);
         y -= LineHeight * 1.5f;
         DrawLine(box, "Esc, F1 or H closes this help", y, Size, Heading);
+        // Sent now rather than at the end of the frame, so a screenshot taken before then shows the help too.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
 
-        void DrawLine(in Letterbox b, string text, float at, float size, Raylib_cs.Color color) =>
-            fonts.Draw(fonts.Text.Get(text), b.ToWindow(new Vector2(Left, at)), size * b.Scale, color, Edge);
+        void DrawLine(in Letterbox b, string text, float at, float size, Raylib_cs.Color color)
+        {
+            var utf8 = fonts.Text.Get(text);
+            // A line wider than the panel (a wide fallback font) is drawn smaller rather than past the edge.
+            float px = size * b.Scale, fits = Width * b.Scale / Math.Max(1f, fonts.Measure(utf8, px).X);
+            fonts.Draw(utf8, b.ToWindow(new Vector2(Left, at)), px * Math.Min(1f, fits), color, Edge);
+        }
     }
 
     private string SoundLine(SoundSettings sound, bool hasDevice)
