@@ -47,7 +47,7 @@ internal sealed class Renderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         if (camera != null)
         {
-            var view = new FrameView(camera, shake, box);
+            var view = new FrameView(camera, shake, box.SceneMin, box.SceneSize);
             Scene.Draw(world, view);
             long mid = Stopwatch.GetTimestamp();
             SceneTicks = mid - start;

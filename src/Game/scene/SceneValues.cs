@@ -54,8 +54,8 @@ internal static class SceneValues
     // ---- beyond the field --------------------------------------------------------------------------------------
     /// <summary>The land past the side lines is the map's ground times this: a shade darker, still clearly grass or sand.</summary>
     public const float SurroundShade = 0.8f;
-    /// <summary>Wide and long enough that no view of either camera reaches its edge.</summary>
-    public static readonly Vector3 SurroundSize = new(70, 1, 90);
+    /// <summary>Wide and long enough that no view of either camera reaches its edge, full screen on a wide monitor included.</summary>
+    public static readonly Vector3 SurroundSize = new(140, 1, 140);
     /// <summary>Scenery rows beside the field: how far past the side line they begin, their spacing and their extent in z.</summary>
     public const float SurroundRowInset = 1.6f;
     public const float SurroundRowSpacing = 3.2f;
