@@ -16,10 +16,6 @@ public sealed class Player : Component
     private const float DeliveryInterval = 0.5f;
 
     private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
-
-    /// <summary>The pick-up sound rises this much with each crate already on the stack, up to the cap.</summary>
-    private const float PickupPitchStep = 0.05f, PickupPitchMax = 1.6f;
-
     public static Player? instance;
 
     public SpawnBox? spawnBox;
@@ -61,7 +57,7 @@ public sealed class Player : Component
             gm.PlayerMoveSpeed -= BoxWeight;
             gm.SpeedController("Player", gm.PlayerMoveSpeed, gm.pickedSpeedUpMe != 0 ? gm.speedUpValue : 1f);
             CheckMyBag(box, pools.allBoxes, false, 1);
-            PlayPickupSound();
+            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
         }
         else if (box.CompareTag("SpeedBox"))
         {
@@ -70,7 +66,7 @@ public sealed class Player : Component
             World.Haptics.Pulse();
             StartRoutine(gm.SpeedUPMe("Player", gm.PlayerMoveSpeed, true));
             CheckMyBag(box, pools.boxesOfSpeed, false, 0);
-            PlayPickupSound();
+            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
         }
         else if (box.CompareTag("4XBox"))
         {
@@ -82,7 +78,7 @@ public sealed class Player : Component
             // Unlike the ordinary box, the factor is 1 even while a boost runs (deliveries do the same).
             gm.SpeedController("Player", gm.PlayerMoveSpeed, 1f);
             CheckMyBag(box, pools.boxesOf4X, false, n);
-            PlayPickupSound();
+            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
         }
     }
 
@@ -155,10 +151,6 @@ public sealed class Player : Component
         slot?.GameObject.SetActive(true);
         return slot;
     }
-
-    /// <summary>A crate lands on the stack: the higher the stack, the higher the sound.</summary>
-    private void PlayPickupSound() =>
-        World.Sounds.Play(SoundCue.CratePickup, Math.Min(PickupPitchMax, 1f + PickupPitchStep * Math.Max(0, myBoxes - 1)));
 
     private void PlayEffect(int child)
     {
