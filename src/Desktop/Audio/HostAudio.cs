@@ -10,7 +10,7 @@ namespace CrateSiege.Desktop;
 internal sealed class HostAudio : IDisposable
 {
     private readonly World world;
-    private readonly string settingsPath;
+    private readonly string? settingsPath;
     private readonly SoundScheduler scheduler;
     private SoundPlayer? player;
 
@@ -20,7 +20,8 @@ internal sealed class HostAudio : IDisposable
         settingsPath = SoundSettings.PathBeside(world.Preferences.Path);
         var book = SoundBook.Make();
         scheduler = new SoundScheduler(SoundBook.Rules(book), seed);
-        Settings = SoundSettings.Load(settingsPath);
+        // Without a progress file (no folder to keep it in) the sound choice lasts for this session only.
+        Settings = settingsPath != null ? SoundSettings.Load(settingsPath) : new SoundSettings();
         Apply();
         player = SoundPlayer.TryOpen(book);
     }
@@ -46,7 +47,7 @@ internal sealed class HostAudio : IDisposable
         Settings = next;
         Apply();
         if (Settings.Muted || Settings.Volume <= 0f) player?.StopAll();
-        Settings.Save(settingsPath);
+        if (settingsPath != null) Settings.Save(settingsPath);
     }
 
     private void Apply()

@@ -19,8 +19,9 @@ public sealed record SoundSettings
     public SoundSettings Step(int steps) =>
         this with { Volume = Math.Clamp(MathF.Round((Volume + steps * VolumeStep) * 10f) / 10f, 0f, 1f) };
 
-    public static string PathBeside(string progressPath) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(progressPath)) ?? ".", FileName);
+    /// <summary>The settings file beside a progress file; none when progress has no file (kept in memory only).</summary>
+    public static string? PathBeside(string? progressPath) =>
+        progressPath == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(progressPath)) ?? ".", FileName);
 
     /// <summary>
     /// Reads the file; a missing file gives the defaults silently, an unreadable or damaged one gives them with one

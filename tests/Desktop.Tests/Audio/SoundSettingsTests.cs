@@ -12,8 +12,9 @@ public sealed class SoundSettingsTests : IDisposable
     [Fact]
     public void The_choice_is_kept_beside_the_progress_file_and_read_back()
     {
-        string path = SoundSettings.PathBeside(Path.Combine(dir, "profile", "p.json"));
+        string path = SoundSettings.PathBeside(Path.Combine(dir, "profile", "p.json"))!;
         Assert.Equal(Path.Combine(dir, "profile", "settings.json"), path);
+        Assert.Null(SoundSettings.PathBeside(null)); // progress kept in memory: so is the sound choice
 
         Assert.True(new SoundSettings { Muted = true, Volume = 0.3f }.Save(path));
 
