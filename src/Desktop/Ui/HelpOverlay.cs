@@ -47,7 +47,7 @@ internal sealed class HelpOverlay
 
     public void Draw(in Letterbox box, SoundSettings sound, bool hasDevice)
     {
-        Raylib_cs.Raylib.DrawRectangleV(box.Min, box.Size, Shade);
+        Raylib_cs.Raylib.DrawRectangleV(box.SceneMin, box.SceneSize, Shade);
         const float Left = 90, Top = 1440, Width = 900, LineHeight = 62, Size = 42, HeadSize = 50;
         int count = Lines.Length + 4;
         var panelMin = box.ToWindow(new Vector2(Left - 40, Top + 150));
