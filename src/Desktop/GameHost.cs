@@ -19,6 +19,10 @@ internal sealed class GameHost : IDisposable
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
     private readonly KeyFeed keys = new();
+    private readonly PointerFeed pointer = new();
+    private readonly HelpState help;
+    private HostAudio? audio;
+    private HelpOverlay? helpOverlay;
     private readonly string screenshotFolder;
     private Renderer? renderer;
     private int frameRate;
@@ -29,6 +33,7 @@ internal sealed class GameHost : IDisposable
         this.world = world;
         this.options = options;
         pause = new PauseControl(world);
+        help = new HelpState(pause);
         screenshotFolder = ScreenshotFolder.Resolve();
         world.Haptics.Pulsed += shake.Pulse;
     }
@@ -53,6 +58,9 @@ internal sealed class GameHost : IDisposable
     public int Run()
     {
         SetFrameRate();
+        MousePressHook.Install();
+        audio = new HostAudio(world, world.Options.Seed);
+        helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed);
         int limit = options.Frames ?? int.MaxValue;
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0.
         for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
@@ -63,9 +71,11 @@ internal sealed class GameHost : IDisposable
             FeedInput(box);
             pause.Hold();
             world.Tick(dt);
+            audio.Update(Raylib.GetTime());
 
             Raylib.BeginDrawing();
-            Renderer.Draw(world, box, shake.Step(dt), pause.Paused);
+            Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open);
+            if (help.Open) helpOverlay.Draw(box, audio.Settings, audio.HasDevice);
             SaveRequestedScreenshots();
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
             Raylib.EndDrawing();
@@ -79,21 +89,29 @@ internal sealed class GameHost : IDisposable
     private void HandleHostKeys()
     {
         keys.Poll();
-        if (keys.EscapePressed) pause.Toggle();
+        if (keys.EscapePressed) help.Escape();
+        if (keys.HelpPressed) help.Toggle();
         if (keys.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+        if (keys.MutePressed) audio?.ToggleMute();
+        if (keys.VolumeSteps != 0) audio?.StepVolume(keys.VolumeSteps);
     }
 
-    /// <summary>The mouse is the finger. While paused the game sees it lifted and every key released.</summary>
+    /// <summary>
+    /// The mouse is the finger; presses come from the hook when it is in place, so a click inside one frame still
+    /// counts. While paused the game sees it lifted and every key released.
+    /// </summary>
     private void FeedInput(in Letterbox box)
     {
+        int presses = MousePressHook.Installed ? MousePressHook.TakePresses()
+            : Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
         if (pause.Paused)
         {
-            world.Input.SetPointer(false, lastPointer);
+            pointer.Lift(world.Input, lastPointer);
             keys.Feed(world.Input, releaseAll: true);
             return;
         }
         lastPointer = box.ToReference(Raylib.GetMousePosition());
-        world.Input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left), lastPointer);
+        pointer.Feed(world.Input, Raylib.IsMouseButtonDown(MouseButton.Left), presses, lastPointer);
         keys.Feed(world.Input, releaseAll: false);
     }
 
@@ -120,6 +138,8 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         world.Haptics.Pulsed -= shake.Pulse;
+        audio?.Dispose();
+        audio = null;
         renderer?.Dispose();
         renderer = null;
     }

@@ -5,8 +5,8 @@ namespace CrateSiege.Desktop;
 
 /// <summary>
 /// Passes the keyboard to the game each frame. raylib's queue of pressed keys is read as well as the held state, so
-/// a tap shorter than a frame still reaches the game as a key that went down. Esc and F11 stay with the host (pause
-/// and full screen), so the game never sees them.
+/// a tap shorter than a frame still reaches the game as a key that went down. Esc, F11, F1 and H, M, minus and plus
+/// stay with the host (pause, full screen, help, sound), so the game never sees them.
 /// </summary>
 internal sealed class KeyFeed
 {
@@ -23,17 +23,28 @@ internal sealed class KeyFeed
 
     public bool EscapePressed { get; private set; }
     public bool FullScreenPressed { get; private set; }
+    public bool HelpPressed { get; private set; }
+    public bool MutePressed { get; private set; }
+
+    /// <summary>Volume steps asked for this frame: +1 for each plus, -1 for each minus.</summary>
+    public int VolumeSteps { get; private set; }
 
     /// <summary>Reads this frame's key presses; call once per frame before <see cref="Feed"/>.</summary>
     public void Poll()
     {
         Array.Clear(tapped);
-        EscapePressed = FullScreenPressed = false;
+        EscapePressed = FullScreenPressed = HelpPressed = MutePressed = false;
+        VolumeSteps = 0;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)code;
             if (key == KeyboardKey.Escape) EscapePressed = true;
             else if (key == KeyboardKey.F11) FullScreenPressed = true;
+            else if (key is KeyboardKey.F1 or KeyboardKey.H) HelpPressed = true;
+            else if (key == KeyboardKey.M) MutePressed = true;
+            // Plus shares its key with equals on most layouts, so either is taken.
+            else if (key is KeyboardKey.Equal or KeyboardKey.KpAdd) VolumeSteps++;
+            else if (key is KeyboardKey.Minus or KeyboardKey.KpSubtract) VolumeSteps--;
             else
                 for (int i = 0; i < Map.Length; i++)
                     if (Map[i].Raylib == key) tapped[(int)Map[i].Game] = true;

@@ -14,7 +14,17 @@ public readonly struct Letterbox
         Scale = MathF.Max(1e-4f, MathF.Min(windowWidth / Canvas.ReferenceWidth, windowHeight / Canvas.ReferenceHeight));
         Size = new Vector2(Canvas.ReferenceWidth * Scale, Canvas.ReferenceHeight * Scale);
         Min = new Vector2((windowWidth - Size.X) * 0.5f, (windowHeight - Size.Y) * 0.5f);
+        // A window wider than the interface (full screen on a landscape monitor) shows the scene across its whole
+        // width at the same height and field of view, so the field sits in its land instead of between two bars.
+        SceneMin = new Vector2(0, Min.Y);
+        SceneSize = new Vector2(MathF.Max(windowWidth, Size.X), Size.Y);
     }
+
+    /// <summary>Top-left corner, in window pixels, of the area the 3D scene is drawn in.</summary>
+    public Vector2 SceneMin { get; }
+
+    /// <summary>Size of the scene's area: the full window width and the interface's height.</summary>
+    public Vector2 SceneSize { get; }
 
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale { get; }

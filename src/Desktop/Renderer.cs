@@ -47,7 +47,7 @@ internal sealed class Renderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         if (camera != null)
         {
-            var view = new FrameView(camera, shake, box);
+            var view = new FrameView(camera, shake, box.SceneMin, box.SceneSize);
             Scene.Draw(world, view);
             long mid = Stopwatch.GetTimestamp();
             SceneTicks = mid - start;
@@ -79,7 +79,7 @@ internal sealed class Renderer : IDisposable
 
     private void DrawPauseOverlay(in Letterbox box)
     {
-        Raylib.DrawRectangleV(box.Min, box.Size, new Raylib_cs.Color(8, 12, 24, 160));
+        Raylib.DrawRectangleV(box.SceneMin, box.SceneSize, new Raylib_cs.Color(8, 12, 24, 160));
         float size = 64f * box.Scale;
         var centre = box.ToWindow(new Vector2(Canvas.ReferenceWidth * 0.5f, Canvas.ReferenceHeight * 0.5f));
         Fonts.DrawCentred(Fonts.Text.Get(PausedText), centre, size, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(0, 0, 0, 160));

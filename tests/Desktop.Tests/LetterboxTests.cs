@@ -18,6 +18,18 @@ public sealed class LetterboxTests
         Assert.Equal(1920 * scale, box.Size.Y, 3);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0, 540)]    // portrait: the scene fills the interface's area
+    [InlineData(1920, 1080, 0, 1920)] // landscape: the scene spreads over the whole width
+    [InlineData(540, 1200, 120, 540)] // tall: the scene keeps the interface's height, bars above and below
+    public void The_scene_spans_the_full_width_at_the_interface_height(float w, float h, float minY, float width)
+    {
+        var box = new Letterbox(w, h);
+
+        Assert.Equal(new Vector2(0, minY), box.SceneMin);
+        Assert.Equal(new Vector2(width, box.Size.Y), box.SceneSize);
+    }
+
     [Fact]
     public void Window_corners_map_to_reference_corners_with_y_up_and_back()
     {

@@ -7,17 +7,23 @@ namespace CrateSiege.Desktop;
 internal readonly struct FrameView
 {
     public FrameView(Camera camera, Vector3 shake, in Letterbox box)
+        : this(camera, shake, box.Min, box.Size)
+    {
+    }
+
+    /// <summary>A view into any area of the window, given by its top-left corner and size in window pixels.</summary>
+    public FrameView(Camera camera, Vector3 shake, Vector2 viewportMin, Vector2 viewportSize)
     {
         var t = camera.Transform;
         Rotation = t.Rotation;
         Eye = t.Position + Vector3.Transform(shake, Rotation);
         Fovy = Math.Clamp(camera.FieldOfView, 1f, 170f);
-        ViewportMin = box.Min;
-        ViewportSize = box.Size;
+        ViewportMin = viewportMin;
+        ViewportSize = viewportSize;
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near + 0.1f, camera.Far);
         View = ViewMath.View(Eye, Rotation);
-        Projection = ViewMath.Perspective(Fovy, box.Size.X / box.Size.Y, near, far);
+        Projection = ViewMath.Perspective(Fovy, viewportSize.X / viewportSize.Y, near, far);
         ViewProjection = View * Projection;
     }
 

@@ -68,6 +68,13 @@ internal sealed class UiRenderer
     {
         var rect = WindowRect(image);
         if (rect.Width < 0.5f || rect.Height < 0.5f) return;
+        // A plain rectangle as wide as the interface is a backdrop (a shade over the scene): on a window wider
+        // than the interface it spans the scene's whole width, so the scene is dimmed evenly, not in a column.
+        if (image.Shape == ImageShape.Rect && rect.Width >= box.Size.X - 1f)
+        {
+            rect.X = box.SceneMin.X;
+            rect.Width = box.SceneSize.X;
+        }
         shapes.Draw(image, rect, box.Scale);
         DrawnElements++;
     }

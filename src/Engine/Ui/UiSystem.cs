@@ -36,6 +36,7 @@ public sealed class UiSystem
                 {
                     if (pressed is UiButton button) button.Click();
                     else if (pressed is UiToggle toggle) toggle.Click();
+                    world.Sounds.Play(SoundCue.Button);
                 }
                 Release();
                 break;

@@ -13,7 +13,6 @@ public sealed class Player : Component
     private const float BoxWeight = 8f;
 
     private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
-
     public static Player? instance;
 
     public SpawnBox? spawnBox;
@@ -55,6 +54,7 @@ public sealed class Player : Component
             gm.PlayerMoveSpeed -= BoxWeight;
             gm.SpeedController("Player", gm.PlayerMoveSpeed, gm.pickedSpeedUpMe != 0 ? gm.speedUpValue : 1f);
             CheckMyBag(box, pools.allBoxes, false, 1);
+            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
         }
         else if (box.CompareTag(Tags.SpeedBox))
         {
@@ -63,6 +63,7 @@ public sealed class Player : Component
             World.Haptics.Pulse();
             StartRoutine(gm.SpeedUPMe("Player", gm.PlayerMoveSpeed, true));
             CheckMyBag(box, pools.boxesOfSpeed, false, 0);
+            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
         }
         else if (box.CompareTag(Tags.QuadBox))
         {
@@ -74,6 +75,7 @@ public sealed class Player : Component
             // Unlike the ordinary box, the factor is 1 even while a boost runs (deliveries do the same).
             gm.SpeedController("Player", gm.PlayerMoveSpeed, 1f);
             CheckMyBag(box, pools.boxesOf4X, false, n);
+            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
         }
     }
 

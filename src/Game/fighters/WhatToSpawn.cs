@@ -76,6 +76,7 @@ public sealed class WhatToSpawn : Component
         myScale = f.Transform.LocalScale;
         f.Transform.LocalScale = Vector3.Zero;
         World.Tweens.Scale(f.Transform, myScale, GrowTime);
+        World.Sounds.Play(SoundCue.FighterAppear);
         fighters.RemoveAt(0);
     }
 

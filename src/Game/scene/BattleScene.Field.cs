@@ -20,9 +20,6 @@ internal sealed partial class BattleScene
         nav.HalfExtents = new Vector2(V.FieldHalfWidth - 0.3f, V.FieldHalfLength - 0.3f);
         nav.AgentRadius = 0.3f;
 
-        // Surroundings beyond the field: a wide darker skirt so the board never floats in the void.
-        Prim(w, "Skirt", field.Transform, Shape.Plane, new Vector3(0, -0.05f, 0), new Vector3(60, 1, 80), Mat("#3d5a3a"));
-
         for (int i = 0; i < V.Maps.Length; i++)
         {
             var look = V.Maps[i];
@@ -38,6 +35,7 @@ internal sealed partial class BattleScene
             Prim(w, "MidLine", map.Transform, Shape.Plane, new Vector3(0, 0.006f, -0.125f), new Vector3(V.FieldHalfWidth * 2, 1, 0.12f),
                 new Material(Color.White.WithAlpha(0.5f)) { Unlit = true });
             foreach (var prop in look.Props) BuildProp(map.Transform, prop);
+            BuildSurround(map.Transform, look);
             map.SetActive(false);
             maps.Add(map);
         }

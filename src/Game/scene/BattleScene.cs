@@ -218,6 +218,8 @@ internal sealed partial class BattleScene
         follow.myTarget = player.Transform;
         follow.offset = V.CameraFollowOffset;
         follow.offset2 = V.CameraOverview;
-        if (V.CameraVisionAtStart) cameraObj.Transform.LocalPosition = V.MyCollectorStart + V.CameraFollowOffset;
+        // Game time stands still until the match starts, so the camera waits here under the start screen and
+        // glides to its goal once play begins.
+        cameraObj.Transform.LocalPosition = V.CameraStartPosition;
     }
 }

@@ -41,9 +41,25 @@ internal static class SceneValues
     public static readonly Vector3 CameraFollowOffset = new(0, 15f, -7f);
     /// <summary>Overview: the camera stands here and slides sideways with the collector.</summary>
     public static readonly Vector3 CameraOverview = new(0, 24f, -17f);
+    /// <summary>
+    /// Where the camera waits under the start screen: far enough up the field that the far zones and their labels
+    /// show in the gap between the level and coin lines and TAP TO PLAY instead of under the title, with the enemy
+    /// castle behind the title.
+    /// </summary>
+    public static readonly Vector3 CameraStartPosition = new(0, 15f, -7.5f);
     public static readonly Vector3 CameraEuler = new(52f, 0, 0);
     public const float CameraFov = 50f;
     public const bool CameraVisionAtStart = true;
+
+    // ---- beyond the field --------------------------------------------------------------------------------------
+    /// <summary>The land past the side lines is the map's ground times this: a shade darker, still clearly grass or sand.</summary>
+    public const float SurroundShade = 0.8f;
+    /// <summary>Wide and long enough that no view of either camera reaches its edge, full screen on a wide monitor included.</summary>
+    public static readonly Vector3 SurroundSize = new(140, 1, 140);
+    /// <summary>Scenery rows beside the field: how far past the side line they begin, their spacing and their extent in z.</summary>
+    public const float SurroundRowInset = 1.6f;
+    public const float SurroundRowSpacing = 3.2f;
+    public const float SurroundRowHalfLength = 17f;
 
     // ---- match controller tunables ----------------------------------------------------------------------------
     /// <summary>Speed values of the player's collector are in units per second per 0.02 s step (x 0.02 = units/s).</summary>

@@ -50,6 +50,20 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_click_sounds_the_button_cue_and_a_press_that_slides_off_does_not()
+    {
+        world.Sounds.Clear();
+        Touch(TouchPhase.Began, OnButton);
+        Touch(TouchPhase.Ended, OnButton);
+        Touch(TouchPhase.Began, OnButton);
+        Touch(TouchPhase.Ended, OffButton);
+
+        Assert.Equal(1, world.Sounds.Count);
+        Assert.True(world.Sounds.TryTake(out var request));
+        Assert.Equal(SoundCue.Button, request.Cue);
+    }
+
+    [Fact]
     public void A_touch_that_leaves_and_comes_back_before_ending_still_clicks_once()
     {
         Touch(TouchPhase.Began, OnButton);
