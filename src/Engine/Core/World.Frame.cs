@@ -54,6 +54,9 @@ public sealed partial class World
                     var c = fixedUpdaters[i];
                     if (c.started && c.IsActiveAndEnabled) Invoke(c, static x => x.FixedUpdate());
                 }
+                // Whatever a physics-step callback switched on starts before the contacts are reported, so it
+                // hears its first contact as an enter rather than missing it and only hearing stays.
+                RunPendingStarts();
                 Physics.Step(t.FixedDeltaTime);
             }
             finally

@@ -6,7 +6,9 @@ namespace CrateSiege.Engine;
 /// Uniform grid on x/z stored as a fixed hash table: each bucket heads a singly linked list of (cell, slot)
 /// entries in one preallocated array, so rebuilding it every step allocates nothing.
 /// Colliders that span too many cells (long walls, floors) skip the grid and are checked against everyone.
-/// Produces each pair once whose bounding boxes overlap and where at least one side has a body.
+/// Produces each pair once whose bounding boxes overlap, where at least one side has a body and whose contact
+/// layers meet; the layer test comes before the bounds test, so crowds on layers that ignore each other cost
+/// one mask check per neighbour.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -23,6 +25,8 @@ internal sealed class SpatialHash
     private readonly CellRange[] _cells;
     private readonly bool[] _hasBody;
     private readonly bool[] _oversized;
+    private readonly int[] _layer;
+    private readonly uint[] _ignored;
 
     // Per-slot mark of the last query that already looked at it; drops repeats from cells two colliders share.
     private readonly int[] _seenStamp;
@@ -48,6 +52,8 @@ internal sealed class SpatialHash
         _cells = new CellRange[capacity];
         _hasBody = new bool[capacity];
         _oversized = new bool[capacity];
+        _layer = new int[capacity];
+        _ignored = new uint[capacity];
         _seenStamp = new int[capacity];
         _inserted = new int[capacity];
         _oversizedSlots = new int[capacity];
@@ -63,11 +69,13 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Adds a slot; each slot may be inserted once per rebuild.</summary>
-    public void Insert(int slot, in Aabb bounds, bool hasBody)
+    public void Insert(int slot, in Aabb bounds, bool hasBody, int layer = 0, uint ignoredLayers = 0)
     {
         _inserted[_insertedCount++] = slot;
         _bounds[slot] = bounds;
         _hasBody[slot] = hasBody;
+        _layer[slot] = layer;
+        _ignored[slot] = ignoredLayers;
 
         float minX = MathF.Floor(bounds.Min.X * _inverseCellSize);
         float maxX = MathF.Floor(bounds.Max.X * _inverseCellSize);
@@ -119,7 +127,8 @@ internal sealed class SpatialHash
                 int other = _inserted[m];
 
                 // Two oversized colliders meet twice in this loop; keep the meeting where big is the lower slot.
-                if (other == big || (_oversized[other] && other < big) || !(_hasBody[big] || _hasBody[other]))
+                if (other == big || (_oversized[other] && other < big) || !(_hasBody[big] || _hasBody[other])
+                    || !Meet(big, other))
                 {
                     continue;
                 }
@@ -157,7 +166,7 @@ internal sealed class SpatialHash
                     }
 
                     _seenStamp[other] = stamp;
-                    if (Overlap.AabbAabb(bounds, _bounds[other]))
+                    if (Meet(slot, other) && Overlap.AabbAabb(bounds, _bounds[other]))
                     {
                         output.Add(slot, other);
                     }
@@ -165,6 +174,8 @@ internal sealed class SpatialHash
             }
         }
     }
+
+    private bool Meet(int a, int b) => ColliderProxy.LayersMeet(_layer[a], _ignored[a], _layer[b], _ignored[b]);
 
     private int NextStamp()
     {
