@@ -72,6 +72,7 @@ public sealed class PhysicsWorld
             var b = bodies[i];
             if (b.IsActiveAndEnabled) b.Integrate(dt, Gravity);
         }
+        world.EndPhase(FramePhase.Bodies);
 
         contacts.BeginStep();
         for (int i = 0; i < colliders.Count; i++)
@@ -92,10 +93,13 @@ public sealed class PhysicsWorld
             });
         }
         contacts.Step();
+        world.EndPhase(FramePhase.Contacts);
 
         ResolveSolids();
+        world.EndPhase(FramePhase.Solids);
         DispatchTriggers();
         ForgetDeparted();
+        world.EndPhase(FramePhase.Triggers);
     }
 
     private void ForgetDeparted()
