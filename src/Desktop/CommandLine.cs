@@ -18,6 +18,8 @@ public static class CommandLine
           --screenshot PATH    with --frames: save the last frame to PATH (.png, .jpg or .jpeg)
           --headless           no window: run the frames on a fixed 1/60 s clock (needs --frames)
           --bench              draw the scene for 600 frames and compare the renderer with raw raylib
+          --battle             with --bench: draw a full battle (99 fighters a side, 70 crates); with
+                               --screenshot PATH it also saves the benchmark's last frame
           --autoplay           the player's side plays itself: start is pressed, crates are gathered and delivered
           --check-image PATH   exit 0 when the image at PATH is not a single flat colour, 1 otherwise
 
@@ -46,6 +48,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--battle":
+                    o = o with { Battle = true };
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
@@ -85,7 +90,9 @@ public static class CommandLine
 
     private static Result Validate(HostOptions o)
     {
-        if (o.ScreenshotPath != null && o.Frames == null)
+        if (o.Battle && !o.Bench)
+            return Fail("--battle is a load for --bench; add --bench.");
+        if (o.ScreenshotPath != null && o.Frames == null && !o.Battle)
             return Fail("--screenshot needs --frames N: it saves the last frame of that run.");
         if (o.Headless && o.Frames == null)
             return Fail("--headless needs --frames N: without a window there is nothing to close.");

@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "5" }, true, false, false)]
     [InlineData(new[] { "--bench" }, false, true, false)]
     [InlineData(new[] { "--autoplay", "--frames", "5" }, false, false, true)]
+    [InlineData(new[] { "--bench", "--battle", "--screenshot", "b.png" }, false, true, false)] // the benchmark's last frame
     public void Mode_flags_switch_modes(string[] args, bool headless, bool bench, bool autoplay)
     {
         var r = CommandLine.Parse(args);
@@ -32,6 +33,7 @@ public sealed class CommandLineTests
         Assert.Equal(headless, r.Options!.Headless);
         Assert.Equal(bench, r.Options.Bench);
         Assert.Equal(autoplay, r.Options.Autoplay);
+        Assert.Equal(args.Contains("--battle"), r.Options.Battle);
     }
 
     [Fact]
@@ -58,6 +60,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--headless", "--frames", "3", "--bench" }, "--bench draws")]
     [InlineData(new[] { "--bench", "--frames", "3" }, "--bench runs its own number")]
+    [InlineData(new[] { "--battle" }, "add --bench")]
+    [InlineData(new[] { "--bench", "--screenshot", "a.png" }, "--screenshot needs --frames")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {
         var r = CommandLine.Parse(args);

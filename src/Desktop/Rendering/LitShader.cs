@@ -37,11 +37,20 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource =
         """
         #version 330
+        uniform vec4 colDiffuse;
+        uniform vec3 surface;
+
+        """ + FragmentLighting;
+
+    /// <summary>
+    /// The lighting shared with the instanced shader, which declares <c>colDiffuse</c> and <c>surface</c> as
+    /// per-instance inputs instead of uniforms.
+    /// </summary>
+    internal const string FragmentLighting =
+        """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragLocal;
-        uniform vec4 colDiffuse;
-        uniform vec3 surface;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -95,12 +104,16 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
     {
-        var toLight = lightDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
+        var toLight = ToLight(lightDirection);
         Set(toLightLoc, toLight);
         Set(lightColorLoc, lightColor);
         Set(ambientLoc, ambient);
         Set(viewPosLoc, viewPosition);
     }
+
+    /// <summary>The unit vector towards the light; straight up when the scene gives no direction.</summary>
+    public static Vector3 ToLight(Vector3 lightDirection) =>
+        lightDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
 
     public void SetSurface(Vector3 surface) => Set(surfaceLoc, surface);
 

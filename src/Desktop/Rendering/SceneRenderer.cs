@@ -6,8 +6,11 @@ using Color = CrateSiege.Engine.Color;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// Draws the 3D scene: every active renderer through the lit shader, opaque ones first in scene order, then ground
-/// shadows, then transparent surfaces and effect pieces from the farthest to the nearest.
+/// Draws the 3D scene: every active renderer through the lit shader, opaque ones first, then ground shadows, then
+/// transparent surfaces and effect pieces from the farthest to the nearest. Copies of one mesh are drawn together
+/// by instancing: all opaque copies of a shape in one call (the depth test makes their order free), all shadows in
+/// one, and each run of same-shape transparent copies in one, which keeps their back-to-front order. Without the
+/// instanced shader every copy is drawn on its own.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
+    private readonly InstancedShader instancedShader;
+    private readonly MeshInstancer? instancer;
+    private readonly int[] shapeStart = new int[MeshLibrary.ShapeCount + 1];
     private Raylib_cs.Material material;
     private DrawItem[] opaque = new DrawItem[512];
     private DrawItem[] blended = new DrawItem[256];
@@ -31,10 +37,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.shader = shader;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedShader = new InstancedShader();
+        if (instancedShader.Valid) instancer = new MeshInstancer(meshes);
+        else Console.Error.WriteLine("The instanced shader did not compile; the scene draws mesh by mesh.");
     }
 
     /// <summary>Mesh draws issued in the last frame (renderers, shadows and pieces).</summary>
     public int DrawnObjects { get; private set; }
+
+    /// <summary>Draw calls sent to the GPU in the last frame (one instanced call draws many meshes).</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
     public List<DrawItem>? Recording { get; set; }
@@ -42,6 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, in FrameView view)
     {
         DrawnObjects = 0;
+        DrawCalls = 0;
         opaqueCount = blendedCount = shadowCount = 0;
         var p = world.Presentation;
 
@@ -50,15 +63,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(p.Renderers, view.Eye);
         CollectPieces(p.Particles, view.Eye);
 
+        blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
+        if (instancer != null)
+        {
+            DrawInstanced(instancer, p, view);
+            return;
+        }
+
         shader.SetScene(p.LightDirection, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
         Begin3D(view);
         for (int i = 0; i < opaqueCount; i++) Submit(in opaque[i]);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < shadowCount; i++) Submit(in shadows[i]);
-        blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
         for (int i = 0; i < blendedCount; i++) Submit(in blended[i]);
         Rlgl.EnableDepthMask();
         End3D();
+    }
+
+    private void DrawInstanced(MeshInstancer batch, Presentation p, in FrameView view)
+    {
+        // Opaque copies grouped by shape (a counting sort keeps scene order within a shape), then shadows, then the
+        // sorted transparent ones, all in one upload.
+        batch.Clear();
+        Array.Clear(shapeStart);
+        for (int i = 0; i < opaqueCount; i++) shapeStart[opaque[i].Shape + 1]++;
+        for (int s = 0; s < MeshLibrary.ShapeCount; s++) shapeStart[s + 1] += shapeStart[s];
+        for (int s = 0; s < MeshLibrary.ShapeCount; s++)
+            for (int i = 0; i < opaqueCount; i++)
+                if (opaque[i].Shape == s) Record(batch, in opaque[i]);
+        for (int i = 0; i < shadowCount; i++) Record(batch, in shadows[i]);
+        for (int i = 0; i < blendedCount; i++) Record(batch, in blended[i]);
+
+        Begin3D(view);
+        Rlgl.DrawRenderBatchActive();
+        batch.Upload();
+        instancedShader.SetScene(view.View * view.Projection, LitShader.ToLight(p.LightDirection), Rgb(p.LightColor),
+            Rgb(p.AmbientColor), view.Eye);
+        for (int s = 0; s < MeshLibrary.ShapeCount; s++) Call(batch, s, shapeStart[s], shapeStart[s + 1] - shapeStart[s]);
+        Rlgl.DisableDepthMask();
+        Call(batch, (int)Shape.Plane, opaqueCount, shadowCount);
+        int first = opaqueCount + shadowCount;
+        for (int i = 0; i < blendedCount;)
+        {
+            int shape = blended[i].Shape, run = i;
+            while (run < blendedCount && blended[run].Shape == shape) run++;
+            Call(batch, shape, first + i, run - i);
+            i = run;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        End3D();
+    }
+
+    private void Record(MeshInstancer batch, in DrawItem item)
+    {
+        batch.Add(in item);
+        DrawnObjects++;
+        Recording?.Add(item);
+    }
+
+    private void Call(MeshInstancer batch, int shape, int first, int count)
+    {
+        if (count <= 0) return;
+        batch.Draw(shape, first, count);
+        DrawCalls++;
     }
 
     private void Collect(List<MeshRenderer> renderers, Vector3 eye)
@@ -157,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = item.Color;
         Raylib.DrawMesh(meshes.Get(item.Shape), material, item.Model);
         DrawnObjects++;
+        DrawCalls++;
         Recording?.Add(item);
     }
 
@@ -191,5 +260,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    public void Dispose() => Raylib.MemFree(material.Maps);
+    public void Dispose()
+    {
+        instancer?.Dispose();
+        instancedShader.Dispose();
+        Raylib.MemFree(material.Maps);
+    }
 }
