@@ -74,10 +74,15 @@ internal sealed unsafe class LitShader : IDisposable
             float lambert = max(dot(n, l), 0.0);
             // Wrapped diffuse keeps faces turned from the sun shaped instead of flat ambient.
             float diffuse = lambert * 0.8 + max(dot(n, l) * 0.5 + 0.5, 0.0) * 0.2;
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
             float gloss = clamp(surface.x, 0.0, 1.0);
-            float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
+            float highlight = 0.0;
+            // Matte surfaces have no highlight at all; skipping its power saves most of their shading time.
+            if (gloss > 0.0)
+            {
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(l + v);
+                highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
+            }
             float sky = 0.8 + 0.2 * n.y;
             vec3 lit = colDiffuse.rgb * (ambient * sky + lightColor * diffuse * 0.72) + lightColor * highlight;
             finalColor = vec4(lit, colDiffuse.a);

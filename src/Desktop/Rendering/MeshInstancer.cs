@@ -24,18 +24,19 @@ internal sealed unsafe class MeshInstancer : IDisposable
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     private static readonly int Stride = sizeof(MeshInstance);
 
-    private readonly uint[] arrays = new uint[MeshLibrary.ShapeCount];
+    private readonly uint[] arrays = new uint[MeshLibrary.MeshCount];
     private readonly List<uint> buffers = new();
-    private readonly int[] elementCounts = new int[MeshLibrary.ShapeCount];
-    private readonly bool[] indexed = new bool[MeshLibrary.ShapeCount];
+    private readonly int[] elementCounts = new int[MeshLibrary.MeshCount];
+    private readonly bool[] indexed = new bool[MeshLibrary.MeshCount];
     private MeshInstance[] instances = new MeshInstance[4096];
     private uint instanceBuffer;
     private int bufferCapacity;
 
     public MeshInstancer(MeshLibrary meshes)
     {
-        for (int shape = 0; shape < MeshLibrary.ShapeCount; shape++)
+        for (int shape = 0; shape < MeshLibrary.MeshCount; shape++)
         {
+            if (!meshes.Has(shape)) continue;
             ref readonly var mesh = ref meshes.Get(shape);
             uint vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
@@ -119,7 +120,8 @@ internal sealed unsafe class MeshInstancer : IDisposable
 
     public void Dispose()
     {
-        foreach (uint vao in arrays) Rlgl.UnloadVertexArray(vao);
+        foreach (uint vao in arrays)
+            if (vao != 0) Rlgl.UnloadVertexArray(vao);
         foreach (uint vbo in buffers) Rlgl.UnloadVertexBuffer(vbo);
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
     }

@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly InstancedShader instancedShader;
     private readonly MeshInstancer? instancer;
-    private readonly int[] shapeStart = new int[MeshLibrary.ShapeCount + 1];
+    private readonly int[] meshStart = new int[MeshLibrary.MeshCount + 1];
     private Raylib_cs.Material material;
     private DrawItem[] opaque = new DrawItem[512];
     private DrawItem[] blended = new DrawItem[256];
@@ -60,8 +60,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
-        Collect(p.Renderers, view.Eye);
-        CollectPieces(p.Particles, view.Eye);
+        var detail = new DetailPicker(view);
+        Collect(p.Renderers, view.Eye, detail);
+        CollectPieces(p.Particles, view.Eye, detail);
 
         blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
         if (instancer != null)
@@ -82,15 +83,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(MeshInstancer batch, Presentation p, in FrameView view)
     {
-        // Opaque copies grouped by shape (a counting sort keeps scene order within a shape), then shadows, then the
-        // sorted transparent ones, all in one upload.
+        // Opaque copies grouped by mesh (scene order kept within a mesh), then shadows, then the sorted transparent
+        // ones, all in one upload.
         batch.Clear();
-        Array.Clear(shapeStart);
-        for (int i = 0; i < opaqueCount; i++) shapeStart[opaque[i].Shape + 1]++;
-        for (int s = 0; s < MeshLibrary.ShapeCount; s++) shapeStart[s + 1] += shapeStart[s];
-        for (int s = 0; s < MeshLibrary.ShapeCount; s++)
+        Array.Clear(meshStart);
+        for (int i = 0; i < opaqueCount; i++) meshStart[opaque[i].Mesh + 1]++;
+        for (int m = 0; m < MeshLibrary.MeshCount; m++) meshStart[m + 1] += meshStart[m];
+        foreach (int m in OpaqueOrder)
+        {
+            if (meshStart[m + 1] == meshStart[m]) continue;
             for (int i = 0; i < opaqueCount; i++)
-                if (opaque[i].Shape == s) Record(batch, in opaque[i]);
+                if (opaque[i].Mesh == m) Record(batch, in opaque[i]);
+        }
         for (int i = 0; i < shadowCount; i++) Record(batch, in shadows[i]);
         for (int i = 0; i < blendedCount; i++) Record(batch, in blended[i]);
 
@@ -99,20 +103,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Upload();
         instancedShader.SetScene(view.View * view.Projection, LitShader.ToLight(p.LightDirection), Rgb(p.LightColor),
             Rgb(p.AmbientColor), view.Eye);
-        for (int s = 0; s < MeshLibrary.ShapeCount; s++) Call(batch, s, shapeStart[s], shapeStart[s + 1] - shapeStart[s]);
+        int next = 0;
+        foreach (int m in OpaqueOrder)
+        {
+            int count = meshStart[m + 1] - meshStart[m];
+            Call(batch, m, next, count);
+            next += count;
+        }
         Rlgl.DisableDepthMask();
-        Call(batch, (int)Shape.Plane, opaqueCount, shadowCount);
+        Call(batch, MeshLibrary.Index(Shape.Plane, 0), opaqueCount, shadowCount);
         int first = opaqueCount + shadowCount;
         for (int i = 0; i < blendedCount;)
         {
-            int shape = blended[i].Shape, run = i;
-            while (run < blendedCount && blended[run].Shape == shape) run++;
-            Call(batch, shape, first + i, run - i);
+            int mesh = blended[i].Mesh, run = i;
+            while (run < blendedCount && blended[run].Mesh == mesh) run++;
+            Call(batch, mesh, first + i, run - i);
             i = run;
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
         End3D();
+    }
+
+    // Opaque meshes in drawing order: the ground planes last, so that the depth test spares the shading of the ground
+    // under everything that stands on it (planes keep their scene order among themselves, which layers them).
+    private static readonly int[] OpaqueOrder = MakeOpaqueOrder();
+
+    private static int[] MakeOpaqueOrder()
+    {
+        int plane = MeshLibrary.Index(Shape.Plane, 0);
+        var order = new List<int>();
+        for (int m = 0; m < MeshLibrary.MeshCount; m++) if (m != plane) order.Add(m);
+        order.Add(plane);
+        return order.ToArray();
     }
 
     private void Record(MeshInstancer batch, in DrawItem item)
@@ -122,14 +145,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Recording?.Add(item);
     }
 
-    private void Call(MeshInstancer batch, int shape, int first, int count)
+    private void Call(MeshInstancer batch, int mesh, int first, int count)
     {
         if (count <= 0) return;
-        batch.Draw(shape, first, count);
+        batch.Draw(mesh, first, count);
         DrawCalls++;
     }
 
-    private void Collect(List<MeshRenderer> renderers, Vector3 eye)
+    private void Collect(List<MeshRenderer> renderers, Vector3 eye, in DetailPicker detail)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -147,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Model = ViewMath.ToRaylib(t.LocalToWorld),
                 Color = Colors.ToRaylib(c),
                 Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
-                Shape = (int)r.Shape,
+                Mesh = MeshLibrary.Index(r.Shape, detail.Level(t.Position, r.Shape, s)),
             };
             if (c.A >= 0.998f)
             {
@@ -161,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void CollectPieces(List<ParticleEffect> effects, Vector3 eye)
+    private void CollectPieces(List<ParticleEffect> effects, Vector3 eye, in DetailPicker detail)
     {
         for (int e = 0; e < effects.Count; e++)
         {
@@ -169,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (fx.IsDestroyed) continue;
             var pieces = fx.Pieces;
             var scale = Matrix4x4.CreateScale(MathF.Max(0.001f, fx.Size));
-            int shape = (int)fx.PieceShape;
+            var pieceScale = new Vector3(MathF.Max(0.001f, fx.Size));
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var piece = ref pieces[i];
@@ -184,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Model = ViewMath.ToRaylib(model),
                     Color = Colors.ToRaylib(c),
                     Surface = new Vector3(0.3f, LitShader.ModeLit, 0),
-                    Shape = shape,
+                    Mesh = MeshLibrary.Index(fx.PieceShape, detail.Level(piece.Position, fx.PieceShape, pieceScale)),
                 };
                 if (c.A >= 0.998f) Add(ref opaque, ref opaqueCount, in item);
                 else
@@ -209,7 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Model = ViewMath.ToRaylib(model),
             Color = Colors.ToRaylib(ShadowColor, fade),
             Surface = new Vector3(0, LitShader.ModeBlob, 0),
-            Shape = (int)Shape.Plane,
+            Mesh = MeshLibrary.Index(Shape.Plane, 0),
         };
         Add(ref shadows, ref shadowCount, in item);
     }
@@ -223,7 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             currentSurface = item.Surface;
         }
         material.Maps[0].Color = item.Color;
-        Raylib.DrawMesh(meshes.Get(item.Shape), material, item.Model);
+        Raylib.DrawMesh(meshes.Get(item.Mesh), material, item.Model);
         DrawnObjects++;
         DrawCalls++;
         Recording?.Add(item);
