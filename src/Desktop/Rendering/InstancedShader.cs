@@ -8,7 +8,7 @@ namespace CrateSiege.Desktop;
 /// matrix, colour and surface read from per-instance vertex attributes (see <see cref="MeshInstancer"/>) instead of
 /// uniforms, so one draw call draws every copy of a mesh.
 /// </summary>
-internal sealed unsafe class InstancedShader : IDisposable
+internal sealed class InstancedShader : IDisposable
 {
     // Attribute locations. 0 and 2 are raylib's position and normal; the instance ones sit above raylib's own.
     public const uint PositionLocation = 0, NormalLocation = 2;
@@ -54,17 +54,15 @@ internal sealed unsafe class InstancedShader : IDisposable
 
         """ + LitShader.FragmentLighting;
 
-    private readonly int viewProjectionLoc, toLightLoc, lightColorLoc, ambientLoc, viewPosLoc;
+    private readonly int viewProjectionLoc;
+    private readonly LightUniforms light;
 
     public InstancedShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Shader.Id != Rlgl.GetShaderIdDefault();
         viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");
-        toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        light = new LightUniforms(Shader);
     }
 
     public Shader Shader { get; }
@@ -75,17 +73,10 @@ internal sealed unsafe class InstancedShader : IDisposable
     /// <summary>Light, eye and camera of the frame; <paramref name="viewProjection"/> in the engine's row-vector form.</summary>
     public void SetScene(in Matrix4x4 viewProjection, Vector3 toLight, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
     {
+        light.Set(toLight, lightColor, ambient, viewPosition);
+        // The matrix goes through rlgl, which needs the shader switched on; the draws that follow use it too.
         Rlgl.EnableShader(Shader.Id);
         if (viewProjectionLoc >= 0) Rlgl.SetUniformMatrix(viewProjectionLoc, ViewMath.ToRaylib(viewProjection));
-        Set(toLightLoc, toLight);
-        Set(lightColorLoc, lightColor);
-        Set(ambientLoc, ambient);
-        Set(viewPosLoc, viewPosition);
-    }
-
-    private static void Set(int loc, Vector3 value)
-    {
-        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

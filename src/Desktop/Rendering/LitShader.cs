@@ -89,17 +89,15 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int surfaceLoc, toLightLoc, lightColorLoc, ambientLoc, viewPosLoc;
+    private readonly int surfaceLoc;
+    private readonly LightUniforms light;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Shader.Id != Rlgl.GetShaderIdDefault();
         surfaceLoc = Raylib.GetShaderLocation(Shader, "surface");
-        toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        light = new LightUniforms(Shader);
     }
 
     public Shader Shader { get; }
@@ -107,25 +105,44 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>False when the GPU refused the shader and raylib fell back to its default one.</summary>
     public bool Valid { get; }
 
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
-    {
-        var toLight = ToLight(lightDirection);
-        Set(toLightLoc, toLight);
-        Set(lightColorLoc, lightColor);
-        Set(ambientLoc, ambient);
-        Set(viewPosLoc, viewPosition);
-    }
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition) =>
+        light.Set(ToLight(lightDirection), lightColor, ambient, viewPosition);
 
     /// <summary>The unit vector towards the light; straight up when the scene gives no direction.</summary>
     public static Vector3 ToLight(Vector3 lightDirection) =>
         lightDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
 
-    public void SetSurface(Vector3 surface) => Set(surfaceLoc, surface);
-
-    private void Set(int loc, Vector3 value)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Vec3);
-    }
+    public void SetSurface(Vector3 surface) => LightUniforms.Set(Shader, surfaceLoc, surface);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>Where a shader that lights with <see cref="LitShader.FragmentLighting"/> keeps the light's uniforms.</summary>
+internal readonly unsafe struct LightUniforms
+{
+    private readonly Shader shader;
+    private readonly int toLight, lightColor, ambient, viewPos;
+
+    public LightUniforms(Shader shader)
+    {
+        this.shader = shader;
+        toLight = Raylib.GetShaderLocation(shader, "toLight");
+        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        ambient = Raylib.GetShaderLocation(shader, "ambient");
+        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+    }
+
+    public void Set(Vector3 towardsLight, Vector3 colour, Vector3 ambientColour, Vector3 eye)
+    {
+        Set(shader, toLight, towardsLight);
+        Set(shader, lightColor, colour);
+        Set(shader, ambient, ambientColour);
+        Set(shader, viewPos, eye);
+    }
+
+    /// <summary>Sets one vec3 uniform; a location the compiler dropped (-1) is skipped.</summary>
+    public static void Set(Shader shader, int loc, Vector3 value)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Vec3);
+    }
 }
