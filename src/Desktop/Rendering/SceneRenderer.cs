@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawItem[] opaque = new DrawItem[512];
     private DrawItem[] blended = new DrawItem[256];
     private DrawItem[] shadows = new DrawItem[64];
+    private DrawItem[] planes = new DrawItem[16];
     private int opaqueCount, blendedCount, shadowCount;
     private Vector3 currentSurface = new(float.NaN);
 
@@ -89,9 +90,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(meshStart);
         for (int i = 0; i < opaqueCount; i++) meshStart[opaque[i].Mesh + 1]++;
         for (int m = 0; m < MeshLibrary.MeshCount; m++) meshStart[m + 1] += meshStart[m];
+        int planeMesh = MeshLibrary.Index(Shape.Plane, 0);
         foreach (int m in OpaqueOrder)
         {
             if (meshStart[m + 1] == meshStart[m]) continue;
+            if (m == planeMesh)
+            {
+                RecordPlanesTopDown(batch, planeMesh);
+                continue;
+            }
             for (int i = 0; i < opaqueCount; i++)
                 if (opaque[i].Mesh == m) Record(batch, in opaque[i]);
         }
@@ -137,6 +144,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         order.Add(plane);
         return order.ToArray();
     }
+
+    /// <summary>
+    /// The ground's planes, highest first (scene order among equals): seen from above, a higher plane hides the lower
+    /// ones where they overlap, so each pixel of the ground is shaded once instead of once per layer.
+    /// </summary>
+    private void RecordPlanesTopDown(MeshInstancer batch, int planeMesh)
+    {
+        int n = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            if (opaque[i].Mesh != planeMesh) continue;
+            if (n == planes.Length) Array.Resize(ref planes, n * 2);
+            var item = opaque[i];
+            int at = n++;
+            while (at > 0 && Height(planes[at - 1]) < Height(item)) { planes[at] = planes[at - 1]; at--; }
+            planes[at] = item;
+        }
+        for (int i = 0; i < n; i++) Record(batch, in planes[i]);
+    }
+
+    // The model matrix is in raylib's layout, so its translation sits in the last column.
+    private static float Height(in DrawItem item) => item.Model.M24;
 
     private void Record(MeshInstancer batch, in DrawItem item)
     {
