@@ -112,6 +112,35 @@ public sealed class ArcherEngagementTests : IDisposable
     }
 
     [Fact]
+    public void FramesWithAShotOrAHitAllocateNothingInSteadyPlay()
+    {
+        var (_, foe) = Pair(mine: true, new Vector3(0, 0, 3));
+        scene.World.RunFrames(200); // shots, flights and hits have each run once
+        // A blood effect makes its pieces the first time it plays; the hits take the pool's effects in turn.
+        foreach (var fx in ParticleController.instance!.redBlood) fx.Play();
+        var gm = scene.GM;
+
+        // Only the frames in which an arrow leaves or comes back count: the rest of the scene is not on trial here.
+        int shotFrames = 0, hitFrames = 0;
+        long allocated = 0;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            int shots = gm.matchStats.MyArrowsShot;
+            float hp = foe.myHP;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.World.RunFrames(1);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool shot = gm.matchStats.MyArrowsShot != shots, hit = foe.myHP != hp;
+            if (shot) shotFrames++;
+            if (hit) hitFrames++;
+            if (shot || hit) allocated += spent;
+        }
+
+        Assert.True(shotFrames >= 4 && hitFrames >= 4, $"{shotFrames} shots and {hitFrames} hits");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void WithOnlyTheTemplateLeftNoArrowLeavesAndTheRhythmStartsAgain()
     {
         var (archer, _) = Pair(mine: true, new Vector3(0, 0, 3));
