@@ -78,17 +78,23 @@ public sealed class MatchRunnerTests
     [Fact]
     public void Shared_among_jobs_the_lines_come_out_in_match_order_as_from_one_process()
     {
-        var options = new RunnerOptions { Matches = 5, Seed = 10, Levels = new LevelRange(1, 30), MaxGameSeconds = 60 };
-        var end = EndAt(seed => 400 + 10 * (seed % 3));
+        var options = new RunnerOptions { Matches = 6, Seed = 10, Levels = new LevelRange(1, 30), MaxGameSeconds = 60 };
+        // The middle two lengths, 3 s and 3.0333 s, print as 3 and 3.03: a median of 3.02 unrounded, 3.01 printed.
+        int[] endFrames = { 380, 390, 392, 420, 370, 400 };
+        var end = EndAt(seed => endFrames[seed - 10]);
 
         var alone = Run(options, end);
         var shared = Run(options with { Jobs = 3 }, end, (o, slice, err) => InProcessChild.Start(o, slice, end));
 
         Assert.Equal(0, shared.Code);
-        Assert.Equal(6, shared.Lines.Length);
-        Assert.Equal(alone.Lines[..5], shared.Lines[..5]);
-        // Five matches over levels 1 to 30: level 1 + floor(30 k / 5).
-        for (int k = 0; k < 5; k++) Assert.Contains($"\"match\":{k},\"seed\":{10 + k},\"level\":{1 + 6 * k},", shared.Lines[k]);
+        Assert.Equal(7, shared.Lines.Length);
+        Assert.Equal(alone.Lines[..6], shared.Lines[..6]);
+        // The summary's game-time figures agree too (a median taken from unrounded seconds in one process and from
+        // the printed ones across processes once differed in the last digit).
+        static string GameFigures(string summary) => summary[..summary.IndexOf("\"wall_seconds\"", StringComparison.Ordinal)];
+        Assert.Equal(GameFigures(alone.Lines[6]), GameFigures(shared.Lines[6]));
+        // Six matches over levels 1 to 30: level 1 + floor(30 k / 6).
+        for (int k = 0; k < 6; k++) Assert.Contains($"\"match\":{k},\"seed\":{10 + k},\"level\":{1 + 5 * k},", shared.Lines[k]);
     }
 
     [Fact]
