@@ -9,8 +9,9 @@ namespace CrateSiege.Desktop.Tests;
 public sealed class RunnerCollection { }
 
 /// <summary>
-/// Whole runs of the match runner in this process. Matches do not end by themselves yet, so the tests plant the
-/// end the way the castle damage will: a castle's hit points to 0 and the game-over flag raised.
+/// Whole runs of the match runner in this process: real matches played to a fallen castle, and, where a test needs
+/// an end at a known frame, an end planted the way the castle damage makes one (a castle's hit points to 0 and the
+/// game-over flag raised).
 /// </summary>
 [Collection("Runner")]
 public sealed class MatchRunnerTests
@@ -58,6 +59,36 @@ public sealed class MatchRunnerTests
         Assert.Contains("\"castle_hp\":{\"player\":0,\"enemy\":10}", first.Lines[1]);
         Assert.StartsWith("{\"summary\":{\"matches\":2,\"wins\":1,\"losses\":1,\"timeouts\":0,", first.Lines[2]);
         Assert.Equal(first.Lines[..2], second.Lines[..2]);
+    }
+
+    [Fact]
+    public void Real_matches_end_with_a_fallen_castle_on_a_line_that_adds_up_and_replays_byte_for_byte()
+    {
+        var options = new RunnerOptions { Matches = 2, Seed = 21, Level = 1, Soak = true };
+
+        var first = Run(options);
+        var second = Run(options);
+
+        Assert.Equal(0, first.Code);
+        Assert.Equal("", first.Errors);
+        Assert.Equal(first.Lines[..2], second.Lines[..2]);
+        foreach (var line in first.Lines[..2])
+        {
+            var r = System.Text.Json.JsonDocument.Parse(line).RootElement;
+            string result = r.GetProperty("result").GetString()!;
+            var hp = r.GetProperty("castle_hp");
+            float mine = hp.GetProperty("player").GetSingle(), theirs = hp.GetProperty("enemy").GetSingle();
+            // The loser's castle is down, the winner's still stands.
+            Assert.True(result == "win" ? theirs == 0 && mine > 0 : result == "lose" && mine == 0 && theirs > 0, line);
+            // Game time runs from the start press, made after the autopilot has watched 210 frames of the start screen.
+            double seconds = r.GetProperty("seconds").GetDouble();
+            int frames = r.GetProperty("frames").GetInt32();
+            Assert.InRange(seconds, (frames - 211) / 60.0 - 0.01, (frames - 209) / 60.0 + 0.01);
+            var fighters = r.GetProperty("fighters");
+            foreach (var side in new[] { "player", "enemy" })
+                Assert.True(fighters.GetProperty(side).GetProperty("melee").GetInt32() > 0, line);
+        }
+        Assert.Contains("\"timeouts\":0,", first.Lines[2]);
     }
 
     [Fact]
