@@ -111,10 +111,13 @@ internal static class SceneValues
     // ---- balance ---------------------------------------------------------------------------------------------
     /// <summary>
     /// The balance table. Every match reads record 5; the others are earlier tuning passes kept for reference.
-    /// Record 5: castles of 10 points; melee fighters hit for 10 every 0.8 s and take 5 hits, archers hit for 8 and
-    /// take 3; the enemy's fighters match the player's and its collector walks at 4.6 units/s, losing 1.25 % of
-    /// 20 per carried box. With boxes every 2.2 s on the field, each side fields a fighter every 2 to 3 seconds and
-    /// most of them meet in the middle, so a steady player breaks through after one to three minutes.
+    /// Record 5, tuned with the match runner: castles of 40 points (45 from level 12 on), so a match is a siege of a
+    /// minute or more rather than one rush; melee fighters hit for 10 every 0.8 s and take 5 blows; archers shoot
+    /// for 6 every 0.7 s from 5 units away and take 3 blows, strong enough that a mix of both kinds beats either kind
+    /// alone; the enemy's fighters match the player's before the level factors grow them, and its collector walks
+    /// at 3.4 units/s against the player's 5.2, losing 1.25 % of 20 per carried box. That head start lets a steady
+    /// player win level 1 nearly always in about a minute and a half and still win some matches at level 10 without
+    /// upgrades, while the enemy's growing damage and health from level 6 on make every later level harder.
     /// </summary>
     public static List<LevelStats.LevelData> BalanceTable() => new()
     {
@@ -124,7 +127,7 @@ internal static class SceneValues
         Record(230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
         Record(240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
         Record(250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
-        Record(260, 8, 30, 10, 50, 10, 4.6f, 20, 8, 30, 10, 50),
+        Record(260, 6, 30, 10, 50, 40, 3.4f, 20, 6, 30, 10, 50),
     };
 
     private static LevelStats.LevelData Record(float myCollectorSpeed, float myArchDmg, float myArchHp,
