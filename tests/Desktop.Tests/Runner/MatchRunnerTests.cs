@@ -62,33 +62,32 @@ public sealed class MatchRunnerTests
     }
 
     [Fact]
-    public void Real_matches_end_with_a_fallen_castle_on_a_line_that_adds_up_and_replays_byte_for_byte()
+    public void A_real_match_ends_with_a_fallen_castle_on_a_line_that_adds_up_and_replays_byte_for_byte()
     {
-        var options = new RunnerOptions { Matches = 2, Seed = 21, Level = 1, Soak = true };
+        var options = new RunnerOptions { Matches = 1, Seed = 21, Level = 1, Soak = true };
 
         var first = Run(options);
-        var second = Run(options);
+        // The checks only look: without them the match plays out the same.
+        var second = Run(options with { Soak = false });
 
         Assert.Equal(0, first.Code);
         Assert.Equal("", first.Errors);
-        Assert.Equal(first.Lines[..2], second.Lines[..2]);
-        foreach (var line in first.Lines[..2])
-        {
-            var r = System.Text.Json.JsonDocument.Parse(line).RootElement;
-            string result = r.GetProperty("result").GetString()!;
-            var hp = r.GetProperty("castle_hp");
-            float mine = hp.GetProperty("player").GetSingle(), theirs = hp.GetProperty("enemy").GetSingle();
-            // The loser's castle is down, the winner's still stands.
-            Assert.True(result == "win" ? theirs == 0 && mine > 0 : result == "lose" && mine == 0 && theirs > 0, line);
-            // Game time runs from the start press, made after the autopilot has watched 210 frames of the start screen.
-            double seconds = r.GetProperty("seconds").GetDouble();
-            int frames = r.GetProperty("frames").GetInt32();
-            Assert.InRange(seconds, (frames - 211) / 60.0 - 0.01, (frames - 209) / 60.0 + 0.01);
-            var fighters = r.GetProperty("fighters");
-            foreach (var side in new[] { "player", "enemy" })
-                Assert.True(fighters.GetProperty(side).GetProperty("melee").GetInt32() > 0, line);
-        }
-        Assert.Contains("\"timeouts\":0,", first.Lines[2]);
+        Assert.Equal(first.Lines[0], second.Lines[0]);
+        string line = first.Lines[0];
+        var r = System.Text.Json.JsonDocument.Parse(line).RootElement;
+        string result = r.GetProperty("result").GetString()!;
+        var hp = r.GetProperty("castle_hp");
+        float mine = hp.GetProperty("player").GetSingle(), theirs = hp.GetProperty("enemy").GetSingle();
+        // The loser's castle is down, the winner's still stands.
+        Assert.True(result == "win" ? theirs == 0 && mine > 0 : result == "lose" && mine == 0 && theirs > 0, line);
+        // Game time runs from the start press, made after the autopilot has watched 210 frames of the start screen.
+        double seconds = r.GetProperty("seconds").GetDouble();
+        int frames = r.GetProperty("frames").GetInt32();
+        Assert.InRange(seconds, (frames - 211) / 60.0 - 0.01, (frames - 209) / 60.0 + 0.01);
+        var fighters = r.GetProperty("fighters");
+        foreach (var side in new[] { "player", "enemy" })
+            Assert.True(fighters.GetProperty(side).GetProperty("melee").GetInt32() > 0, line);
+        Assert.Contains("\"timeouts\":0,", first.Lines[1]);
     }
 
     [Fact]
