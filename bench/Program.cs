@@ -6,7 +6,8 @@ namespace CrateSiege.Bench;
 
 /// <summary>
 /// Frame benchmark of the engine under a battle-sized load. Prints a table and, as its last line, one JSON object
-/// for scripts. Run with: dotnet run -c Release --project bench
+/// for scripts. Run with: dotnet run -c Release --project bench; with -- --battle it measures the game's own battle
+/// scene at full armies instead (see <see cref="BattleBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -14,9 +15,20 @@ internal static class Program
     private const int MeasuredFrames = 600;
     private const float FrameTime = 1f / 60f;
 
-    private static int Main()
+    private static int Main(string[] args)
     {
+        bool battle = false;
+        foreach (var arg in args)
+        {
+            if (arg == "--battle") battle = true;
+            else
+            {
+                Console.Error.WriteLine($"Unknown option '{arg}'. Usage: bench [--battle]");
+                return 2;
+            }
+        }
         bool pinned = PinToOneCore();
+        if (battle) return BattleBench.Run(pinned);
         var prefs = Path.Combine(Path.GetTempPath(), "cratesiege-bench-" + Environment.ProcessId + ".json");
         var world = new World(new WorldOptions
         {

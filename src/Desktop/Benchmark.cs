@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using CrateSiege.Engine;
+using CrateSiege.Game;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;
@@ -10,18 +11,21 @@ namespace CrateSiege.Desktop;
 /// replays the last game frame's mesh draws straight into raylib, same meshes, shader, count and matrices, with no
 /// engine in between, and then draws the same texts and interface so both frames load the rasteriser alike.
 /// The scene pass of each is timed on the CPU; their ratio is what the engine's side of drawing costs.
+/// With --battle the world is first brought to a full battle (99 fighters a side through the spawner zones, 70
+/// crates), and the armies are topped up between frames, outside the timing.
 /// </summary>
 internal static class Benchmark
 {
     public const int WarmupFrames = 60;
     public const int MeasuredFrames = 600;
 
-    public static int Run(World world, GameHost host)
+    public static int Run(World world, GameHost host, HostOptions options)
     {
         var renderer = host.Renderer;
         Raylib.SetTargetFPS(0);
+        if (options.Battle) FullBattle.Prepare(world);
 
-        long sceneTicks = 0, rawTicks = 0, overlayTicks = 0, frameTicks = 0, drawn = 0, allocated = 0;
+        long sceneTicks = 0, rawTicks = 0, overlayTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
         var recorded = new List<DrawItem>(4096);
         renderer.Scene.Recording = recorded;
         for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
@@ -41,12 +45,16 @@ internal static class Benchmark
             long before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(world, box, default, paused: false);
             long after = GC.GetAllocatedBytesForCurrentThread();
+            bool last = frame == WarmupFrames + MeasuredFrames - 1;
+            if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath)) return 1;
             Raylib.EndDrawing();
             long drawTicks = Stopwatch.GetTimestamp() - drawStart;
             int drawnThisFrame = renderer.Scene.DrawnObjects;
+            int callsThisFrame = renderer.Scene.DrawCalls;
             long sceneThisFrame = renderer.SceneTicks, overlayThisFrame = renderer.OverlayTicks;
             if (frame % 2 == 0) raw = DrawRaw(world, renderer, recorded, box);
             world.EndFrame();
+            if (options.Battle) FullBattle.TopUp(world);
 
             if (frame < WarmupFrames) continue;
             frameTicks += tickTicks + drawTicks;
@@ -54,6 +62,7 @@ internal static class Benchmark
             overlayTicks += overlayThisFrame;
             rawTicks += raw;
             drawn += drawnThisFrame;
+            calls += callsThisFrame;
             allocated += after - before;
         }
         renderer.Scene.Recording = null;
@@ -64,19 +73,22 @@ internal static class Benchmark
         double rawMs = Ms(rawTicks) / MeasuredFrames;
         double ratio = rawMs > 0 ? rendererMs / rawMs : 0;
         int objects = (int)(drawn / MeasuredFrames);
+        int drawsPerFrame = (int)(calls / MeasuredFrames);
+        int fighters = GameManager.instance is { } gm ? FullBattle.Fighters(gm) : 0;
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each paired with a raw frame");
+        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each paired with a raw frame{(options.Battle ? $", full battle ({fighters} fighters)" : "")}");
         Console.WriteLine(string.Format(inv, "  game frames per second  {0,10:0.0}", fps));
-        Console.WriteLine(string.Format(inv, "  mesh draws per frame    {0,10}", objects));
+        Console.WriteLine(string.Format(inv, "  meshes drawn per frame  {0,10}", objects));
+        Console.WriteLine(string.Format(inv, "  draw calls per frame    {0,10}", drawsPerFrame));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
         Console.WriteLine(string.Format(inv, "  raw raylib, same draws  {0,10:0.000} ms/frame", rawMs));
         Console.WriteLine(string.Format(inv, "  ratio                   {0,10:0.00}", ratio));
         Console.WriteLine(string.Format(inv, "  texts and interface     {0,10:0.000} ms/frame", overlayMs));
         Console.WriteLine(string.Format(inv, "  drawing allocated       {0,10} bytes in all measured frames", allocated));
         Console.WriteLine(string.Format(inv,
-            "{{\"fps\":{0:0.0},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000}}}",
-            fps, rendererMs, rawMs, ratio, objects, overlayMs));
+            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7}}}",
+            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters));
         return 0;
     }
 

@@ -51,6 +51,11 @@ public static class CommandLine
         Description = "Draw the scene for 600 frames and compare the renderer with raw raylib",
     };
 
+    private static readonly Option<bool> Battle = new("--battle")
+    {
+        Description = "With --bench: draw a full battle (99 fighters a side, 70 crates); with --screenshot, save its last frame",
+    };
+
     private static readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "The player's side plays itself: start is pressed, crates are gathered and delivered",
@@ -147,6 +152,7 @@ public static class CommandLine
         ScreenshotPath = p.GetValue(Screenshot),
         Headless = p.GetValue(Headless),
         Bench = p.GetValue(Bench),
+        Battle = p.GetValue(Battle),
         Autoplay = p.GetValue(Autoplay),
         Verbose = p.GetValue(Verbose),
         CheckImagePath = p.GetValue(CheckImage),
@@ -164,7 +170,9 @@ public static class CommandLine
         if (o.Matches != null) return CheckRunner(o);
         if (o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
             return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
-        if (o.ScreenshotPath != null && o.Frames == null)
+        if (o.Battle && !o.Bench)
+            return "--battle is a load for --bench; add --bench.";
+        if (o.ScreenshotPath != null && o.Frames == null && !o.Battle)
             return "--screenshot needs --frames N: it saves the last frame of that run.";
         if (o.Headless && o.Frames == null)
             return "--headless needs --frames N: without a window there is nothing to close.";
@@ -195,7 +203,7 @@ public static class CommandLine
     {
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
-            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Autoplay, Verbose, CheckImage,
+            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage,
             Matches, Level, Levels, Jobs, Soak, Slice,
         };
         return root;

@@ -21,6 +21,9 @@ public sealed record HostOptions
     /// <summary>Measure the renderer against raylib drawing the same primitives directly.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>With <see cref="Bench"/>: the benchmark draws a full battle instead of the start of a match.</summary>
+    public bool Battle { get; init; }
+
     /// <summary>Check that an image file is not one flat colour, then exit (used by CI).</summary>
     public string? CheckImagePath { get; init; }
 

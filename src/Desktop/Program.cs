@@ -41,7 +41,7 @@ public static class Program
         int code;
         using (var host = new GameHost(world, options))
         {
-            code = options.Bench ? Benchmark.Run(world, host) : host.Run();
+            code = options.Bench ? Benchmark.Run(world, host, options) : host.Run();
             world.NotifyApplicationQuit();
         }
         Raylib_cs.Raylib.CloseWindow();

@@ -30,6 +30,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "5" }, true, false, false)]
     [InlineData(new[] { "--bench" }, false, true, false)]
     [InlineData(new[] { "--autoplay", "--frames", "5" }, false, false, true)]
+    [InlineData(new[] { "--bench", "--battle", "--screenshot", "b.png" }, false, true, false)] // the benchmark's last frame
     public void Mode_flags_switch_modes(string[] args, bool headless, bool bench, bool autoplay)
     {
         var r = CommandLine.Parse(args);
@@ -38,6 +39,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(headless, r.Options!.Headless);
         Assert.Equal(bench, r.Options.Bench);
         Assert.Equal(autoplay, r.Options.Autoplay);
+        Assert.Equal(args.Contains("--battle"), r.Options.Battle);
     }
 
     [Theory]
@@ -94,6 +96,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--slice", "2/2" }, "--slice needs I/J with 0 <= I < J")]
     [InlineData(new[] { "--soak" }, "go with --matches N")]
     [InlineData(new[] { "--headless", "--frames", "3", "--jobs", "2" }, "go with --matches N")]
+    [InlineData(new[] { "--battle" }, "add --bench")]
+    [InlineData(new[] { "--bench", "--screenshot", "a.png" }, "--screenshot needs --frames")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {
         var r = CommandLine.Parse(args);

@@ -2,13 +2,16 @@ using System.Numerics;
 
 namespace CrateSiege.Desktop;
 
-/// <summary>One mesh draw: shape, model matrix already in raylib's layout, colour, surface and distance to the eye.</summary>
+/// <summary>
+/// One mesh draw: the mesh (a <see cref="MeshLibrary"/> index: shape and level of detail), model matrix already in
+/// raylib's layout, colour, surface and distance to the eye.
+/// </summary>
 internal struct DrawItem
 {
     public Matrix4x4 Model;
     public Raylib_cs.Color Color;
     public Vector3 Surface;
-    public int Shape;
+    public int Mesh;
     public float Depth;
 }
 

@@ -37,11 +37,20 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource =
         """
         #version 330
+        uniform vec4 colDiffuse;
+        uniform vec3 surface;
+
+        """ + FragmentLighting;
+
+    /// <summary>
+    /// The lighting shared with the instanced shader, which declares <c>colDiffuse</c> and <c>surface</c> as
+    /// per-instance inputs instead of uniforms.
+    /// </summary>
+    internal const string FragmentLighting =
+        """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragLocal;
-        uniform vec4 colDiffuse;
-        uniform vec3 surface;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -65,27 +74,30 @@ internal sealed unsafe class LitShader : IDisposable
             float lambert = max(dot(n, l), 0.0);
             // Wrapped diffuse keeps faces turned from the sun shaped instead of flat ambient.
             float diffuse = lambert * 0.8 + max(dot(n, l) * 0.5 + 0.5, 0.0) * 0.2;
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
             float gloss = clamp(surface.x, 0.0, 1.0);
-            float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
+            float highlight = 0.0;
+            // Matte surfaces have no highlight at all; skipping its power saves most of their shading time.
+            if (gloss > 0.0)
+            {
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(l + v);
+                highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
+            }
             float sky = 0.8 + 0.2 * n.y;
             vec3 lit = colDiffuse.rgb * (ambient * sky + lightColor * diffuse * 0.72) + lightColor * highlight;
             finalColor = vec4(lit, colDiffuse.a);
         }
         """;
 
-    private readonly int surfaceLoc, toLightLoc, lightColorLoc, ambientLoc, viewPosLoc;
+    private readonly int surfaceLoc;
+    private readonly LightUniforms light;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Shader.Id != Rlgl.GetShaderIdDefault();
         surfaceLoc = Raylib.GetShaderLocation(Shader, "surface");
-        toLightLoc = Raylib.GetShaderLocation(Shader, "toLight");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        light = new LightUniforms(Shader);
     }
 
     public Shader Shader { get; }
@@ -93,21 +105,44 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>False when the GPU refused the shader and raylib fell back to its default one.</summary>
     public bool Valid { get; }
 
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
-    {
-        var toLight = lightDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
-        Set(toLightLoc, toLight);
-        Set(lightColorLoc, lightColor);
-        Set(ambientLoc, ambient);
-        Set(viewPosLoc, viewPosition);
-    }
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition) =>
+        light.Set(ToLight(lightDirection), lightColor, ambient, viewPosition);
 
-    public void SetSurface(Vector3 surface) => Set(surfaceLoc, surface);
+    /// <summary>The unit vector towards the light; straight up when the scene gives no direction.</summary>
+    public static Vector3 ToLight(Vector3 lightDirection) =>
+        lightDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
 
-    private void Set(int loc, Vector3 value)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Vec3);
-    }
+    public void SetSurface(Vector3 surface) => LightUniforms.Set(Shader, surfaceLoc, surface);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>Where a shader that lights with <see cref="LitShader.FragmentLighting"/> keeps the light's uniforms.</summary>
+internal readonly unsafe struct LightUniforms
+{
+    private readonly Shader shader;
+    private readonly int toLight, lightColor, ambient, viewPos;
+
+    public LightUniforms(Shader shader)
+    {
+        this.shader = shader;
+        toLight = Raylib.GetShaderLocation(shader, "toLight");
+        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        ambient = Raylib.GetShaderLocation(shader, "ambient");
+        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+    }
+
+    public void Set(Vector3 towardsLight, Vector3 colour, Vector3 ambientColour, Vector3 eye)
+    {
+        Set(shader, toLight, towardsLight);
+        Set(shader, lightColor, colour);
+        Set(shader, ambient, ambientColour);
+        Set(shader, viewPos, eye);
+    }
+
+    /// <summary>Sets one vec3 uniform; a location the compiler dropped (-1) is skipped.</summary>
+    public static void Set(Shader shader, int loc, Vector3 value)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Vec3);
+    }
 }

@@ -5,27 +5,43 @@ using Raylib_cs;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// One GPU mesh per engine shape, each of unit size and centred on its origin, made once at start: raylib's indexed
-/// cube and plane, and the host's own indexed round shapes (raylib's round meshes come unindexed and off-centre).
+/// The GPU meshes of the engine's shapes, each of unit size and centred on its origin, made once at start: raylib's
+/// indexed cube and plane, and the host's own indexed round shapes (raylib's round meshes come unindexed and
+/// off-centre). Round shapes come in the levels of detail of <see cref="DetailLevels"/>.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     public const int ShapeCount = (int)Shape.Capsule + 1;
-    private readonly Mesh[] meshes = new Mesh[ShapeCount];
+    public const int Levels = DetailLevels.Count;
+    public const int MeshCount = ShapeCount * Levels;
+
+    private readonly Mesh[] meshes = new Mesh[MeshCount];
 
     public MeshLibrary()
     {
-        meshes[(int)Shape.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)Shape.Sphere] = Upload(ShapeGeometry.Sphere());
-        meshes[(int)Shape.Cylinder] = Upload(ShapeGeometry.Cylinder());
-        meshes[(int)Shape.Cone] = Upload(ShapeGeometry.Cone());
-        meshes[(int)Shape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        meshes[(int)Shape.Capsule] = Upload(ShapeGeometry.Capsule());
+        meshes[Index(Shape.Cube, 0)] = Raylib.GenMeshCube(1f, 1f, 1f);
+        meshes[Index(Shape.Plane, 0)] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        for (int level = 0; level < Levels; level++)
+        {
+            int slices = DetailLevels.Slices[level];
+            // The full sphere has 12 rings for 20 slices; coarser ones keep about that proportion.
+            meshes[Index(Shape.Sphere, level)] = Upload(ShapeGeometry.Sphere(slices, Math.Max(4, slices * 3 / 5)));
+            meshes[Index(Shape.Cylinder, level)] = Upload(ShapeGeometry.Cylinder(slices + slices / 5));
+            meshes[Index(Shape.Cone, level)] = Upload(ShapeGeometry.Cone(slices + slices / 5));
+            meshes[Index(Shape.Capsule, level)] = Upload(ShapeGeometry.Capsule(slices, Math.Max(2, slices * 3 / 10)));
+        }
     }
 
-    public ref readonly Mesh this[Shape shape] => ref meshes[(int)shape];
+    /// <summary>Where a shape's mesh at a level of detail sits; shapes without levels always give their one mesh.</summary>
+    public static int Index(Shape shape, int level) =>
+        shape is Shape.Cube or Shape.Plane ? (int)shape * Levels : (int)shape * Levels + Math.Clamp(level, 0, Levels - 1);
 
-    public ref readonly Mesh Get(int shape) => ref meshes[shape];
+    /// <summary>False for the unused level slots of shapes without levels.</summary>
+    public bool Has(int index) => meshes[index].VertexCount > 0;
+
+    public ref readonly Mesh this[Shape shape] => ref meshes[Index(shape, 0)];
+
+    public ref readonly Mesh Get(int index) => ref meshes[index];
 
     private static Mesh Upload(ShapeGeometry g)
     {
@@ -44,6 +60,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < meshes.Length; i++) Raylib.UnloadMesh(meshes[i]);
+        for (int i = 0; i < meshes.Length; i++)
+            if (Has(i)) Raylib.UnloadMesh(meshes[i]);
     }
 }

@@ -6,8 +6,11 @@ using Color = CrateSiege.Engine.Color;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// Draws the 3D scene: every active renderer through the lit shader, opaque ones first in scene order, then ground
-/// shadows, then transparent surfaces and effect pieces from the farthest to the nearest.
+/// Draws the 3D scene: every active renderer through the lit shader, opaque ones first, then ground shadows, then
+/// transparent surfaces and effect pieces from the farthest to the nearest. Copies of one mesh are drawn together
+/// by instancing: all opaque copies of a shape in one call (the depth test makes their order free), all shadows in
+/// one, and each run of same-shape transparent copies in one, which keeps their back-to-front order. Without the
+/// instanced shader every copy is drawn on its own.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,10 +21,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
+    private readonly InstancedShader instancedShader;
+    private readonly MeshInstancer? instancer;
+    private readonly int[] meshStart = new int[MeshLibrary.MeshCount + 1];
     private Raylib_cs.Material material;
     private DrawItem[] opaque = new DrawItem[512];
     private DrawItem[] blended = new DrawItem[256];
     private DrawItem[] shadows = new DrawItem[64];
+    private DrawItem[] planes = new DrawItem[16];
     private int opaqueCount, blendedCount, shadowCount;
     private Vector3 currentSurface = new(float.NaN);
 
@@ -31,10 +38,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.shader = shader;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedShader = new InstancedShader();
+        if (instancedShader.Valid) instancer = new MeshInstancer(meshes);
+        else Console.Error.WriteLine("The instanced shader did not compile; the scene draws mesh by mesh.");
     }
 
     /// <summary>Mesh draws issued in the last frame (renderers, shadows and pieces).</summary>
     public int DrawnObjects { get; private set; }
+
+    /// <summary>Draw calls sent to the GPU in the last frame (one instanced call draws many meshes).</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
     public List<DrawItem>? Recording { get; set; }
@@ -42,26 +55,133 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, in FrameView view)
     {
         DrawnObjects = 0;
+        DrawCalls = 0;
         opaqueCount = blendedCount = shadowCount = 0;
         var p = world.Presentation;
 
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
-        Collect(p.Renderers, view.Eye);
-        CollectPieces(p.Particles, view.Eye);
+        var detail = new DetailPicker(view);
+        Collect(p.Renderers, view.Eye, detail);
+        CollectPieces(p.Particles, view.Eye, detail);
+
+        blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
+        if (instancer != null)
+        {
+            DrawInstanced(instancer, p, view);
+            return;
+        }
 
         shader.SetScene(p.LightDirection, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
         Begin3D(view);
         for (int i = 0; i < opaqueCount; i++) Submit(in opaque[i]);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < shadowCount; i++) Submit(in shadows[i]);
-        blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
         for (int i = 0; i < blendedCount; i++) Submit(in blended[i]);
         Rlgl.EnableDepthMask();
         End3D();
     }
 
-    private void Collect(List<MeshRenderer> renderers, Vector3 eye)
+    private void DrawInstanced(MeshInstancer batch, Presentation p, in FrameView view)
+    {
+        // Opaque copies grouped by mesh (scene order kept within a mesh), then shadows, then the sorted transparent
+        // ones, all in one upload.
+        batch.Clear();
+        Array.Clear(meshStart);
+        for (int i = 0; i < opaqueCount; i++) meshStart[opaque[i].Mesh + 1]++;
+        for (int m = 0; m < MeshLibrary.MeshCount; m++) meshStart[m + 1] += meshStart[m];
+        int planeMesh = MeshLibrary.Index(Shape.Plane, 0);
+        foreach (int m in OpaqueOrder)
+        {
+            if (meshStart[m + 1] == meshStart[m]) continue;
+            if (m == planeMesh)
+            {
+                RecordPlanesTopDown(batch, planeMesh);
+                continue;
+            }
+            for (int i = 0; i < opaqueCount; i++)
+                if (opaque[i].Mesh == m) Record(batch, in opaque[i]);
+        }
+        for (int i = 0; i < shadowCount; i++) Record(batch, in shadows[i]);
+        for (int i = 0; i < blendedCount; i++) Record(batch, in blended[i]);
+
+        Begin3D(view);
+        Rlgl.DrawRenderBatchActive();
+        batch.Upload();
+        instancedShader.SetScene(view.View * view.Projection, LitShader.ToLight(p.LightDirection), Rgb(p.LightColor),
+            Rgb(p.AmbientColor), view.Eye);
+        int next = 0;
+        foreach (int m in OpaqueOrder)
+        {
+            int count = meshStart[m + 1] - meshStart[m];
+            Call(batch, m, next, count);
+            next += count;
+        }
+        Rlgl.DisableDepthMask();
+        Call(batch, MeshLibrary.Index(Shape.Plane, 0), opaqueCount, shadowCount);
+        int first = opaqueCount + shadowCount;
+        for (int i = 0; i < blendedCount;)
+        {
+            int mesh = blended[i].Mesh, run = i;
+            while (run < blendedCount && blended[run].Mesh == mesh) run++;
+            Call(batch, mesh, first + i, run - i);
+            i = run;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        End3D();
+    }
+
+    // Opaque meshes in drawing order: the ground planes last, so that the depth test spares the shading of the ground
+    // under everything that stands on it (planes keep their scene order among themselves, which layers them).
+    private static readonly int[] OpaqueOrder = MakeOpaqueOrder();
+
+    private static int[] MakeOpaqueOrder()
+    {
+        int plane = MeshLibrary.Index(Shape.Plane, 0);
+        var order = new List<int>();
+        for (int m = 0; m < MeshLibrary.MeshCount; m++) if (m != plane) order.Add(m);
+        order.Add(plane);
+        return order.ToArray();
+    }
+
+    /// <summary>
+    /// The ground's planes, highest first (scene order among equals): seen from above, a higher plane hides the lower
+    /// ones where they overlap, so each pixel of the ground is shaded once instead of once per layer.
+    /// </summary>
+    private void RecordPlanesTopDown(MeshInstancer batch, int planeMesh)
+    {
+        int n = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            if (opaque[i].Mesh != planeMesh) continue;
+            if (n == planes.Length) Array.Resize(ref planes, n * 2);
+            var item = opaque[i];
+            int at = n++;
+            while (at > 0 && Height(planes[at - 1]) < Height(item)) { planes[at] = planes[at - 1]; at--; }
+            planes[at] = item;
+        }
+        for (int i = 0; i < n; i++) Record(batch, in planes[i]);
+    }
+
+    // The model matrix is in raylib's layout, so its translation sits in the last column.
+    private static float Height(in DrawItem item) => item.Model.M24;
+
+    private void Record(MeshInstancer batch, in DrawItem item)
+    {
+        batch.Add(in item);
+        DrawnObjects++;
+        Recording?.Add(item);
+    }
+
+    private void Call(MeshInstancer batch, int mesh, int first, int count)
+    {
+        if (count <= 0) return;
+        batch.Draw(mesh, first, count);
+        DrawCalls++;
+    }
+
+    private void Collect(List<MeshRenderer> renderers, Vector3 eye, in DetailPicker detail)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -79,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Model = ViewMath.ToRaylib(t.LocalToWorld),
                 Color = Colors.ToRaylib(c),
                 Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
-                Shape = (int)r.Shape,
+                Mesh = MeshLibrary.Index(r.Shape, detail.Level(t.Position, r.Shape, s)),
             };
             if (c.A >= 0.998f)
             {
@@ -93,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void CollectPieces(List<ParticleEffect> effects, Vector3 eye)
+    private void CollectPieces(List<ParticleEffect> effects, Vector3 eye, in DetailPicker detail)
     {
         for (int e = 0; e < effects.Count; e++)
         {
@@ -101,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (fx.IsDestroyed || fx.ScreenSpace) continue;
             var pieces = fx.Pieces;
             var scale = Matrix4x4.CreateScale(MathF.Max(0.001f, fx.Size));
-            int shape = (int)fx.PieceShape;
+            var pieceScale = new Vector3(MathF.Max(0.001f, fx.Size));
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var piece = ref pieces[i];
@@ -116,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Model = ViewMath.ToRaylib(model),
                     Color = Colors.ToRaylib(c),
                     Surface = new Vector3(0.3f, LitShader.ModeLit, 0),
-                    Shape = shape,
+                    Mesh = MeshLibrary.Index(fx.PieceShape, detail.Level(piece.Position, fx.PieceShape, pieceScale)),
                 };
                 if (c.A >= 0.998f) Add(ref opaque, ref opaqueCount, in item);
                 else
@@ -141,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Model = ViewMath.ToRaylib(model),
             Color = Colors.ToRaylib(ShadowColor, fade),
             Surface = new Vector3(0, LitShader.ModeBlob, 0),
-            Shape = (int)Shape.Plane,
+            Mesh = MeshLibrary.Index(Shape.Plane, 0),
         };
         Add(ref shadows, ref shadowCount, in item);
     }
@@ -155,8 +275,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             currentSurface = item.Surface;
         }
         material.Maps[0].Color = item.Color;
-        Raylib.DrawMesh(meshes.Get(item.Shape), material, item.Model);
+        Raylib.DrawMesh(meshes.Get(item.Mesh), material, item.Model);
         DrawnObjects++;
+        DrawCalls++;
         Recording?.Add(item);
     }
 
@@ -191,5 +312,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    public void Dispose() => Raylib.MemFree(material.Maps);
+    public void Dispose()
+    {
+        instancer?.Dispose();
+        instancedShader.Dispose();
+        Raylib.MemFree(material.Maps);
+    }
 }

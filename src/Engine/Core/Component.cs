@@ -10,8 +10,9 @@ namespace CrateSiege.Engine;
 /// <item>Awake: once, when the component's object is first active in the hierarchy (for objects made by a scene
 /// builder: after the builder returns, in creation order, so authored field values are already set).</item>
 /// <item>OnEnable: right after Awake and every time the component becomes active and enabled again.</item>
-/// <item>Start: once, at the next start point of the frame (frame begin, before each physics step, before the
-/// per-frame pass), and always before the first FixedUpdate, Update or LateUpdate. Only while active.</item>
+/// <item>Start: once, at the next start point of the frame (frame begin, before each physics step, between a
+/// step's FixedUpdate pass and its contacts, before the per-frame pass), and always before the first FixedUpdate,
+/// Update, LateUpdate or trigger call. Only while active.</item>
 /// <item>FixedUpdate: every physics step of 0.02 s game time, before bodies move and contacts are reported.</item>
 /// <item>OnTriggerEnter / OnTriggerStay / OnTriggerExit: after the bodies moved in a physics step.</item>
 /// <item>Update: once per frame.</item>

@@ -6,7 +6,8 @@ namespace CrateSiege.Engine;
 
 /// <summary>
 /// Copies a template hierarchy: objects first (names, tags, active flags, local placement, child order), then every
-/// component field by field with references into the template re-pointed to the copy. Runs at set-up time only
+/// component field by field with references into the template (delegates bound to its parts included) re-pointed
+/// to the copy. Runs at set-up time only
 /// (pools are filled when a scene starts), so reflection here costs nothing during play.
 /// </summary>
 internal static class TemplateCopier
@@ -72,6 +73,8 @@ internal static class TemplateCopier
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case ICopyOnInstantiate own:
                 return own.CopyForInstance();
+            case Delegate handler:
+                return RemapDelegate(handler, map);
             case Array array:
             {
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
@@ -87,6 +90,28 @@ internal static class TemplateCopier
             default:
                 return value;
         }
+    }
+
+    /// <summary>
+    /// A delegate (a button binding, a callback field) whose target is part of the template calls the matching
+    /// part of the copy; one bound outside the hierarchy, a static one or a lambda's closure is kept as it is.
+    /// </summary>
+    private static Delegate RemapDelegate(Delegate handler, Dictionary<object, object> map)
+    {
+        var calls = handler.GetInvocationList();
+        Delegate? result = null;
+        bool changed = false;
+        foreach (var call in calls)
+        {
+            var one = call;
+            if (call.Target != null && map.TryGetValue(call.Target, out var target))
+            {
+                one = Delegate.CreateDelegate(call.GetType(), target, call.Method);
+                changed = true;
+            }
+            result = Delegate.Combine(result, one);
+        }
+        return changed ? result! : handler;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>

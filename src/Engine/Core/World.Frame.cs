@@ -2,6 +2,10 @@ namespace CrateSiege.Engine;
 
 public sealed partial class World
 {
+    /// <summary>When set, every frame adds the time of each of its phases here (benchmarks).</summary>
+    public FramePhaseTimes? PhaseTimes { get; set; }
+
+    internal void EndPhase(FramePhase phase) => PhaseTimes?.End(phase);
     /// <summary>Runs one whole frame of <paramref name="realDeltaTime"/> seconds, end-of-frame work included.</summary>
     public void Frame(float realDeltaTime)
     {
@@ -37,7 +41,9 @@ public sealed partial class World
         t.FrameDeltaTime = dt;
         t.TimeAsDouble += dt;
 
+        PhaseTimes?.Begin();
         RunPendingStarts();
+        EndPhase(FramePhase.Starts);
 
         t.FixedAccumulator += dt;
         double step = t.FixedDeltaTime;
@@ -46,6 +52,7 @@ public sealed partial class World
             t.FixedAccumulator -= step;
             t.FixedTime += step;
             RunPendingStarts();
+            EndPhase(FramePhase.Starts);
             t.InFixedStep = true;
             try
             {
@@ -54,6 +61,10 @@ public sealed partial class World
                     var c = fixedUpdaters[i];
                     if (c.started && c.IsActiveAndEnabled) Invoke(c, static x => x.FixedUpdate());
                 }
+                // Whatever a physics-step callback switched on starts before the contacts are reported, so it
+                // hears its first contact as an enter rather than missing it and only hearing stays.
+                RunPendingStarts();
+                EndPhase(FramePhase.FixedPass);
                 Physics.Step(t.FixedDeltaTime);
             }
             finally
@@ -64,29 +75,39 @@ public sealed partial class World
         if (t.FixedAccumulator < 0) t.FixedAccumulator = 0;
 
         RunPendingStarts();
+        EndPhase(FramePhase.Starts);
         Ui.ProcessPointer(Input);
+        EndPhase(FramePhase.Pointer);
         for (int i = 0; i < updaters.Count; i++)
         {
             var c = updaters[i];
             if (c.started && c.IsActiveAndEnabled) Invoke(c, static x => x.Update());
         }
+        EndPhase(FramePhase.FramePass);
         Navigation.Step(dt);
+        EndPhase(FramePhase.Navigation);
         Routines.ResumeAll();
+        EndPhase(FramePhase.Routines);
         Tweens.Step(dt, realDeltaTime);
+        EndPhase(FramePhase.Tweens);
         Presentation.Step(dt, realDeltaTime);
+        EndPhase(FramePhase.Effects);
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var c = lateUpdaters[i];
             if (c.started && c.IsActiveAndEnabled) Invoke(c, static x => x.LateUpdate());
         }
+        EndPhase(FramePhase.AfterFramePass);
     }
 
     /// <summary>End of the frame: destroyed objects go, a requested scene load happens, per-frame input clears.</summary>
     public void EndFrame()
     {
+        PhaseTimes?.Begin();
         ProcessDestroyQueue();
         ProcessSceneRequest();
         Input.EndFrame();
+        EndPhase(FramePhase.EndFrame);
     }
 
     /// <summary>Tells components that the application was paused or resumed (window focus, the pause key).</summary>

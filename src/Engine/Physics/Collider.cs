@@ -6,7 +6,7 @@ namespace CrateSiege.Engine;
 /// A shape that takes part in contacts. A trigger reports contacts without blocking; a solid collider keeps rigid
 /// bodies out. A disabled collider, or one on an inactive object, reports nothing.
 /// Contacts are only looked for where at least one side belongs to an object with a <see cref="Rigidbody"/>
-/// (on the object itself or an ancestor).
+/// (on the object itself or an ancestor), and only between colliders whose layers meet.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -14,6 +14,20 @@ public abstract class Collider : Component
 
     /// <summary>Centre of the shape in the object's own axes.</summary>
     public Vector3 Center;
+
+    /// <summary>Contact layer, 0 to 31; the world's <see cref="PhysicsWorld.Layers"/> says which layers meet.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value >= ContactLayers.Count)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Contact layers run from 0 to {ContactLayers.Count - 1}.");
+            layer = value;
+        }
+    }
+
+    private int layer;
 
     [NotCopied] internal int ContactId = -1;
     [NotCopied] internal Rigidbody? body;

@@ -5,7 +5,9 @@ namespace CrateSiege.Engine;
 /// <summary>
 /// The physics step: bodies move by their velocity and forces, solid bodies are pushed out of solid colliders,
 /// then trigger contacts are reported — enter once when an overlap begins, stay at every step while it lasts,
-/// exit when it ends — in an order that depends only on the colliders' creation order.
+/// exit when it ends — in an order that depends only on the colliders' creation order. Only colliders whose
+/// <see cref="Layers"/> meet are searched and reported. Switched-off colliders are left out of the step's rebuild.
+/// A collider destroyed mid-contact stays known until the next step has sent its partners their exits.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -16,11 +18,17 @@ public sealed class PhysicsWorld
     private Collider?[] byId = new Collider?[1024];
     private ContactSystem contacts = new(Capacity, 2f);
 
+    // Ids of colliders destroyed since the last step: they stay in byId until that step's exits are sent.
+    private readonly List<int> departed = new(64);
+
     internal PhysicsWorld(World world) => this.world = world;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Which contact layers meet; every layer meets every other until the scene says otherwise.</summary>
+    public ContactLayers Layers { get; } = new();
 
     /// <summary>Contact events of the last step (for diagnostics and tests).</summary>
     public IReadOnlyList<ContactEvent> LastEvents => contacts.Events;
@@ -39,7 +47,7 @@ public sealed class PhysicsWorld
         if (c.ContactId < 0) return;
         colliders.Remove(c);
         contacts.Remove(c.ContactId);
-        byId[c.ContactId] = null;
+        departed.Add(c.ContactId);
         c.ContactId = -1;
     }
 
@@ -52,6 +60,8 @@ public sealed class PhysicsWorld
         colliders.Clear();
         bodies.Clear();
         Array.Clear(byId);
+        departed.Clear();
+        Layers.Reset();
         contacts = new ContactSystem(Capacity, 2f);
     }
 
@@ -62,19 +72,40 @@ public sealed class PhysicsWorld
             var b = bodies[i];
             if (b.IsActiveAndEnabled) b.Integrate(dt, Gravity);
         }
+        world.EndPhase(FramePhase.Bodies);
 
         contacts.BeginStep();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            bool live = c.IsActiveAndEnabled;
-            c.body = live ? FindBody(c.GameObject) : null;
-            contacts.Set(i, c.MakeProxy(c.ContactId, c.body != null, live));
+            // A switched-off collider is not rebuilt at all: not set, it is not live, and its contacts end.
+            if (!c.IsActiveAndEnabled)
+            {
+                c.body = null;
+                continue;
+            }
+            c.body = FindBody(c.GameObject);
+            int layer = c.Layer;
+            contacts.Set(i, c.MakeProxy(c.ContactId, c.body != null, true) with
+            {
+                Layer = layer,
+                IgnoredLayers = Layers.IgnoredBy(layer),
+            });
         }
         contacts.Step();
+        world.EndPhase(FramePhase.Contacts);
 
         ResolveSolids();
+        world.EndPhase(FramePhase.Solids);
         DispatchTriggers();
+        ForgetDeparted();
+        world.EndPhase(FramePhase.Triggers);
+    }
+
+    private void ForgetDeparted()
+    {
+        for (int i = 0; i < departed.Count; i++) byId[departed[i]] = null;
+        departed.Clear();
     }
 
     private void ResolveSolids()

@@ -34,6 +34,7 @@ internal sealed partial class BattleScene
 
         var trigger = arrow.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
+        trigger.Layer = ContactLayer.Arrow;
         trigger.Radius = 0.18f;
         arrow.SetActive(false);
         return arrow;

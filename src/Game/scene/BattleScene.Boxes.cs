@@ -107,6 +107,7 @@ internal sealed partial class BattleScene
         box.Tag = tag;
         var trigger = box.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
+        trigger.Layer = ContactLayer.Box;
         trigger.Size = new Vector3(1.1f);
         trigger.Center = modelCentre;
         box.AddComponent<Box>();

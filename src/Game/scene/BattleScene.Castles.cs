@@ -19,6 +19,7 @@ internal sealed partial class BattleScene
         castle.Tag = feedTag;
         var feed = castle.AddComponent<BoxCollider>();
         feed.IsTrigger = true;
+        feed.Layer = ContactLayer.FeedZone;
         feed.Size = new Vector3(4.6f, 2f, 3.2f);
         feed.Center = new Vector3(0, 1f, 0);
         var ob = castle.AddComponent<NavObstacle>();
@@ -84,6 +85,7 @@ internal sealed partial class BattleScene
         zone.Tag = Tags.FighterSpawner;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
+        trigger.Layer = ContactLayer.SpawnerZone;
         trigger.Size = new Vector3(V.ZoneRadius * 2, 1f, V.ZoneRadius * 2);
         trigger.Center = new Vector3(0, 0.5f, 0);
         Prim(w, "Rim", zone.Transform, Shape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(V.ZoneRadius * 2.1f, 0.02f, V.ZoneRadius * 2.1f), Palette.ZoneRim);

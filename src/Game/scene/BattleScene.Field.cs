@@ -106,6 +106,7 @@ internal sealed partial class BattleScene
             var solid = prop.AddComponent<BoxCollider>();
             solid.Size = new Vector3(footprint.X, 1f, footprint.Y);
             solid.Center = new Vector3(0, 0.5f, 0);
+            solid.Layer = ContactLayer.Walls;
         }
         else
         {
@@ -113,6 +114,7 @@ internal sealed partial class BattleScene
             ob.Radius = RoundPropRadius * s;
             var solid = prop.AddComponent<SphereCollider>();
             solid.Radius = RoundPropRadius * s;
+            solid.Layer = ContactLayer.Walls;
             solid.Center = new Vector3(0, 0.5f, 0);
         }
     }

@@ -29,6 +29,7 @@ internal sealed partial class BattleScene
 
     private void Build()
     {
+        ContactLayer.Apply(w.Physics.Layers);
         w.Presentation.LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.3f));
         w.Presentation.LightColor = new Color(1f, 0.96f, 0.88f);
         w.Presentation.AmbientColor = new Color(0.45f, 0.5f, 0.6f);
@@ -99,7 +100,9 @@ internal sealed partial class BattleScene
         void Wall(string name, Vector3 pos, Vector3 size)
         {
             var o = Holder(w, name, walls.Transform, pos);
-            o.AddComponent<BoxCollider>().Size = size;
+            var wall = o.AddComponent<BoxCollider>();
+            wall.Size = size;
+            wall.Layer = ContactLayer.Walls;
         }
         Wall("WallLeft", new Vector3(-V.FieldHalfWidth - 0.5f, 0.5f, 0), new Vector3(1, 1, V.FieldHalfLength * 2 + 2));
         Wall("WallRight", new Vector3(V.FieldHalfWidth + 0.5f, 0.5f, 0), new Vector3(1, 1, V.FieldHalfLength * 2 + 2));
@@ -165,6 +168,7 @@ internal sealed partial class BattleScene
         var body = player.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
         body.Center = new Vector3(0, 0.5f, 0);
+        body.Layer = ContactLayer.Collector;
         var joystick = player.AddComponent<MyJoystick>();
         joystick.rotationSpeed = V.JoystickRotationSpeed;
         joystick.joyStickDashy = ui.JoystickBase;
@@ -183,6 +187,7 @@ internal sealed partial class BattleScene
         var body = enemy.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
         body.Center = new Vector3(0, 0.5f, 0);
+        body.Layer = ContactLayer.Collector;
         var agent = enemy.AddComponent<NavAgent>();
         agent.Speed = V.EnemyCollectorMoveSpeedDefault;
         agent.StoppingDistance = 0.1f;

@@ -216,4 +216,23 @@ public class ContactSystemEventTests
                 $"{a} must come before {b}");
         }
     }
+
+    [Theory]
+    [InlineData(2, 0u, 5, 0u, false, true)]
+    [InlineData(2, 1u << 5, 5, 0u, false, false)] // the runner's own mask rules the zone out
+    [InlineData(2, 0u, 5, 1u << 2, false, false)] // the zone's mask alone is enough as well
+    [InlineData(2, 1u << 3, 5, 1u << 4, false, true)] // masks naming other layers change nothing
+    [InlineData(2, 1u << 5, 5, 0u, true, false)] // a zone too big for the grid is filtered the same way
+    [InlineData(2, 0u, 5, 0u, true, true)]
+    public void A_pair_is_found_only_when_neither_side_ignores_the_others_layer(
+        int runnerLayer, uint runnerIgnores, int zoneLayer, uint zoneIgnores, bool hugeZone, bool found)
+    {
+        var system = new ContactSystem();
+        var zone = ColliderProxy.Box(ZoneId, Vector3.Zero, hugeZone ? new Vector3(40f, 1f, 40f) : Vector3.One, Quaternion.Identity, isTrigger: true)
+            with { Layer = zoneLayer, IgnoredLayers = zoneIgnores };
+        var runner = RunnerAt(0f) with { Layer = runnerLayer, IgnoredLayers = runnerIgnores };
+
+        Assert.Equal(found ? 1 : 0, StepWith(system, zone, runner).Length);
+        Assert.Equal(found ? 1 : 0, StepWith(system, runner, zone).Length); // the slot order does not matter
+    }
 }

@@ -145,18 +145,64 @@ public sealed class ContactTests
         Assert.Equal(0, zone.Enters + zone.Stays);
     }
 
-    [Fact]
-    public void A_destroyed_trigger_stops_reporting()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_destroyed_mid_overlap_sends_its_partner_an_exit_like_switching_it_off(bool destroyTrigger)
     {
-        var (box, _) = MakeZone();
-        var (_, _, ball) = MakeBall(x: 0, speed: 0);
+        var (box, zone) = MakeZone();
+        var (_, sphere, ball) = MakeBall(x: 0, speed: 0);
         world.RunFrames(2, 0.02f);
 
-        world.Destroy(box.GameObject);
+        world.Destroy(destroyTrigger ? box.GameObject : sphere.GameObject);
         world.RunFrames(5, 0.02f);
 
-        Assert.Equal(1, ball.Enters);
-        Assert.Equal(2, ball.Stays); // the destroy takes effect at the end of the second frame
+        var partner = destroyTrigger ? ball : zone;
+        Assert.Equal((1, 2, 1), (partner.Enters, partner.Stays, partner.Exits)); // the destroy happens at the end of frame 2
+        Assert.Same(destroyTrigger ? box : sphere, partner.LastOther);
+        var gone = destroyTrigger ? zone : ball;
+        Assert.Equal(0, gone.Exits);
         Assert.Equal(1, world.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void An_object_switched_on_in_a_physics_step_hears_its_first_contact_as_an_enter()
+    {
+        var (_, zone) = MakeZone();
+        var (_, _, ball) = MakeBall(x: 0, speed: 0);
+        ball.GameObject.SetActive(false);
+        var spawner = world.Add<Probe>("spawner");
+        world.RunFrames(1, 0.02f);
+        spawner.OnFixed = _ => ball.GameObject.SetActive(true);
+
+        world.RunFrames(3, 0.02f);
+
+        Assert.Equal((1, 2), (ball.Enters, ball.Stays));
+        Assert.Equal((1, 2), (zone.Enters, zone.Stays));
+    }
+
+    [Fact]
+    public void Colliders_on_layers_that_do_not_meet_are_neither_paired_nor_reported()
+    {
+        const int Crowd = 3, Zones = 5, Walls = 6;
+        var (box, zone) = MakeZone();
+        var (_, sphere, ball) = MakeBall(x: 0, speed: 0);
+        var other = MakeBall(x: 0.2f, speed: 0);
+        box.Layer = Zones;
+        sphere.Layer = Crowd;
+        other.sphere.Layer = Crowd;
+        world.Physics.Layers.SetOnlyMeets(Crowd, Walls);
+
+        world.RunFrames(3, 0.02f);
+        Assert.Equal(0, zone.Enters + zone.Stays + ball.Enters + ball.Stays + other.counter.Stays);
+        Assert.Empty(world.Physics.LastEvents);
+        Assert.False(world.Physics.Layers.Meet(Zones, Crowd)); // the table is symmetric
+
+        world.Physics.Layers.SetMeet(Crowd, Zones, true);
+        world.RunFrames(1, 0.02f);
+        Assert.Equal(2, zone.Enters); // both balls
+        Assert.Equal(1, ball.Enters);
+        Assert.Equal(1, other.counter.Enters); // the zone only: the two balls still do not meet
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.Layer = 32);
     }
 }

@@ -78,6 +78,25 @@ public sealed class CastleDamageTests : IDisposable
         Assert.Equal(pulses, scene.World.Haptics.PulseCount);
     }
 
+    [Fact]
+    public void HitsOnAFallenPlayersCastleEndTheMatchOnlyOnce()
+    {
+        var gm = ThreePointCastles();
+        int coins = DataStorage.AllCoins;
+        var ends = new List<bool>();
+        gm.animControlForEnd += ends.Add;
+
+        // The guard of the player's castle looks at the enemy castle, so every later hit still calls the defeat.
+        for (int i = 0; i < 5; i++) gm.MyCastleGetDmg(1);
+        scene.World.RunFor(2f);
+
+        Assert.Equal(coins + 20, DataStorage.AllCoins);
+        Assert.Equal(new[] { false }, ends);
+        Assert.Single(scene.Events.Events, e => e.Name == "level_finish");
+        Assert.Equal("0", gm.myTowerHPText!.Text);
+        Assert.True(gm.gameOverPanel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(2f, 2.0740f)]  // as authored: 2 + 0.16 x (6/7)^5 after 0.06 of the 0.07 s quintic swell
     [InlineData(3f, 2.6114f)]  // a tower authored at 3 swells towards 2.16 too, 3 - 0.84 x (6/7)^5, and settles at 2

@@ -16,6 +16,8 @@ public sealed class UnopposedSiegeTests
         {
             world.RegisterScene("Empty", static _ => { });
             GameBoot.Start(world, new GameSettings { Autoplay = true });
+            // The enemy's collector stays home, so the enemy fields nobody: neither swordsmen nor archers defend.
+            Enemy.instance!.GameObject.SetActive(false);
             var gm = GameManager.instance!;
             int frames = 0;
             while (!gm.gameOver && frames < 60 * 60 * 4)

@@ -36,6 +36,16 @@ public readonly struct ColliderProxy
 
     public bool Enabled { get; init; }
 
+    /// <summary>Contact layer, 0 to 31 (see <see cref="ContactLayers"/>).</summary>
+    public int Layer { get; init; }
+
+    /// <summary>Bit n set: no contact with colliders on layer n. Zero, the default, meets every layer.</summary>
+    public uint IgnoredLayers { get; init; }
+
+    /// <summary>True unless either side's layers rule the pair out.</summary>
+    public static bool LayersMeet(int layerA, uint ignoredA, int layerB, uint ignoredB) =>
+        ((ignoredA >> layerB) & 1u) == 0 && ((ignoredB >> layerA) & 1u) == 0;
+
     public Aabb Bounds => new CollisionShape(this).Bounds();
 
     public static ColliderProxy Sphere(int id, Vector3 center, float radius, bool isTrigger = false, bool hasBody = false) => new()

@@ -5,7 +5,7 @@ namespace CrateSiege.Engine;
 /// <summary>
 /// Finds which colliders overlap each physics step and reports how that changed since the previous step.
 /// Per step: <see cref="BeginStep"/>, <see cref="Set"/> for every live collider, then <see cref="Step"/>.
-/// Only pairs where at least one side has a body are tested. Trigger pairs (either side a trigger) and solid
+/// Only pairs where at least one side has a body and whose contact layers meet are tested. Trigger pairs (either side a trigger) and solid
 /// pairs both produce events; solid pairs also appear in <see cref="SolidContacts"/> with a push-out.
 /// Steady play allocates nothing; buffers grow only when a new high-water mark of pairs is reached.
 /// </summary>
@@ -128,7 +128,8 @@ public sealed class ContactSystem
         {
             if (IsLive(slot))
             {
-                _hash.Insert(slot, _bounds[slot], _proxies[slot].HasBody);
+                ref readonly ColliderProxy p = ref _proxies[slot];
+                _hash.Insert(slot, _bounds[slot], p.HasBody, p.Layer, p.IgnoredLayers);
             }
         }
 

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>Picks a mesh's level of detail from how large it shows on screen in this frame's view.</summary>
+internal readonly struct DetailPicker
+{
+    private readonly Vector3 eye;
+    private readonly Vector3 forward;
+    private readonly float pixelsAtUnitDepth;
+
+    public DetailPicker(in FrameView view)
+    {
+        eye = view.Eye;
+        forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        pixelsAtUnitDepth = view.ViewportSize.Y / (2f * MathF.Tan(view.Fovy * (MathF.PI / 360f)));
+    }
+
+    /// <summary>
+    /// The level for a unit shape at <paramref name="centre"/> drawn at <paramref name="scale"/>. What has to look
+    /// round is the shape's curve about its own y axis (a sphere's about every axis), so that radius sets the level;
+    /// the distance is measured to the near side of the whole shape, and a shape reaching behind the eye is large.
+    /// </summary>
+    public int Level(Vector3 centre, Engine.Shape shape, Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        float extent = 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        float round = shape == Engine.Shape.Sphere ? extent : 0.5f * MathF.Max(s.X, s.Z);
+        float depth = Vector3.Dot(centre - eye, forward) - extent;
+        if (depth <= 0.01f) return 0;
+        return DetailLevels.For(round * pixelsAtUnitDepth / depth);
+    }
+}

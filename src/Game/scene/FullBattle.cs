@@ -1,0 +1,74 @@
+using CrateSiege.Engine;
+
+namespace CrateSiege.Game;
+
+/// <summary>
+/// Brings a loaded battle scene to the heaviest load a match reaches, through the game's own operations: the match
+/// is started, both sides are filled to 99 fighters by their spawner zones' spawn operation (melee and archers in
+/// turn), and the box field's cap is raised so that 70 boxes lie on the field. The castles are given hit points
+/// enough that the match cannot end while it is measured. Used by the benchmarks and by soak runs; it plays no
+/// part in a normal match.
+/// </summary>
+public static class FullBattle
+{
+    public const int FightersPerSide = 99;
+    public const int BoxesOnField = 70;
+
+    // A castle that never falls within a measured run: far above any damage a run can deal.
+    private const float EndlessCastle = 1e9f;
+
+    // The roster's slot numbers and the arrow pool fill one per frame after the scene loads.
+    private const int MaxSettleFrames = 1200;
+
+    private static readonly string[] MyZones = { "MyMeleeZone", "MyArcherZone" };
+    private static readonly string[] EnemyZones = { "EnemyMeleeZone", "EnemyArcherZone" };
+
+    /// <summary>Lets the scene settle, presses start and fills the field; returns the fighters on the field.</summary>
+    public static int Prepare(World world)
+    {
+        var gm = GameManager.instance ?? throw new InvalidOperationException("The battle scene is not loaded.");
+        for (int i = 0; i < MaxSettleFrames && !RosterReady(gm); i++) world.Frame(1f / 60f);
+        gm.ClickToStart();
+        world.Frame(1f / 60f);
+        gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;
+        gm.boxMaxNum = BoxesOnField;
+        var field = SpawnBox.instance;
+        if (field != null && gm.boxFree != null)
+            field.BeginSpawnBox(Math.Max(0, BoxesOnField - gm.boxFree.Transform.ChildCount));
+        return TopUp(world);
+    }
+
+    /// <summary>Spawns fighters through the zones until each side has its full army or its zones refuse.</summary>
+    public static int TopUp(World world)
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return 0;
+        Fill(world, MyZones, gm.busyIndexOfArrayMyF);
+        Fill(world, EnemyZones, gm.busyIndexOfArrayEnemyF);
+        return Fighters(gm);
+    }
+
+    /// <summary>Fighters of both sides on the field now (the registry's busy numbers, the castles' 0 left out).</summary>
+    public static int Fighters(GameManager gm) => gm.busyIndexOfArrayMyF.Count - 1 + gm.busyIndexOfArrayEnemyF.Count - 1;
+
+    private static bool RosterReady(GameManager gm) =>
+        gm.freeIndexOfArrayMyF.Count + gm.busyIndexOfArrayMyF.Count - 1 >= FightersPerSide
+        && gm.freeIndexOfArrayEnemyF.Count + gm.busyIndexOfArrayEnemyF.Count - 1 >= FightersPerSide
+        && gm.arrowsStore.Count >= 100;
+
+    private static void Fill(World world, string[] zoneNames, List<int> busy)
+    {
+        var melee = world.Find(zoneNames[0])?.GetComponent<WhatToSpawn>();
+        var archer = world.Find(zoneNames[1])?.GetComponent<WhatToSpawn>();
+        if (melee == null || archer == null) return;
+        // Alternating keeps the two kinds even; when one zone refuses the other is tried before giving up.
+        bool archerNext = (busy.Count & 1) == 0;
+        while (busy.Count - 1 < FightersPerSide)
+        {
+            var first = archerNext ? archer : melee;
+            var second = archerNext ? melee : archer;
+            if (!first.SpawnFighter() && !second.SpawnFighter()) return;
+            archerNext = !archerNext;
+        }
+    }
+}

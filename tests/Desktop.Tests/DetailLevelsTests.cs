@@ -1,0 +1,28 @@
+namespace CrateSiege.Desktop.Tests;
+
+public sealed class DetailLevelsTests
+{
+    [Theory]
+    [InlineData(300f, 0)]
+    [InlineData(22.5f, 0)]
+    [InlineData(22f, 1)] // each limit still belongs to the coarser level
+    [InlineData(10.5f, 1)]
+    [InlineData(10f, 2)]
+    [InlineData(5.6f, 3)]
+    [InlineData(0.2f, 3)]
+    public void A_smaller_copy_on_screen_takes_a_coarser_mesh(float radiusPixels, int level) =>
+        Assert.Equal(level, DetailLevels.For(radiusPixels));
+
+    [Fact]
+    public void At_every_limit_the_coarser_outline_strays_less_than_a_pixel()
+    {
+        // 12 segments at 22 px: 22 (1 - cos 15 deg) = 0.75; 8 at 10 px: 0.76; 6 at 5.6 px: 0.75.
+        for (int level = 1; level < DetailLevels.Count; level++)
+        {
+            float r = DetailLevels.MaxRadiusPixels[level];
+            double error = r * (1 - Math.Cos(Math.PI / DetailLevels.Slices[level]));
+            Assert.InRange(error, 0, 0.8);
+            Assert.True(DetailLevels.Slices[level] < DetailLevels.Slices[level - 1]);
+        }
+    }
+}
