@@ -28,6 +28,9 @@ public sealed class AutoPilot : Component
 
     private const int Swords = 0, Bows = 1;
 
+    /// <summary>A grown-in button's scale; the entrance tween ends on 1.</summary>
+    private const float FullSize = 0.999f;
+
     private readonly List<Vector2> corners = new(32);
     private int framesSeen;
     private int zoneChosen;
@@ -94,9 +97,6 @@ public sealed class AutoPilot : Component
         button.Click();
         World.Sounds.Play(SoundCue.Button);
     }
-
-    /// <summary>A grown-in button's scale; the entrance tween ends on 1.</summary>
-    private const float FullSize = 0.999f;
 
     /// <summary>The next corner of a path around the map's obstacles, or the goal itself when none is known.</summary>
     private Vector2 Towards(Vector3 here, Vector3 goal)
