@@ -84,9 +84,14 @@ public sealed class MatchRunnerTests
         double seconds = r.GetProperty("seconds").GetDouble();
         int frames = r.GetProperty("frames").GetInt32();
         Assert.InRange(seconds, (frames - 211) / 60.0 - 0.01, (frames - 209) / 60.0 + 0.01);
+        // Both sides field both kinds, and the archers shoot.
         var fighters = r.GetProperty("fighters");
         foreach (var side in new[] { "player", "enemy" })
+        {
             Assert.True(fighters.GetProperty(side).GetProperty("melee").GetInt32() > 0, line);
+            Assert.True(fighters.GetProperty(side).GetProperty("archers").GetInt32() > 0, line);
+            Assert.True(r.GetProperty("arrows_shot").GetProperty(side).GetInt32() > 0, line);
+        }
         Assert.Contains("\"timeouts\":0,", first.Lines[1]);
     }
 
