@@ -13,7 +13,8 @@ public sealed class ArcherBattleTests
     [Fact]
     public void ASeededMatchWithBothCollectorsKeepsTheArrowPoolStraightEveryFrame()
     {
-        string prefs = Path.Combine(Path.GetTempPath(), "cratesiege-archers-" + Guid.NewGuid().ToString("N") + ".prefs");
+        var folder = Directory.CreateTempSubdirectory("cratesiege-archers-");
+        string prefs = Path.Combine(folder.FullName, "progress.json");
         var world = new World(new WorldOptions { Seed = 3, PreferencesPath = prefs, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
         try
         {
@@ -38,7 +39,7 @@ public sealed class ArcherBattleTests
         finally
         {
             world.LoadSceneNow("Empty");
-            File.Delete(prefs);
+            folder.Delete(recursive: true);
         }
     }
 

@@ -10,7 +10,8 @@ public sealed class UnopposedSiegeTests
     [InlineData(5)]
     public void UnopposedFightersBringTheEnemyCastleToZero(int seed)
     {
-        string prefs = Path.Combine(Path.GetTempPath(), "cratesiege-siege-" + Guid.NewGuid().ToString("N") + ".prefs");
+        var folder = Directory.CreateTempSubdirectory("cratesiege-siege-");
+        string prefs = Path.Combine(folder.FullName, "progress.json");
         var world = new World(new WorldOptions { Seed = seed, PreferencesPath = prefs, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
         try
         {
@@ -41,7 +42,7 @@ public sealed class UnopposedSiegeTests
         finally
         {
             world.LoadSceneNow("Empty");
-            File.Delete(prefs);
+            folder.Delete(recursive: true);
         }
     }
 }

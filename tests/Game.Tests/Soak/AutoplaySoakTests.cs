@@ -14,7 +14,7 @@ public class AutoplaySoakTests
         var world = new World(new WorldOptions
         {
             Seed = seed,
-            PreferencesPath = Path.Combine(Path.GetTempPath(), "cratesiege-soak-" + Guid.NewGuid().ToString("N") + ".prefs"),
+            PreferencesInMemory = true,
             Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
         });
