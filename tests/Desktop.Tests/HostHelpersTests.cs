@@ -99,7 +99,7 @@ public sealed class PauseControlTests
     private static World NewWorld() => new(new WorldOptions
     {
         Seed = 1,
-        PreferencesPath = Path.Combine(Path.GetTempPath(), "cs-pause-" + Guid.NewGuid().ToString("N") + ".json"),
+        PreferencesInMemory = true,
         Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
     });

@@ -14,7 +14,8 @@ public sealed class SceneCollection { }
 public sealed class SceneFixture : IDisposable
 {
     private const string EmptyScene = "Empty";
-    private readonly string prefsPath = Path.Combine(Path.GetTempPath(), "cratesiege-test-" + Guid.NewGuid().ToString("N") + ".prefs");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("cratesiege-test-");
+    private readonly string prefsPath;
 
     private static readonly string[] ZoneNames = { "MyMeleeZone", "MyArcherZone", "EnemyMeleeZone", "EnemyArcherZone" };
 
@@ -22,6 +23,7 @@ public sealed class SceneFixture : IDisposable
     /// <param name="progress">Writes stored progress before the scene is built (as a player's earlier runs would).</param>
     public SceneFixture(int seed = 1, int frames = 200, Action<Preferences>? progress = null)
     {
+        prefsPath = Path.Combine(folder.FullName, "progress.json");
         World = Make(seed);
         progress?.Invoke(World.Preferences);
         Load(frames);
@@ -81,6 +83,6 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         World.LoadSceneNow(EmptyScene);
-        File.Delete(prefsPath);
+        folder.Delete(recursive: true);
     }
 }

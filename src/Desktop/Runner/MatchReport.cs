@@ -18,6 +18,9 @@ public sealed record MatchReport(
     float PlayerCastleHp,
     float EnemyCastleHp)
 {
+    /// <summary>The seconds as the line prints them; the summary takes these, so one process and many agree.</summary>
+    public double PrintedSeconds => Math.Round(Seconds, 2);
+
     public string ToJsonLine()
     {
         var buffer = new MemoryStream();
@@ -28,7 +31,7 @@ public sealed record MatchReport(
             w.WriteNumber("seed", Plan.Seed);
             w.WriteNumber("level", Plan.Level);
             w.WriteString("result", Result);
-            w.WriteNumber("seconds", Math.Round(Seconds, 2));
+            w.WriteNumber("seconds", PrintedSeconds);
             w.WriteNumber("frames", Frames);
             w.WriteStartObject("fighters");
             Side(w, "player", "melee", Stats.MyMelee, "archers", Stats.MyArchers);

@@ -53,7 +53,7 @@ public sealed class MatchRunner
             stdout.WriteLine(outcome.Report.ToJsonLine());
             // A parent process merges the lines as they come, so each one leaves at once.
             stdout.Flush();
-            summary.Add(outcome.Report.Result, outcome.Report.Seconds);
+            summary.Add(outcome.Report.Result, outcome.Report.PrintedSeconds);
         }
         return 0;
     }

@@ -5,9 +5,10 @@ namespace CrateSiege.Game;
 /// <summary>
 /// The arrow pool: entry 0 of <see cref="GameManager.arrowsStore"/> is the template, which stays switched off
 /// under the idle holder and is never handed out; every other arrow is either idle (once in the list, switched off,
-/// under the idle holder) or in flight (not in the list, switched on, under the holder of shot arrows). Arrows are
-/// known from the list and both holders, and an arrow once known must stay in one of the two states: one that
-/// leaves both holders is lost. The start-up adds arrows one per frame, which simply become known.
+/// under the idle holder) or in flight (not in the list, switched on, under the holder of shot arrows, with a whole
+/// path whose cursor lies within it). Arrows are known from the list and both holders, and an arrow once known must
+/// stay in one of the two states: one that leaves both holders is lost. The start-up adds arrows one per frame, which
+/// simply become known.
 /// </summary>
 public sealed class ArrowPoolCheck : IBookkeepingCheck
 {
@@ -57,6 +58,11 @@ public sealed class ArrowPoolCheck : IBookkeepingCheck
                 if (parent != gm.ShotArrowStoreObj)
                     return $"arrow {a.Name} is lost: not in the pool and not in flight (under {parent?.GameObject.Name ?? "nothing"})";
                 if (!a.ActiveSelf) return $"arrow {a.Name} is in flight but switched off";
+                // Its physics step reads the path, so a flying arrow without one (or with a broken one) cannot fly.
+                var path = a.GetComponent<Arrow>()?.data;
+                if (path == null) return $"arrow {a.Name} is in flight without a path";
+                if (path.Pos.Count != path.Rot.Count) return $"arrow {a.Name} has {path.Pos.Count} path points but {path.Rot.Count} rotations";
+                if (path.index < 0 || path.index > path.Pos.Count) return $"arrow {a.Name} is at point {path.index} of a {path.Pos.Count}-point path";
             }
         }
         return null;

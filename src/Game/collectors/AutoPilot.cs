@@ -7,9 +7,10 @@ namespace CrateSiege.Game;
 /// Plays the player's side for demonstrations, screenshots and match runs, as a steady player would: presses the
 /// start control once the roster has filled, steers the collector through the joystick's direction to the nearest
 /// box on the field (around the map's obstacles) and, with a few boxes in the bag (or any, when the field is empty),
-/// into the spawner zone that suits the moment (<see cref="ChooseZone"/>). A few seconds after the match ends it
-/// presses the result panel's button (next level after a win, restart after a defeat: both reload the scene with
-/// the stored level), so a demonstration goes on from level to level. Off unless a host asks.
+/// into the spawner zone that suits the moment (<see cref="ChooseZone"/>). When the match has ended and the result
+/// panel's button (NEXT LEVEL after a win, TRY AGAIN after a defeat: both reload the scene with the stored level)
+/// has grown in, it presses that button a moment later through the interface, as a finger would, so a
+/// demonstration goes on from level to level. Off unless a host asks.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -19,19 +20,23 @@ public sealed class AutoPilot : Component
     /// <summary>Boxes to carry before heading for a zone: fewer trips, but fighters arrive later.</summary>
     public int carry = 4;
 
-    /// <summary>Real seconds between the end of a match and the press on the result panel (it shows after 1 or 3).</summary>
-    public float continueAfterSeconds = 5f;
+    /// <summary>Real seconds the pilot looks at the result panel once its button has fully grown in, before pressing it.</summary>
+    public float pressAfterSeconds = 1f;
 
     /// <summary>The player's zones: 0 makes melee fighters, 1 archers.</summary>
     public GameObject?[] zones = new GameObject?[2];
 
     private const int Swords = 0, Bows = 1;
 
+    /// <summary>A grown-in button's scale; the entrance tween ends on 1.</summary>
+    private const float FullSize = 0.999f;
+
     private readonly List<Vector2> corners = new(32);
     private int framesSeen;
     private int zoneChosen;
     private bool delivering;
-    private float sinceEnd;
+    private float buttonShownFor;
+    private bool pressed;
 
     protected override void Update()
     {
@@ -47,12 +52,7 @@ public sealed class AutoPilot : Component
         if (gm.gameOver)
         {
             joystick.direction = Vector2.Zero;
-            sinceEnd += Time.UnscaledDeltaTime;
-            if (sinceEnd >= continueAfterSeconds)
-            {
-                sinceEnd = float.NegativeInfinity; // pressed once; the reload makes a new pilot
-                gm.RestartGame();
-            }
+            PressResultButton();
             return;
         }
 
@@ -74,6 +74,28 @@ public sealed class AutoPilot : Component
         var to = new Vector2(goal.Value.X - here.X, goal.Value.Z - here.Z);
         // Stand still in the middle of the zone so the deliveries can tick.
         joystick.direction = delivering && to.Length() < 0.4f ? Vector2.Zero : Vector2.Normalize(Towards(here, goal.Value) - new Vector2(here.X, here.Z));
+    }
+
+    /// <summary>
+    /// Presses the result panel's button once it is on screen at full size and nothing covers its middle: the
+    /// interface's own hit test must find it there, and the click goes through the button, so the press does what a
+    /// finger's would (its bound operations and the button sound).
+    /// </summary>
+    private void PressResultButton()
+    {
+        var ui = UIController.instance;
+        if (pressed || ui == null) return;
+        var button = ui.WinPanel is { ActiveInHierarchy: true } ? ui.nextLevelButton
+            : ui.LosePanel is { ActiveInHierarchy: true } ? ui.restartButton : null;
+        if (button == null || !button.IsActiveAndEnabled || button.Transform.LossyScale.X < FullSize) return;
+        var (min, size) = button.ScreenRect;
+        var middle = min + size / 2;
+        if (World.Ui.HitTest(middle) != button) return;
+        buttonShownFor += Time.UnscaledDeltaTime;
+        if (buttonShownFor < pressAfterSeconds) return;
+        pressed = true; // once: the reload makes a new pilot
+        button.Click();
+        World.Sounds.Play(SoundCue.Button);
     }
 
     /// <summary>The next corner of a path around the map's obstacles, or the goal itself when none is known.</summary>

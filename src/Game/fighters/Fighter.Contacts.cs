@@ -29,17 +29,10 @@ public abstract partial class Fighter
         else if (o.CompareTag(PlayerSide ? Tags.BadArrow : Tags.GoodArrow))
         {
             ParticleController.instance?.BloodSpwaner(Transform.Position, Transform.Rotation, !PlayerSide);
-            ReturnArrow(gm, o);
+            Arrow.ReturnToStore(o);
+            World.Sounds.Play(SoundCue.ArrowHit);
             Damage(PlayerSide ? gm.enemyArcherDmg : gm.myArcherDmg);
         }
-    }
-
-    /// <summary>An arrow that hit goes to the back of the arrow pool, under the idle holder, switched off.</summary>
-    private static void ReturnArrow(GameManager gm, GameObject arrow)
-    {
-        gm.arrowsStore.Add(arrow);
-        arrow.Transform.SetParent(gm.arrowStoreObj);
-        arrow.SetActive(false);
     }
 
     /// <summary>Takes health; at zero or below the death routine starts (once per such call).</summary>

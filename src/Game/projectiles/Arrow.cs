@@ -58,13 +58,19 @@ public sealed class Arrow : Component
     }
 
     /// <summary>Back to the pool: last in the queue, under the idle holder, switched off. The path keeps its cursor.</summary>
-    public void ReturnToStore()
+    public void ReturnToStore() => ReturnToStore(GameObject);
+
+    /// <summary>
+    /// The one way back to the pool, for the arrow at the end of its path and for the fighter it hit, which knows the
+    /// arrow by its tag: last in the queue, under the idle holder (keeping its world placement), switched off.
+    /// </summary>
+    public static void ReturnToStore(GameObject arrow)
     {
         var gm = GameManager.instance;
         if (gm == null) return;
-        gm.arrowsStore.Add(GameObject);
-        Transform.SetParent(gm.arrowStoreObj, keepWorld: true);
-        GameObject.SetActive(false);
+        gm.arrowsStore.Add(arrow);
+        arrow.Transform.SetParent(gm.arrowStoreObj, keepWorld: true);
+        arrow.SetActive(false);
     }
 
     protected override void FixedUpdate()

@@ -50,7 +50,8 @@ internal sealed partial class BattleScene
         Prim(w, "Tatter", broke.Transform, Shape.Cube, new Vector3(-0.75f, 0.7f, 0), new Vector3(0.25f, 0.12f, 0.02f), cloth, 30);
         broke.SetActive(false);
 
-        var label = Holder(w, name + "HP", castle.Transform, new Vector3(0, 4.6f, 0));
+        // Just above the gate on the field side, low enough that the far castle's number stays below the top bar.
+        var label = Holder(w, name + "HP", castle.Transform, new Vector3(0, 3.2f, 1.2f * face));
         var hp = label.AddComponent<WorldText>();
         hp.Text = "0";
         hp.Size = 0.6f;

@@ -111,10 +111,15 @@ internal static class SceneValues
     // ---- balance ---------------------------------------------------------------------------------------------
     /// <summary>
     /// The balance table. Every match reads record 5; the others are earlier tuning passes kept for reference.
-    /// Record 5: castles of 10 points; melee fighters hit for 10 every 0.8 s and take 5 hits, archers hit for 8 and
-    /// take 3; the enemy's fighters match the player's and its collector walks at 4.6 units/s, losing 1.25 % of
-    /// 20 per carried box. With boxes every 2.2 s on the field, each side fields a fighter every 2 to 3 seconds and
-    /// most of them meet in the middle, so a steady player breaks through after one to three minutes.
+    /// Record 5, tuned with the match runner: castles of 50 points (55 from level 12 on), so a match is a siege of a
+    /// minute or more rather than one rush. The player's melee fighters have 60 health and hit for 12 every 0.8 s,
+    /// its archers have 35 and shoot for 7 every 0.7 s from 5 units away; the enemy's fighters start about a sixth
+    /// weaker (50 and 10, 30 and 6) and grow with the level's factors from level 6 on. Archers are strong
+    /// enough that a mix of both kinds beats either kind alone. The enemy's collector walks at 3 units/s against the
+    /// player's 5.2 and loses 1.25 % of 10 per carried box: slowed, but still walking with the dozen or more boxes
+    /// it can pick up on a long trip (a larger loss made it walk backwards there). So a steady player wins level 1
+    /// nearly always in about a minute and a half, still wins some matches at level 10 without upgrades, and every
+    /// later level is harder.
     /// </summary>
     public static List<LevelStats.LevelData> BalanceTable() => new()
     {
@@ -124,7 +129,7 @@ internal static class SceneValues
         Record(230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
         Record(240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
         Record(250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
-        Record(260, 8, 30, 10, 50, 10, 4.6f, 20, 8, 30, 10, 50),
+        Record(260, 7, 35, 12, 60, 50, 3.0f, 10, 6, 30, 10, 50),
     };
 
     private static LevelStats.LevelData Record(float myCollectorSpeed, float myArchDmg, float myArchHp,

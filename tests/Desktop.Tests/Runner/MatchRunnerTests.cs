@@ -9,8 +9,9 @@ namespace CrateSiege.Desktop.Tests;
 public sealed class RunnerCollection { }
 
 /// <summary>
-/// Whole runs of the match runner in this process. Matches do not end by themselves yet, so the tests plant the
-/// end the way the castle damage will: a castle's hit points to 0 and the game-over flag raised.
+/// Whole runs of the match runner in this process: real matches played to a fallen castle, and, where a test needs
+/// an end at a known frame, an end planted the way the castle damage makes one (a castle's hit points to 0 and the
+/// game-over flag raised).
 /// </summary>
 [Collection("Runner")]
 public sealed class MatchRunnerTests
@@ -52,12 +53,46 @@ public sealed class MatchRunnerTests
         Assert.Equal(3, first.Lines.Length);
         Assert.StartsWith("{\"match\":0,\"seed\":4,\"level\":3,\"result\":\"win\",", first.Lines[0]);
         Assert.Contains("\"frames\":400,", first.Lines[0]);
-        Assert.Contains("\"castle_hp\":{\"player\":10,\"enemy\":0}", first.Lines[0]);
+        Assert.Contains("\"castle_hp\":{\"player\":50,\"enemy\":0}", first.Lines[0]);
         Assert.StartsWith("{\"match\":1,\"seed\":5,\"level\":3,\"result\":\"lose\",", first.Lines[1]);
         Assert.Contains("\"frames\":430,", first.Lines[1]);
-        Assert.Contains("\"castle_hp\":{\"player\":0,\"enemy\":10}", first.Lines[1]);
+        Assert.Contains("\"castle_hp\":{\"player\":0,\"enemy\":50}", first.Lines[1]);
         Assert.StartsWith("{\"summary\":{\"matches\":2,\"wins\":1,\"losses\":1,\"timeouts\":0,", first.Lines[2]);
         Assert.Equal(first.Lines[..2], second.Lines[..2]);
+    }
+
+    [Fact]
+    public void A_real_match_ends_with_a_fallen_castle_on_a_line_that_adds_up_and_replays_byte_for_byte()
+    {
+        var options = new RunnerOptions { Matches = 1, Seed = 21, Level = 1, Soak = true };
+
+        var first = Run(options);
+        // The checks only look: without them the match plays out the same.
+        var second = Run(options with { Soak = false });
+
+        Assert.Equal(0, first.Code);
+        Assert.Equal("", first.Errors);
+        Assert.Equal(first.Lines[0], second.Lines[0]);
+        string line = first.Lines[0];
+        var r = System.Text.Json.JsonDocument.Parse(line).RootElement;
+        string result = r.GetProperty("result").GetString()!;
+        var hp = r.GetProperty("castle_hp");
+        float mine = hp.GetProperty("player").GetSingle(), theirs = hp.GetProperty("enemy").GetSingle();
+        // The loser's castle is down, the winner's still stands.
+        Assert.True(result == "win" ? theirs == 0 && mine > 0 : result == "lose" && mine == 0 && theirs > 0, line);
+        // Game time runs from the start press, made after the autopilot has watched 210 frames of the start screen.
+        double seconds = r.GetProperty("seconds").GetDouble();
+        int frames = r.GetProperty("frames").GetInt32();
+        Assert.InRange(seconds, (frames - 211) / 60.0 - 0.01, (frames - 209) / 60.0 + 0.01);
+        // Both sides field both kinds, and the archers shoot.
+        var fighters = r.GetProperty("fighters");
+        foreach (var side in new[] { "player", "enemy" })
+        {
+            Assert.True(fighters.GetProperty(side).GetProperty("melee").GetInt32() > 0, line);
+            Assert.True(fighters.GetProperty(side).GetProperty("archers").GetInt32() > 0, line);
+            Assert.True(r.GetProperty("arrows_shot").GetProperty(side).GetInt32() > 0, line);
+        }
+        Assert.Contains("\"timeouts\":0,", first.Lines[1]);
     }
 
     [Fact]
@@ -78,17 +113,23 @@ public sealed class MatchRunnerTests
     [Fact]
     public void Shared_among_jobs_the_lines_come_out_in_match_order_as_from_one_process()
     {
-        var options = new RunnerOptions { Matches = 5, Seed = 10, Levels = new LevelRange(1, 30), MaxGameSeconds = 60 };
-        var end = EndAt(seed => 400 + 10 * (seed % 3));
+        var options = new RunnerOptions { Matches = 6, Seed = 10, Levels = new LevelRange(1, 30), MaxGameSeconds = 60 };
+        // The middle two lengths, 3 s and 3.0333 s, print as 3 and 3.03: a median of 3.02 unrounded, 3.01 printed.
+        int[] endFrames = { 380, 390, 392, 420, 370, 400 };
+        var end = EndAt(seed => endFrames[seed - 10]);
 
         var alone = Run(options, end);
         var shared = Run(options with { Jobs = 3 }, end, (o, slice, err) => InProcessChild.Start(o, slice, end));
 
         Assert.Equal(0, shared.Code);
-        Assert.Equal(6, shared.Lines.Length);
-        Assert.Equal(alone.Lines[..5], shared.Lines[..5]);
-        // Five matches over levels 1 to 30: level 1 + floor(30 k / 5).
-        for (int k = 0; k < 5; k++) Assert.Contains($"\"match\":{k},\"seed\":{10 + k},\"level\":{1 + 6 * k},", shared.Lines[k]);
+        Assert.Equal(7, shared.Lines.Length);
+        Assert.Equal(alone.Lines[..6], shared.Lines[..6]);
+        // The summary's game-time figures agree too (a median taken from unrounded seconds in one process and from
+        // the printed ones across processes once differed in the last digit).
+        static string GameFigures(string summary) => summary[..summary.IndexOf("\"wall_seconds\"", StringComparison.Ordinal)];
+        Assert.Equal(GameFigures(alone.Lines[6]), GameFigures(shared.Lines[6]));
+        // Six matches over levels 1 to 30: level 1 + floor(30 k / 6).
+        for (int k = 0; k < 6; k++) Assert.Contains($"\"match\":{k},\"seed\":{10 + k},\"level\":{1 + 5 * k},", shared.Lines[k]);
     }
 
     [Fact]

@@ -116,6 +116,26 @@ public sealed class NavAgentTests
         Assert.True(world.Navigation.PlanCount < 20, $"{world.Navigation.PlanCount} plans");
     }
 
+    [Fact]
+    public void An_agent_pushed_off_its_line_behind_a_post_plans_again_and_arrives()
+    {
+        wall.SetActive(false);
+        // A post whose grown footprint blocks the cells with centres within 0.7 of the origin.
+        var post = world.CreateObject("post").AddComponent<NavObstacle>();
+        (post.Shape, post.Radius) = (NavObstacleShape.Circle, 0.4f);
+        // From here the goal lies in a straight, open line past the post: a plan of one corner.
+        var agent = MakeAgent(new Vector3(0.4f, 0, 1.2f));
+        var goal = new Vector3(-2, 0, 0.62f);
+        agent.SetDestination(goal);
+        world.Frame(1f / 60f);
+        // Pushed (by inertia or a collision) to a point from which that line crosses the post's blocked cells.
+        agent.Transform.Position = new Vector3(0.4f, 0, 0.62f);
+
+        Walk(agent, 3f, _ => agent.SetDestination(goal));
+
+        Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.05f, $"ended at {agent.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -235,9 +235,14 @@ public class NavSurfaceTests
         var around = (new Vector2(6f, 8f), new Vector2(6f, 16f));
         var straight = (new Vector2(1f, 2f), new Vector2(11f, 9f));
         var snapped = (new Vector2(6f, 4f), new Vector2(6f, 12f));
-        surface.FindPath(around.Item1, around.Item2, corners);
-        surface.FindPath(straight.Item1, straight.Item2, corners);
-        surface.FindPath(snapped.Item1, snapped.Item2, corners);
+        // Warm up past the runtime's call-count threshold (30 calls): the call that hands a method to the tiered
+        // compiler allocates on the calling thread, and would otherwise land inside the measurement now and then.
+        for (int i = 0; i < 100; i++)
+        {
+            surface.FindPath(around.Item1, around.Item2, corners);
+            surface.FindPath(straight.Item1, straight.Item2, corners);
+            surface.FindPath(snapped.Item1, snapped.Item2, corners);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)

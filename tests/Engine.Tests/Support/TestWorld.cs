@@ -1,18 +1,15 @@
 namespace CrateSiege.Engine.Tests;
 
 /// <summary>
-/// Worlds for tests: a fixed seed, progress kept in a throwaway temp file that is never the player's, analytics in
-/// memory and a quiet log. Component errors propagate unless asked otherwise, so a faulty callback fails its test.
+/// Worlds for tests: a fixed seed, progress and analytics in memory (nothing is written anywhere) and a quiet log. Component errors propagate unless asked otherwise, so a faulty callback fails its test.
 /// </summary>
 internal static class TestWorld
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "cratesiege-engine-tests");
-
     /// <summary>With <paramref name="catchComponentErrors"/> the world behaves as in the player's build.</summary>
     public static World Create(bool catchComponentErrors = false) => new(new WorldOptions
     {
         Seed = 1,
-        PreferencesPath = Path.Combine(Folder, Guid.NewGuid().ToString("N") + ".json"),
+        PreferencesInMemory = true,
         Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
         CatchComponentErrors = catchComponentErrors,

@@ -26,22 +26,33 @@ public class AutoPilotTests
         Assert.Equal(zone, AutoPilot.ChooseZone(scene.GM));
     }
 
-    [Fact]
-    public void Five_seconds_after_the_end_it_continues_with_a_fresh_scene_and_starts_it()
+    /// <summary>
+    /// A real end by castle damage: the panel shows 3 s (win) or 1 s (defeat) after the fall, its button grows in
+    /// from 1.2 to 1.7 s after that, and the pilot looks at it for a second before pressing: 5.7 s or 3.7 s in all.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 342, 2)]  // NEXT LEVEL: the stored level went up at the win
+    [InlineData(false, 222, 1)] // TRY AGAIN: the same level again
+    public void After_the_end_it_presses_the_panels_button_and_the_next_match_starts(bool win, int pressFrame, int nextLevel)
     {
         var world = new World(new WorldOptions { Seed = 2, PreferencesInMemory = true, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
         GameBoot.Start(world, new GameSettings { Autoplay = true });
         world.RunFrames(400);
         var ended = GameManager.instance!;
         Assert.Equal(1f, world.Time.TimeScale);
-        ended.gameOver = true;
+        if (win) ended.EnemyCastleGetDmg((int)ended.enemyCastleHP);
+        else ended.MyCastleGetDmg((int)ended.myCastleHP);
+        Assert.True(ended.gameOver);
 
-        world.RunFrames(295);
+        world.RunFrames(pressFrame - 6);
         Assert.Same(ended, GameManager.instance);
-        world.RunFrames(10);
+        var button = win ? UIController.instance!.nextLevelButton! : UIController.instance!.restartButton!;
+        Assert.True(button.IsActiveAndEnabled);
+        world.RunFrames(12);
         var next = GameManager.instance!;
         Assert.NotSame(ended, next);
         Assert.False(next.gameOver);
+        Assert.Equal(nextLevel, next.level);
         world.RunFrames(215);
         Assert.False(next.startPanel!.ActiveSelf);
         Assert.Equal(1f, world.Time.TimeScale);

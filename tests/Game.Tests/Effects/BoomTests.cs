@@ -11,7 +11,7 @@ public sealed class BoomTests
         var world = new World(new WorldOptions
         {
             EchoLog = false,
-            PreferencesPath = Path.Combine(Path.GetTempPath(), "cratesiege-boom-" + Guid.NewGuid().ToString("N") + ".prefs"),
+            PreferencesInMemory = true,
             Analytics = new MemoryAnalyticsSink(),
         });
         Boom boom = null!;

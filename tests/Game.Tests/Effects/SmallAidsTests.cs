@@ -8,7 +8,7 @@ public sealed class SmallAidsTests
     private static World BareWorld() => new(new WorldOptions
     {
         Seed = 1,
-        PreferencesPath = Path.Combine(Path.GetTempPath(), "cratesiege-unused-" + Guid.NewGuid().ToString("N") + ".json"),
+        PreferencesInMemory = true,
         Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
     });

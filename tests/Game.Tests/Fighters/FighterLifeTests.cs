@@ -44,9 +44,10 @@ public sealed class FighterLifeTests : IDisposable
         }
 
         Assert.All(fighters, f => Assert.False(f.GameObject.ActiveSelf));
-        Assert.Equal(mine ? 5 : 10, gm.enemyCastleHP);
-        Assert.Equal(mine ? 10 : 5, gm.myCastleHP);
-        Assert.Equal(mine ? "5" : "10", gm.enemyTowerHPText!.Text);
+        // Castles of 50 at level 1, five points taken.
+        Assert.Equal(mine ? 45 : 50, gm.enemyCastleHP);
+        Assert.Equal(mine ? 50 : 45, gm.myCastleHP);
+        Assert.Equal(mine ? "45" : "50", gm.enemyTowerHPText!.Text);
         Assert.Equal(mine ? 0 : 5, scene.World.Haptics.PulseCount - pulses);
         var side = mine ? gm.myFighters : gm.enemyFighters;
         for (int s = 1; s <= 5; s++) Assert.Null(side[s]);
@@ -116,17 +117,28 @@ public sealed class FighterLifeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "goodArrow", true)]  // the player's arrow hurts an enemy fighter
-    [InlineData(true, "badArrow", true)]    // the enemy's arrow hurts a player's fighter
-    [InlineData(false, "badArrow", false)]  // an arrow of its own side changes nothing
-    [InlineData(true, "goodArrow", false)]
-    [InlineData(true, "box", false)]        // nor does anything that is not an arrow
-    public void AnOpposingArrowBleedsHurtsAndGoesBackToThePool(bool mine, string tag, bool hurts)
+    [InlineData(false, false, "goodArrow", true)]  // the player's arrow hurts an enemy fighter
+    [InlineData(true, false, "badArrow", true)]    // the enemy's arrow hurts a player's fighter
+    [InlineData(false, true, "goodArrow", true)]   // archers alike
+    [InlineData(true, true, "badArrow", true)]
+    [InlineData(false, false, "badArrow", false)]  // an arrow of its own side changes nothing
+    [InlineData(true, false, "goodArrow", false)]
+    [InlineData(false, true, "badArrow", false)]
+    [InlineData(true, true, "goodArrow", false)]
+    [InlineData(true, false, "box", false)]        // nor does anything that is not an arrow
+    public void AnOpposingArrowBleedsHurtsAndGoesBackToThePool(bool mine, bool archer, string tag, bool hurts)
     {
         var gm = scene.GM;
         var at = new Vector3(0, 0, 3);
-        Fighter victim = mine ? Arena.Spawn<myFighter1>(scene, at) : Arena.Spawn<enemyFighter1>(scene, at);
+        Fighter victim = (mine, archer) switch
+        {
+            (true, false) => Arena.Spawn<myFighter1>(scene, at),
+            (true, true) => Arena.Spawn<myFighter2>(scene, at),
+            (false, false) => Arena.Spawn<enemyFighter1>(scene, at),
+            (false, true) => Arena.Spawn<enemyFighter2>(scene, at),
+        };
         scene.World.RunFrames(1);
+        scene.World.Sounds.Clear();
         float hp = victim.myHP;
         int pool = gm.arrowsStore.Count;
         var blood = mine ? ParticleController.instance!.blueBlood : ParticleController.instance!.redBlood;
@@ -155,5 +167,14 @@ public sealed class FighterLifeTests : IDisposable
             Assert.Equal(pool, gm.arrowsStore.Count);
             Assert.Same(lastBlood, blood[^1]);
         }
+        Assert.Equal(hurts ? 1 : 0, Heard(SoundCue.ArrowHit));
+    }
+
+    private int Heard(SoundCue cue)
+    {
+        int n = 0;
+        while (scene.World.Sounds.TryTake(out var sound))
+            if (sound.Cue == cue) n++;
+        return n;
     }
 }

@@ -111,8 +111,7 @@ public class MatchFlowTests
     [Fact]
     public void A_damaged_progress_file_starts_fresh_and_is_kept_aside()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "crate-siege-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = Directory.CreateTempSubdirectory("cratesiege-damaged-").FullName;
         var path = Path.Combine(folder, "progress.json");
         File.WriteAllText(path, "{ \"Level\": 4, \"AllCoins\": ");
         try

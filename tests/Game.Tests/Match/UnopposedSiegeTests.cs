@@ -10,12 +10,15 @@ public sealed class UnopposedSiegeTests
     [InlineData(5)]
     public void UnopposedFightersBringTheEnemyCastleToZero(int seed)
     {
-        string prefs = Path.Combine(Path.GetTempPath(), "cratesiege-siege-" + Guid.NewGuid().ToString("N") + ".prefs");
+        var folder = Directory.CreateTempSubdirectory("cratesiege-siege-");
+        string prefs = Path.Combine(folder.FullName, "progress.json");
         var world = new World(new WorldOptions { Seed = seed, PreferencesPath = prefs, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
         try
         {
             world.RegisterScene("Empty", static _ => { });
             GameBoot.Start(world, new GameSettings { Autoplay = true });
+            // The enemy's collector stays home, so the enemy fields nobody: neither swordsmen nor archers defend.
+            Enemy.instance!.GameObject.SetActive(false);
             var gm = GameManager.instance!;
             int frames = 0;
             while (!gm.gameOver && frames < 60 * 60 * 4)
@@ -39,7 +42,7 @@ public sealed class UnopposedSiegeTests
         finally
         {
             world.LoadSceneNow("Empty");
-            File.Delete(prefs);
+            folder.Delete(recursive: true);
         }
     }
 }

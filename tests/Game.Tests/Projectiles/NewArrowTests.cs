@@ -107,7 +107,8 @@ public sealed class NewArrowTests
     /// <summary>The shot's form: two transforms in a world whose last frame lasted <paramref name="frameTime"/>.</summary>
     private static NewArrow.ArrowPos PathInWorld(float frameTime, float speed, Vector3 from, Vector3 to)
     {
-        var prefs = Path.Combine(Path.GetTempPath(), "cratesiege-arrow-" + Guid.NewGuid().ToString("N") + ".prefs");
+        var folder = Directory.CreateTempSubdirectory("cratesiege-arrow-");
+        string prefs = Path.Combine(folder.FullName, "progress.json");
         try
         {
             var world = new World(new WorldOptions { Seed = 1, PreferencesPath = prefs, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
@@ -120,7 +121,7 @@ public sealed class NewArrowTests
         }
         finally
         {
-            File.Delete(prefs);
+            folder.Delete(recursive: true);
         }
     }
 }

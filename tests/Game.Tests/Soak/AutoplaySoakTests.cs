@@ -14,7 +14,7 @@ public class AutoplaySoakTests
         var world = new World(new WorldOptions
         {
             Seed = seed,
-            PreferencesPath = Path.Combine(Path.GetTempPath(), "cratesiege-soak-" + Guid.NewGuid().ToString("N") + ".prefs"),
+            PreferencesInMemory = true,
             Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
         });
@@ -32,6 +32,9 @@ public class AutoplaySoakTests
         }
         int mine = gm.matchStats.MyMelee + gm.matchStats.MyArchers;
         Assert.True(mine > 5, $"only {mine} fighters brought into play");
+        // The arrow pool was checked with archers of both sides shooting.
+        Assert.True(gm.matchStats.MyArrowsShot > 0 && gm.matchStats.EnemyArrowsShot > 0,
+            $"arrows shot: {gm.matchStats.MyArrowsShot} by the player's archers, {gm.matchStats.EnemyArrowsShot} by the enemy's");
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 }

@@ -17,6 +17,7 @@ public class BookkeepingChecksTests
     [InlineData("fighter back in its pool while in play", "zone pool: MyMeleeZone: 1 is idle in the pool but switched on")]
     [InlineData("arrow lost", "arrow pool: arrow 1 is lost")]
     [InlineData("arrow template handed out", "arrow pool: the arrow template is in the pool again")]
+    [InlineData("arrow in flight without a path", "arrow pool: arrow 1 is in flight without a path")]
     [InlineData("castle above full health", "castles: the enemy castle has 999 hit points")]
     [InlineData("position not a number", "positions: Player stands at")]
     public void A_planted_fault_is_named_and_a_sound_scene_passes(string fault, string? expected)
@@ -38,6 +39,12 @@ public class BookkeepingChecksTests
             case "fighter back in its pool while in play": scene.Zone(0).fighters.Add(gm.myFighters[1]!); break;
             case "arrow lost": gm.arrowsStore.RemoveAt(1); break;
             case "arrow template handed out": gm.arrowsStore.Add(gm.arrowsStore[0]); break;
+            case "arrow in flight without a path":
+                var arrow = gm.arrowsStore[1];
+                gm.arrowsStore.RemoveAt(1);
+                arrow.Transform.SetParent(gm.ShotArrowStoreObj);
+                arrow.SetActive(true);
+                break;
             case "castle above full health": gm.enemyCastleHP = 999; break;
             case "position not a number": scene.World.Find("Player")!.Transform.LocalPosition = new Vector3(float.NaN, 0, 0); break;
         }

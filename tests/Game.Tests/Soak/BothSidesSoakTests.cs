@@ -16,7 +16,8 @@ public class BothSidesSoakTests
     [InlineData(9, 7)] // the marsh, whose pond lies across the middle
     public void The_enemy_side_fields_a_dozen_fighters_in_two_minutes_with_the_books_straight(int seed, int level)
     {
-        string prefs = Path.Combine(Path.GetTempPath(), "cratesiege-soak-" + Guid.NewGuid().ToString("N") + ".prefs");
+        var folder = Directory.CreateTempSubdirectory("cratesiege-soak-");
+        string prefs = Path.Combine(folder.FullName, "progress.json");
         try
         {
             var world = new World(new WorldOptions
@@ -63,7 +64,7 @@ public class BothSidesSoakTests
         }
         finally
         {
-            File.Delete(prefs);
+            folder.Delete(recursive: true);
         }
     }
 }

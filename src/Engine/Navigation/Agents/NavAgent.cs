@@ -152,6 +152,10 @@ public sealed class NavAgent : Component
             next = surface.IsWalkable(new Vector2(next.X, pos.Y)) ? new Vector2(next.X, pos.Y)
                 : surface.IsWalkable(new Vector2(pos.X, next.Y)) ? new Vector2(pos.X, next.Y)
                 : surface.IsWalkable(pos) ? pos : surface.ClosestWalkable(pos);
+            // Inertia or a push can carry the agent off its planned line to a point from which the next corner lies
+            // behind a blocked cell; it would push against it for ever, creeping sideways. When the open axis gives
+            // less than half of the step, it plans again from where it stands.
+            if (Vector2.DistanceSquared(next, pos) < 0.25f * step.LengthSquared()) needsPlan = hasDestination;
         }
         Transform.Position = new Vector3(next.X, pos3.Y, next.Y);
 
