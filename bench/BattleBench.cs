@@ -73,6 +73,7 @@ internal static class BattleBench
         GC.WaitForPendingFinalizers();
         int gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         var sw = new Stopwatch();
+        var tally = new FightTally();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             // Phase times are taken on alternate frames only, so that the frame times of the others carry no clock reads.
@@ -86,8 +87,10 @@ internal static class BattleBench
             if ((i & 1) == 0) stats.Add(sw.Elapsed.TotalMilliseconds, after - before);
             // At 60 frames a second against 50 physics steps a frame holds one step or none.
             if (world.Time.FixedTime > fixedBefore) triggerEvents += CountTriggerEvents(world);
-            fighterFrames += FullBattle.Fighters(gm);
-            FullBattle.TopUp(world);
+            int standing = FullBattle.Fighters(gm);
+            fighterFrames += standing;
+            tally.AfterFrame(world, gm);
+            tally.Respawns += FullBattle.TopUp(world) - standing;
         }
         world.PhaseTimes = null;
         int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcBefore;
@@ -116,9 +119,20 @@ internal static class BattleBench
         Row("collections (all gens)", gcs.ToString(inv));
         Row("trigger events per step", eventsPerStep.ToString("0.0", inv));
         Console.WriteLine();
-        Console.WriteLine("  phase, ms per frame (mean)");
+        double seconds = MeasuredFrames * FrameTime;
+        Console.WriteLine(string.Create(inv, $"  the fight, over {seconds:0} s of game time"));
+        Row("engaged with a foe (mean)", tally.Engaged.ToString("0.0", inv));
+        Row("arrows in flight (mean)", tally.ArrowsInFlight.ToString("0.0", inv));
+        Row("effects playing (mean)", tally.EffectsPlaying.ToString("0.0", inv));
+        Row("sword blows", tally.Blows.ToString(inv));
+        Row("arrows shot / landed", $"{tally.ArrowsShot} / {tally.ArrowHits}");
+        Row("falls / zone respawns", $"{tally.Falls} / {tally.Respawns}");
+        Row("castle hits", tally.CastleHits.ToString(inv));
+        Console.WriteLine();
+        Console.WriteLine("  phase, per frame (mean)    ms          bytes");
         foreach (var (phase, name) in Phases)
-            Row("  " + name, (phases.Milliseconds(phase) / timedFrames).ToString("0.0000", inv));
+            Row("  " + name, (phases.Milliseconds(phase) / timedFrames).ToString("0.0000", inv),
+                (phases.Bytes(phase) / (double)timedFrames).ToString("0.0", inv));
         Console.WriteLine();
 
         var json = new System.Text.StringBuilder();
@@ -126,6 +140,8 @@ internal static class BattleBench
             $"{{\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"gc_collections\":{gcs},\"fighters\":{fighters:0.0},\"trigger_events_per_step\":{eventsPerStep:0.0}"));
         foreach (var (phase, name) in Phases)
             json.Append(string.Create(inv, $",\"{Key(name)}_ms\":{phases.Milliseconds(phase) / timedFrames:0.0000}"));
+        json.Append(string.Create(inv,
+            $",\"engaged\":{tally.Engaged:0.0},\"arrows_in_flight\":{tally.ArrowsInFlight:0.0},\"blows\":{tally.Blows},\"arrows_shot\":{tally.ArrowsShot},\"falls\":{tally.Falls},\"respawns\":{tally.Respawns}"));
         json.Append(string.Create(inv, $",\"frames\":{MeasuredFrames}}}"));
         Console.WriteLine(json.ToString());
         return 0;
@@ -142,4 +158,6 @@ internal static class BattleBench
     private static string Key(string name) => name.Replace(' ', '_').Replace('-', '_');
 
     private static void Row(string name, string value) => Console.WriteLine($"  {name,-27}  {value}");
+
+    private static void Row(string name, string value, string extra) => Console.WriteLine($"  {name,-27}  {value,-10}  {extra}");
 }

@@ -7,7 +7,8 @@ namespace CrateSiege.Bench;
 /// <summary>
 /// Frame benchmark of the engine under a battle-sized load. Prints a table and, as its last line, one JSON object
 /// for scripts. Run with: dotnet run -c Release --project bench; with -- --battle it measures the game's own battle
-/// scene at full armies instead (see <see cref="BattleBench"/>).
+/// scene at full armies instead (see <see cref="BattleBench"/>), with -- --match one seeded match on autoplay
+/// (see <see cref="MatchBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -15,20 +16,30 @@ internal static class Program
     private const int MeasuredFrames = 600;
     private const float FrameTime = 1f / 60f;
 
+    // The level a new player starts at.
+    private const int DefaultMatchLevel = 1;
+
     private static int Main(string[] args)
     {
-        bool battle = false;
-        foreach (var arg in args)
+        bool battle = false, match = false;
+        int seed = 1, level = DefaultMatchLevel;
+        for (int a = 0; a < args.Length; a++)
         {
-            if (arg == "--battle") battle = true;
+            if (args[a] == "--battle") battle = true;
+            else if (args[a] == "--match") match = true;
+            else if (args[a] == "--seed" && a + 1 < args.Length
+                     && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seed)) a++;
+            else if (args[a] == "--level" && a + 1 < args.Length
+                     && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1) a++;
             else
             {
-                Console.Error.WriteLine($"Unknown option '{arg}'. Usage: bench [--battle]");
+                Console.Error.WriteLine($"Unknown option '{args[a]}'. Usage: bench [--battle | --match [--seed N] [--level L]]");
                 return 2;
             }
         }
         bool pinned = PinToOneCore();
         if (battle) return BattleBench.Run(pinned);
+        if (match) return MatchBench.Run(seed, level, pinned);
         var prefs = Path.Combine(Path.GetTempPath(), "cratesiege-bench-" + Environment.ProcessId + ".json");
         var world = new World(new WorldOptions
         {

@@ -25,7 +25,7 @@ internal static class Benchmark
         Raylib.SetTargetFPS(0);
         if (options.Battle) FullBattle.Prepare(world);
 
-        long sceneTicks = 0, rawTicks = 0, overlayTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
+        long triangles = 0, sceneTicks = 0, rawTicks = 0, overlayTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
         var recorded = new List<DrawItem>(4096);
         renderer.Scene.Recording = recorded;
         for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
@@ -50,6 +50,7 @@ internal static class Benchmark
             Raylib.EndDrawing();
             long drawTicks = Stopwatch.GetTimestamp() - drawStart;
             int drawnThisFrame = renderer.Scene.DrawnObjects;
+            if (frame >= WarmupFrames) triangles += renderer.Scene.Triangles;
             int callsThisFrame = renderer.Scene.DrawCalls;
             long sceneThisFrame = renderer.SceneTicks, overlayThisFrame = renderer.OverlayTicks;
             if (frame % 2 == 0) raw = DrawRaw(world, renderer, recorded, box);
@@ -81,14 +82,15 @@ internal static class Benchmark
         Console.WriteLine(string.Format(inv, "  game frames per second  {0,10:0.0}", fps));
         Console.WriteLine(string.Format(inv, "  meshes drawn per frame  {0,10}", objects));
         Console.WriteLine(string.Format(inv, "  draw calls per frame    {0,10}", drawsPerFrame));
+        Console.WriteLine(string.Format(inv, "  triangles per frame     {0,10}", triangles / MeasuredFrames));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
         Console.WriteLine(string.Format(inv, "  raw raylib, same draws  {0,10:0.000} ms/frame", rawMs));
         Console.WriteLine(string.Format(inv, "  ratio                   {0,10:0.00}", ratio));
         Console.WriteLine(string.Format(inv, "  texts and interface     {0,10:0.000} ms/frame", overlayMs));
         Console.WriteLine(string.Format(inv, "  drawing allocated       {0,10} bytes in all measured frames", allocated));
         Console.WriteLine(string.Format(inv,
-            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7}}}",
-            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters));
+            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7},\"triangles_per_frame\":{8}}}",
+            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters, triangles / MeasuredFrames));
         return 0;
     }
 

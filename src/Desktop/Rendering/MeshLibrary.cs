@@ -24,8 +24,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
         for (int level = 0; level < Levels; level++)
         {
             int slices = DetailLevels.Slices[level];
-            // The full sphere has 12 rings for 20 slices; coarser ones keep about that proportion.
-            meshes[Index(Shape.Sphere, level)] = Upload(ShapeGeometry.Sphere(slices, Math.Max(4, slices * 3 / 5)));
+            // The full sphere has 12 rings for 20 slices; coarser ones keep about that proportion, down to three
+            // rings for six slices, whose 60-degree steps from pole to pole stray from the outline as little as the
+            // slices do around it.
+            meshes[Index(Shape.Sphere, level)] = Upload(ShapeGeometry.Sphere(slices, Math.Max(3, slices * 3 / 5)));
             meshes[Index(Shape.Cylinder, level)] = Upload(ShapeGeometry.Cylinder(slices + slices / 5));
             meshes[Index(Shape.Cone, level)] = Upload(ShapeGeometry.Cone(slices + slices / 5));
             meshes[Index(Shape.Capsule, level)] = Upload(ShapeGeometry.Capsule(slices, Math.Max(2, slices * 3 / 10)));

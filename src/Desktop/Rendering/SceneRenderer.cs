@@ -49,6 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls sent to the GPU in the last frame (one instanced call draws many meshes).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of every mesh drawn in the last frame: what software OpenGL's vertex stage works through.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
     public List<DrawItem>? Recording { get; set; }
 
@@ -56,14 +59,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawnObjects = 0;
         DrawCalls = 0;
+        Triangles = 0;
         opaqueCount = blendedCount = shadowCount = 0;
         var p = world.Presentation;
 
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
         var detail = new DetailPicker(view);
-        Collect(p.Renderers, view.Eye, detail);
-        CollectPieces(p.Particles, view.Eye, detail);
+        var volume = new ViewVolume(view.ViewProjection);
+        Collect(p.Renderers, view.Eye, detail, volume);
+        CollectPieces(p.Particles, view.Eye, detail, volume);
 
         blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
         if (instancer != null)
@@ -171,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Add(in item);
         DrawnObjects++;
+        Triangles += meshes.Get(item.Mesh).TriangleCount;
         Recording?.Add(item);
     }
 
@@ -181,7 +187,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void Collect(List<MeshRenderer> renderers, Vector3 eye, in DetailPicker detail)
+    // A unit shape fits in a sphere of this radius about its centre (the half diagonal of the unit cube).
+    private const float UnitBound = 0.8661f;
+
+    private void Collect(List<MeshRenderer> renderers, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -192,8 +201,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (s.X == 0 || s.Y == 0 || s.Z == 0) continue;
             var m = r.Material;
             var c = m.Color;
-            if (r.GroundShadow) AddShadow(t.Position, s);
+            var centre = t.Position;
+            if (r.GroundShadow) AddShadow(centre, s, volume);
             if (c.A <= 0.002f) continue;
+            if (!volume.MaySee(centre, UnitBound * MaxAbs(s))) continue;
             var item = new DrawItem
             {
                 Model = ViewMath.ToRaylib(t.LocalToWorld),
@@ -213,7 +224,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void CollectPieces(List<ParticleEffect> effects, Vector3 eye, in DetailPicker detail)
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    private void CollectPieces(List<ParticleEffect> effects, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
     {
         for (int e = 0; e < effects.Count; e++)
         {
@@ -222,6 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var pieces = fx.Pieces;
             var scale = Matrix4x4.CreateScale(MathF.Max(0.001f, fx.Size));
             var pieceScale = new Vector3(MathF.Max(0.001f, fx.Size));
+            float pieceBound = UnitBound * pieceScale.X;
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var piece = ref pieces[i];
@@ -229,6 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float life = piece.Age / MathF.Max(1e-4f, piece.Life);
                 var c = Color.Lerp(fx.Color, fx.EndColor, life);
                 if (c.A <= 0.002f) continue;
+                if (!volume.MaySee(piece.Position, pieceBound)) continue;
                 float angle = (piece.Spin + piece.Age * 300f) * (MathF.PI / 180f);
                 var model = scale * Matrix4x4.CreateFromAxisAngle(TumbleAxis, angle) * Matrix4x4.CreateTranslation(piece.Position);
                 var item = new DrawItem
@@ -250,11 +265,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(1f, 1f, 0.3f));
 
-    private void AddShadow(Vector3 position, Vector3 scale)
+    private void AddShadow(Vector3 position, Vector3 scale, in ViewVolume volume)
     {
         float fade = Math.Clamp(1f - position.Y / 6f, 0f, 1f);
         if (fade <= 0) return;
         float d = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.9f;
+        // The shadow is a square of side d on the ground: half its diagonal bounds it.
+        if (!volume.MaySee(new Vector3(position.X, 0.01f, position.Z), 0.7072f * d)) return;
         var model = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(position.X, 0.01f, position.Z);
         var item = new DrawItem
         {
@@ -277,6 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = item.Color;
         Raylib.DrawMesh(meshes.Get(item.Mesh), material, item.Model);
         DrawnObjects++;
+        Triangles += meshes.Get(item.Mesh).TriangleCount;
         DrawCalls++;
         Recording?.Add(item);
     }
