@@ -53,11 +53,14 @@ internal sealed partial class BattleScene
         var start = Holder(w, "StartPanel", c);
         ui.StartPanel = start;
         Image(w, "Shade", start.Transform, new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.05f, 0.08f, 0.15f, 0.35f), ImageShape.Rect);
-        Label(w, "Title", start.Transform, new Vector2(540, 1650), new Vector2(1000, 170), "CRATE SIEGE", 150, white);
-        Label(w, "Tagline", start.Transform, new Vector2(540, 1530), new Vector2(1000, 60), "Collect crates. Raise an army. Break their castle.", 40, Color.Hex("#e6eefc"));
-        ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 1420), new Vector2(600, 80), "LEVEL1", 70, Palette.UiGold);
-        Image(w, "CoinIcon", start.Transform, new Vector2(440, 1330), new Vector2(50, 50), Palette.UiGold, ImageShape.Circle);
-        var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(600, 1330), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
+        // Title and tagline keep to the strip above the far castle, and the level and coins sit under the upgrade
+        // shelf (over the near half of the field, empty before the start), so the castle the player must break
+        // and its zones show whole behind the start screen.
+        Label(w, "Title", start.Transform, new Vector2(540, 1815), new Vector2(1000, 140), "CRATE SIEGE", 124, white);
+        Label(w, "Tagline", start.Transform, new Vector2(540, 1722), new Vector2(1000, 50), "Collect crates. Raise an army. Break their castle.", 36, Color.Hex("#e6eefc"));
+        ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 255), new Vector2(600, 80), "LEVEL1", 70, Palette.UiGold);
+        Image(w, "CoinIcon", start.Transform, new Vector2(440, 160), new Vector2(50, 50), Palette.UiGold, ImageShape.Circle);
+        var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(600, 160), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
         startCoinsLabel = startCoins;
 
         Image(w, "UpgradeShelf", start.Transform, new Vector2(540, 560), new Vector2(1040, 420), Palette.UiDark, ImageShape.RoundedRect, 40);
