@@ -41,8 +41,10 @@ internal sealed partial class BattleScene
         ui.RedBar = Image(w, "progressImageRed", game.Transform, new Vector2(790, 1760), new Vector2(412, 38), Palette.UiRed, ImageShape.RoundedRect, 19);
         Image(w, "CoinIcon", game.Transform, new Vector2(450, 1700), new Vector2(46, 46), Palette.UiGold, ImageShape.Circle);
         ui.CoinText = Label(w, "CoinText", game.Transform, new Vector2(585, 1700), new Vector2(180, 56), "0", 46, Palette.UiGold, TextAlign.Left);
-        ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(980, 1560), new Vector2(130, 110), "CAM", Palette.UiDark, 40);
-        ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(980, 1430), new Vector2(130, 110), "SKIN", Palette.UiDark, 40);
+        // The view and skin buttons ride in the top bar's lower corners, either side of the coins, so that they
+        // never hide the far zone on the right and its label.
+        ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(150, 1706), new Vector2(170, 56), "CAM", BarButton, 34);
+        ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(930, 1706), new Vector2(170, 56), "SKIN", BarButton, 34);
         ui.JoystickBase = Image(w, "joyStickDashy", game.Transform, new Vector2(540, 400), new Vector2(260, 260), new Color(1, 1, 1, 0.22f), ImageShape.Circle);
         ui.JoystickBase.OutlineColor = new Color(1, 1, 1, 0.6f);
         ui.JoystickKnob = Image(w, "joyStickIchi", ui.JoystickBase.Transform, Vector2.Zero, new Vector2(120, 120), new Color(1, 1, 1, 0.85f), ImageShape.Circle);
@@ -84,6 +86,9 @@ internal sealed partial class BattleScene
     }
 
     private UiLabel? startCoinsLabel;
+
+    /// <summary>A button on the dark top bar: a shade lighter than the bar so that it reads as something to press.</summary>
+    private static readonly Color BarButton = Color.Hex("#3c4d70");
 
     private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect)
     {
