@@ -50,12 +50,15 @@ internal sealed partial class BattleScene
         Prim(w, "Tatter", broke.Transform, Shape.Cube, new Vector3(-0.75f, 0.7f, 0), new Vector3(0.25f, 0.12f, 0.02f), cloth, 30);
         broke.SetActive(false);
 
-        // Just above the gate on the field side, low enough that the far castle's number stays below the top bar.
-        var label = Holder(w, name + "HP", castle.Transform, new Vector3(0, 3.2f, 1.2f * face));
+        // On the wall over the gate, in front of it on the field side: low enough that the far castle's number stays
+        // clear of the top bar in the follow view. White figures ringed in the side's own dark colour read on grey
+        // stone and on any ground, and say whose castle it is.
+        var label = Holder(w, name + "HP", castle.Transform, new Vector3(0, 2.5f, 1.7f * face));
         var hp = label.AddComponent<WorldText>();
         hp.Text = "0";
-        hp.Size = 0.6f;
-        hp.Color = mine ? Color.Hex("#cfe1ff") : Color.Hex("#ffd0cc");
+        hp.Size = 0.7f;
+        hp.Color = Color.White;
+        hp.Outline = mine ? Color.Hex("#123a8f") : Color.Hex("#8f1410");
         return (castle, tower, broke, hp);
     }
 

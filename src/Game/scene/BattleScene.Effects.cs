@@ -10,7 +10,8 @@ internal sealed partial class BattleScene
     /// <summary>
     /// The particle controller and the templates of its pools (switched off; the controller copies them over the
     /// first frames): a blood spray per colour, a burst of stone at each castle's gate, and a flat blood splat per
-    /// colour whose size the death scales (0.05 to 0.12 gives splats a fifth to a half of a unit across).
+    /// colour whose size the death scales (0.05 to 0.12 gives splats an eighth to a third of a unit across, smaller
+    /// than the fighter who fell: a long fight leaves hundreds of them, and the field must stay readable).
     /// </summary>
     private void BuildEffects()
     {
@@ -26,9 +27,13 @@ internal sealed partial class BattleScene
         {
             CastleBurst(holder.Transform, "EnemyCastleHit", V.EnemyCastlePos + new Vector3(0, 1.2f, -1.1f)),
         };
-        controller.redBloodG = new List<GameObject> { BloodMark(holder.Transform, "RedBloodMark", Palette.BloodRed) };
-        controller.blueBloodG = new List<GameObject> { BloodMark(holder.Transform, "BlueBloodMark", Palette.BloodBlue) };
+        controller.redBloodG = new List<GameObject> { BloodMark(holder.Transform, "RedBloodMark", DriedRed) };
+        controller.blueBloodG = new List<GameObject> { BloodMark(holder.Transform, "BlueBloodMark", DriedBlue) };
     }
+
+    // Marks on the ground are darker than the spray and the fighters, so they read as stains, not as more soldiers.
+    private static readonly Material DriedRed = Mat("#7a1016", 0.05f);
+    private static readonly Material DriedBlue = Mat("#142f73", 0.05f);
 
     /// <summary>Drops thrown up and out that fall fast, fading a little.</summary>
     private ParticleEffect BloodSpray(Transform parent, string name, Color color) =>
@@ -42,9 +47,9 @@ internal sealed partial class BattleScene
     private GameObject BloodMark(Transform parent, string name, Material blood)
     {
         var o = Holder(w, name, parent);
-        Prim(w, "Splat", o.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(4.4f, 0.05f, 3.6f), blood, 20);
-        Prim(w, "DropA", o.Transform, Shape.Cylinder, new Vector3(2.8f, 0, 1f), new Vector3(1.1f, 0.05f, 1.1f), blood);
-        Prim(w, "DropB", o.Transform, Shape.Cylinder, new Vector3(-1.8f, 0, -2.3f), new Vector3(0.8f, 0.05f, 0.8f), blood);
+        Prim(w, "Splat", o.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(2.8f, 0.05f, 2.3f), blood, 20);
+        Prim(w, "DropA", o.Transform, Shape.Cylinder, new Vector3(1.9f, 0, 0.7f), new Vector3(0.7f, 0.05f, 0.7f), blood);
+        Prim(w, "DropB", o.Transform, Shape.Cylinder, new Vector3(-1.2f, 0, -1.5f), new Vector3(0.5f, 0.05f, 0.5f), blood);
         o.SetActive(false);
         return o;
     }

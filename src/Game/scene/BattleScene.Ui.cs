@@ -41,8 +41,10 @@ internal sealed partial class BattleScene
         ui.RedBar = Image(w, "progressImageRed", game.Transform, new Vector2(790, 1760), new Vector2(412, 38), Palette.UiRed, ImageShape.RoundedRect, 19);
         Image(w, "CoinIcon", game.Transform, new Vector2(450, 1700), new Vector2(46, 46), Palette.UiGold, ImageShape.Circle);
         ui.CoinText = Label(w, "CoinText", game.Transform, new Vector2(585, 1700), new Vector2(180, 56), "0", 46, Palette.UiGold, TextAlign.Left);
-        ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(980, 1560), new Vector2(130, 110), "CAM", Palette.UiDark, 40);
-        ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(980, 1430), new Vector2(130, 110), "SKIN", Palette.UiDark, 40);
+        // The view and skin buttons ride in the top bar's lower corners, either side of the coins, so that they
+        // never hide the far zone on the right and its label.
+        ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(150, 1706), new Vector2(170, 56), "CAM", BarButton, 34);
+        ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(930, 1706), new Vector2(170, 56), "SKIN", BarButton, 34);
         ui.JoystickBase = Image(w, "joyStickDashy", game.Transform, new Vector2(540, 400), new Vector2(260, 260), new Color(1, 1, 1, 0.22f), ImageShape.Circle);
         ui.JoystickBase.OutlineColor = new Color(1, 1, 1, 0.6f);
         ui.JoystickKnob = Image(w, "joyStickIchi", ui.JoystickBase.Transform, Vector2.Zero, new Vector2(120, 120), new Color(1, 1, 1, 0.85f), ImageShape.Circle);
@@ -53,11 +55,14 @@ internal sealed partial class BattleScene
         var start = Holder(w, "StartPanel", c);
         ui.StartPanel = start;
         Image(w, "Shade", start.Transform, new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.05f, 0.08f, 0.15f, 0.35f), ImageShape.Rect);
-        Label(w, "Title", start.Transform, new Vector2(540, 1650), new Vector2(1000, 170), "CRATE SIEGE", 150, white);
-        Label(w, "Tagline", start.Transform, new Vector2(540, 1530), new Vector2(1000, 60), "Collect crates. Raise an army. Break their castle.", 40, Color.Hex("#e6eefc"));
-        ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 1420), new Vector2(600, 80), "LEVEL1", 70, Palette.UiGold);
-        Image(w, "CoinIcon", start.Transform, new Vector2(440, 1330), new Vector2(50, 50), Palette.UiGold, ImageShape.Circle);
-        var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(600, 1330), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
+        // Title and tagline keep to the strip above the far castle, and the level and coins sit under the upgrade
+        // shelf (over the near half of the field, empty before the start), so the castle the player must break
+        // and its zones show whole behind the start screen.
+        Label(w, "Title", start.Transform, new Vector2(540, 1815), new Vector2(1000, 140), "CRATE SIEGE", 124, white);
+        Label(w, "Tagline", start.Transform, new Vector2(540, 1722), new Vector2(1000, 50), "Collect crates. Raise an army. Break their castle.", 36, Color.Hex("#e6eefc"));
+        ui.StartLevelText = Label(w, "StartLevel", start.Transform, new Vector2(540, 255), new Vector2(600, 80), "LEVEL1", 70, Palette.UiGold);
+        Image(w, "CoinIcon", start.Transform, new Vector2(440, 160), new Vector2(50, 50), Palette.UiGold, ImageShape.Circle);
+        var startCoins = Label(w, "StartCoins", start.Transform, new Vector2(600, 160), new Vector2(200, 60), "0", 50, Palette.UiGold, TextAlign.Left);
         startCoinsLabel = startCoins;
 
         Image(w, "UpgradeShelf", start.Transform, new Vector2(540, 560), new Vector2(1040, 420), Palette.UiDark, ImageShape.RoundedRect, 40);
@@ -81,6 +86,9 @@ internal sealed partial class BattleScene
     }
 
     private UiLabel? startCoinsLabel;
+
+    /// <summary>A button on the dark top bar: a shade lighter than the bar so that it reads as something to press.</summary>
+    private static readonly Color BarButton = Color.Hex("#3c4d70");
 
     private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect)
     {
