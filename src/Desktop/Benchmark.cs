@@ -26,7 +26,7 @@ internal static class Benchmark
         if (options.Battle) FullBattle.Prepare(world);
 
         long triangles = 0, sceneTicks = 0, rawTicks = 0, overlayTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
-        var recorded = new List<DrawItem>(4096);
+        var recorded = new List<DrawItem>(DrawCapacity.Total);
         renderer.Scene.Recording = recorded;
         for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
         {

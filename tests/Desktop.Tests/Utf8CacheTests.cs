@@ -11,7 +11,7 @@ public sealed class Utf8CacheTests
 
         var bytes = cache.Get("PAUSED \u2014 Esc");
 
-        Assert.Equal([.. Encoding.UTF8.GetBytes("PAUSED \u2014 Esc"), (byte)0], bytes);
+        Assert.Equal(Encoding.UTF8.GetBytes("PAUSED \u2014 Esc"), Terminated(bytes));
     }
 
     [Fact]
@@ -24,7 +24,7 @@ public sealed class Utf8CacheTests
         Assert.Same(first, cache.Get(label));
 
         string changed = "Coins " + 11;
-        Assert.Equal([.. "Coins 11"u8, (byte)0], cache.Get(changed));
+        Assert.Equal("Coins 11"u8.ToArray(), Terminated(cache.Get(changed)));
     }
 
     [Fact]
@@ -35,6 +35,49 @@ public sealed class Utf8CacheTests
         for (int i = 0; i < 100; i++) cache.Get(i.ToString());
 
         Assert.InRange(cache.Count, 1, 8);
-        Assert.Equal([.. "99"u8, (byte)0], cache.Get("99"));
+        Assert.Equal("99"u8.ToArray(), Terminated(cache.Get("99")));
+    }
+
+    [Fact]
+    public void A_reused_buffer_holds_only_the_new_text()
+    {
+        var cache = new Utf8Cache(capacity: 1);
+        cache.Get("a text of twenty-six bytes");
+
+        // The next text starts the cache over and gets the longer text's buffer back.
+        var bytes = cache.Get("seventeen bytes..");
+
+        Assert.Equal("seventeen bytes.."u8.ToArray(), Terminated(bytes));
+    }
+
+    // Short texts (numbers) use the buffers made at start; longer ones reuse those of the texts dropped when the
+    // cache starts over, so only the first round of long texts allocates.
+    [Theory]
+    [InlineData("{0}", 0)]
+    [InlineData("{0} hit points left at the castle", 1)]
+    public void Changing_texts_allocate_nothing_once_the_cache_has_started_over(string format, int warmupRounds)
+    {
+        const int capacity = 32;
+        var cache = new Utf8Cache(capacity);
+        var texts = new string[capacity * 10];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(format, 1000 + i);
+        for (int round = 0; round < warmupRounds; round++)
+            for (int i = 0; i < capacity + 1; i++) cache.Get(string.Format(format, 9000 + i));
+        cache.Get("warm-up");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in texts) cache.Get(text);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Encoding.UTF8.GetBytes(texts[^1]), Terminated(cache.Get(texts[^1])));
+    }
+
+    /// <summary>The bytes before the first zero, checking that there is one.</summary>
+    private static byte[] Terminated(byte[] bytes)
+    {
+        int end = Array.IndexOf(bytes, (byte)0);
+        Assert.True(end >= 0, "no terminating zero");
+        return bytes[..end];
     }
 }

@@ -16,7 +16,9 @@ internal struct MeshInstance
 /// <summary>
 /// Draws many copies of the library's meshes with one call per run of copies. Each shape gets a vertex array of its
 /// own (positions, normals, indices) made once at start; all copies of a frame go into one instance buffer that is
-/// uploaded once per frame and grows when a frame needs more room, so steady frames make no GPU buffers. A run of
+/// uploaded once per frame. Its copy in memory is made at start with room for a full battle (see
+/// <see cref="DrawCapacity"/>) and the buffer as large at the first upload; both only grow when a frame needs more
+/// room, so steady frames allocate nothing and make no GPU buffers. A run of
 /// copies is drawn by pointing the instance attributes at its place in that buffer.
 /// </summary>
 internal sealed unsafe class MeshInstancer : IDisposable
@@ -28,7 +30,7 @@ internal sealed unsafe class MeshInstancer : IDisposable
     private readonly List<uint> buffers = new();
     private readonly int[] elementCounts = new int[MeshLibrary.MeshCount];
     private readonly bool[] indexed = new bool[MeshLibrary.MeshCount];
-    private MeshInstance[] instances = new MeshInstance[4096];
+    private MeshInstance[] instances = new MeshInstance[DrawCapacity.Total];
     private uint instanceBuffer;
     private int bufferCapacity;
 

@@ -25,9 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshInstancer? instancer;
     private readonly int[] meshStart = new int[MeshLibrary.MeshCount + 1];
     private Raylib_cs.Material material;
-    private DrawItem[] opaque = new DrawItem[512];
-    private DrawItem[] blended = new DrawItem[256];
-    private DrawItem[] shadows = new DrawItem[64];
+    private DrawItem[] opaque = new DrawItem[DrawCapacity.Opaque];
+    private DrawItem[] blended = new DrawItem[DrawCapacity.Blended];
+    private DrawItem[] shadows = new DrawItem[DrawCapacity.Shadows];
     private DrawItem[] planes = new DrawItem[16];
     private int opaqueCount, blendedCount, shadowCount;
     private Vector3 currentSurface = new(float.NaN);
