@@ -50,8 +50,8 @@ public sealed class BoxFieldCheck : IBookkeepingCheck
     /// <summary>The pool that a box of this kind belongs to.</summary>
     public List<GameObject> PoolOf(GameObject box) => box.Tag switch
     {
-        "SpeedBox" => field.boxesOfSpeed,
-        "4XBox" => field.boxesOf4X,
+        Tags.SpeedBox => field.boxesOfSpeed,
+        Tags.QuadBox => field.boxesOf4X,
         _ => field.allBoxes,
     };
 
