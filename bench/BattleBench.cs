@@ -13,6 +13,10 @@ namespace CrateSiege.Bench;
 internal static class BattleBench
 {
     private const int WarmupFrames = 600;
+
+    // The warm-up goes on past its 600 frames until every fighter of the zones' pools has had its first life, whose
+    // one-time set-up is not what a steady frame costs; with a battle's deaths that takes about 25 s of game time.
+    private const int MaxWarmupFrames = 7200;
     private const int MeasuredFrames = 1800;
     private const float FrameTime = 1f / 60f;
 
@@ -58,11 +62,16 @@ internal static class BattleBench
         });
         GameBoot.Start(world);
         FullBattle.Prepare(world);
-        for (int i = 0; i < WarmupFrames; i++)
+        int warmup = 0;
+        while (warmup < MaxWarmupFrames)
         {
             world.Frame(FrameTime);
             FullBattle.TopUp(world);
+            warmup++;
+            // Checked once a second of game time, as the check walks every component.
+            if (warmup >= WarmupFrames && warmup % 60 == 0 && FullBattle.FightersNeverStarted(world) == 0) break;
         }
+        int neverStarted = FullBattle.FightersNeverStarted(world);
 
         var gm = GameManager.instance!;
         var stats = new FrameStats(MeasuredFrames);
@@ -107,7 +116,7 @@ internal static class BattleBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("Crate Siege battle benchmark: the battle scene at full armies");
         Console.WriteLine(string.Create(inv, $"  load      {fighters:0.0} fighters on average, {world.Navigation.AgentCount} agents, {live} live colliders of {colliders.Count}, {gm.boxFree?.Transform.ChildCount ?? 0} boxes on the field"));
-        Console.WriteLine(string.Create(inv, $"  run       {WarmupFrames} warm-up frames, then {MeasuredFrames} of {FrameTime * 1000:0.00} ms: frame times from every other frame, phase times from the rest{(pinned ? "; pinned to one core" : "")}"));
+        Console.WriteLine(string.Create(inv, $"  run       {warmup} warm-up frames ({neverStarted} pooled fighters still to live their first life), then {MeasuredFrames} of {FrameTime * 1000:0.00} ms: frame times from every other frame, phase times from the rest{(pinned ? "; pinned to one core" : "")}"));
         Console.WriteLine();
         Console.WriteLine("  measure                      value");
         Console.WriteLine("  ---------------------------  ----------");
@@ -142,7 +151,7 @@ internal static class BattleBench
             json.Append(string.Create(inv, $",\"{Key(name)}_ms\":{phases.Milliseconds(phase) / timedFrames:0.0000}"));
         json.Append(string.Create(inv,
             $",\"engaged\":{tally.Engaged:0.0},\"arrows_in_flight\":{tally.ArrowsInFlight:0.0},\"blows\":{tally.Blows},\"arrows_shot\":{tally.ArrowsShot},\"falls\":{tally.Falls},\"respawns\":{tally.Respawns}"));
-        json.Append(string.Create(inv, $",\"frames\":{MeasuredFrames}}}"));
+        json.Append(string.Create(inv, $",\"warmup_frames\":{warmup},\"frames\":{MeasuredFrames}}}"));
         Console.WriteLine(json.ToString());
         return 0;
     }

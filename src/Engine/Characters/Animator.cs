@@ -7,8 +7,14 @@ namespace CrateSiege.Engine;
 /// </summary>
 public sealed class Animator : Component, ICopyHook
 {
-    [NotCopied] private Dictionary<string, bool> bools = new();
-    [NotCopied] private Dictionary<string, float> floats = new();
+    /// <summary>
+    /// Room for every parameter a character uses (a handful of each kind), made with the component: a parameter
+    /// first set during play, such as a dance at the end, then fills a free entry instead of growing the table.
+    /// </summary>
+    private const int ParameterRoom = 8;
+
+    [NotCopied] private Dictionary<string, bool> bools = new(ParameterRoom);
+    [NotCopied] private Dictionary<string, float> floats = new(ParameterRoom);
 
     public void SetBool(string name, bool value) => bools[name] = value;
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
@@ -28,5 +34,7 @@ public sealed class Animator : Component, ICopyHook
         var t = (Animator)template;
         bools = new Dictionary<string, bool>(t.bools);
         floats = new Dictionary<string, float>(t.floats);
+        bools.EnsureCapacity(ParameterRoom);
+        floats.EnsureCapacity(ParameterRoom);
     }
 }

@@ -12,4 +12,14 @@ public sealed class MeshRenderer : Component
     // Only renderers that are active and enabled are listed, so idle pooled objects cost the renderer nothing.
     protected internal override void OnEnable() => World.Presentation.Renderers.Add(this);
     protected internal override void OnDisable() => World.Presentation.Renderers.Remove(this);
+
+    // The list keeps room for every renderer there is, made as renderers are made (pools fill when a scene
+    // starts), so switching pooled objects on during play never grows it.
+    internal override void OnAttach()
+    {
+        var p = World.Presentation;
+        p.Renderers.EnsureCapacity(++p.RenderersMade);
+    }
+
+    internal override void OnDetach() => World.Presentation.RenderersMade--;
 }

@@ -5,9 +5,10 @@ namespace CrateSiege.Engine;
 /// <summary>
 /// A small effect of a few pieces thrown out from its object's position. A burst emits <see cref="Count"/> pieces
 /// when played; a looping effect keeps emitting at <see cref="Rate"/> pieces per second until stopped. Pieces live
-/// in a fixed array made when the component joins the world, so playing never allocates.
+/// in a fixed array, made as a copy of a template is made (pooled effects: blood, landing dust) and otherwise at
+/// the first play, so playing a pooled effect never allocates.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, ICopyHook
 {
     public int Count = 8;
     public bool Looping;
@@ -114,6 +115,8 @@ public sealed class ParticleEffect : Component
         }
         if (!Looping && !any) playing = false;
     }
+
+    void ICopyHook.AfterCopy(Component template) => EnsureCapacity();
 
     private void EnsureCapacity()
     {

@@ -9,6 +9,9 @@ namespace CrateSiege.Engine;
 public sealed class Presentation
 {
     public List<MeshRenderer> Renderers { get; } = new(1024);
+
+    /// <summary>Renderers attached to objects of the world, switched on or not: the room the list keeps.</summary>
+    internal int RenderersMade;
     public List<Camera> Cameras { get; } = new(2);
     public List<WorldText> Texts { get; } = new(8);
     public List<ParticleEffect> Particles { get; } = new(256);

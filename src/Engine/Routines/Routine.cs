@@ -14,5 +14,7 @@ internal sealed class Routine
     public RoutineWait WaitKind;
     public double Until;
     public int YieldFrame;
+    /// <summary>True while the body's MoveNext runs.</summary>
+    public bool Stepping;
     public RoutineHandle WaitingFor;
 }

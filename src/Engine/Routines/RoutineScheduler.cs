@@ -102,12 +102,14 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         bool more;
+        r.Stepping = true;
         try
         {
             more = r.Body!.MoveNext();
         }
         catch (Exception e)
         {
+            r.Stepping = false;
             // In the player's build a faulty routine must not take the frame down with it: report it and end only
             // that routine. Otherwise (tests) the fault propagates like any other component error.
             if (!world.Options.CatchComponentErrors)
@@ -118,7 +120,13 @@ public sealed class RoutineScheduler
             world.Log.Warning($"routine of {r.Owner} failed: {e.GetType().Name}: {e.Message}");
             more = false;
         }
-        if (!r.Alive) return; // stopped from inside its own step
+        r.Stepping = false;
+        if (!r.Alive)
+        {
+            // Stopped from inside its own step: the body is handed back only now that the step has returned.
+            ReleaseBody(r);
+            return;
+        }
         if (!more)
         {
             Finish(r);
@@ -153,12 +161,22 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Finish(Routine r)
+    private static void Finish(Routine r)
     {
         r.Alive = false;
         r.Owner = null;
-        r.Body = null;
         r.WaitingFor = default;
+        // A body whose step is still on the stack (the routine was stopped from inside it) is released by Advance
+        // once the step returns, so a reusable one is never handed out again while it is still running.
+        if (!r.Stepping) ReleaseBody(r);
+    }
+
+    /// <summary>Every way of ending a routine passes here: a reusable body goes back to its pool.</summary>
+    private static void ReleaseBody(Routine r)
+    {
+        var steps = r.Body as RoutineSteps;
+        r.Body = null;
+        steps?.Ended();
     }
 
     private void Compact()

@@ -24,7 +24,7 @@ public abstract partial class Fighter
             if (PlayerSide) gm.EnemyCastleGetDmg(1);
             else gm.MyCastleGetDmg(1);
             ParticleController.instance?.TowerDestructionParticle(PlayerSide);
-            StartRoutine(DestroyMe());
+            DestroyMe();
         }
         else if (o.CompareTag(PlayerSide ? Tags.BadArrow : Tags.GoodArrow))
         {
@@ -39,21 +39,62 @@ public abstract partial class Fighter
     public void Damage(float damage)
     {
         myHP -= damage;
-        if (myHP <= 0) StartRoutine(DestroyMe());
+        if (myHP <= 0) DestroyMe();
     }
 
     /// <summary>
-    /// Death: at once the fighter leaves the end broadcast and lays its blood mark; one frame later it leaves its
-    /// slot and goes back to its pool. Until then it still fights and can be struck. When two deaths start in one
-    /// frame both lay a mark, but switching the fighter off ends the second before its second step.
+    /// Death: at once the fighter stops answering the end broadcast and lays its blood mark; one frame later it
+    /// leaves its slot and goes back to its pool. Until then it still fights and can be struck.
+    ///
+    /// Every killing blow or feed-zone contact starts a death, so two in one frame lay two marks. Only the first of
+    /// them ever reaches its second step: that step switches the fighter off, which ends any later one before its
+    /// own. So a death that starts while another is under way lays its mark and stops there, and one body per
+    /// fighter serves all its deaths: deaths come many times a second in a big fight, and none allocates.
     /// </summary>
-    private IEnumerator DestroyMe()
+    private void DestroyMe()
     {
-        if (GM != null) GM.animControlForEnd -= WinDance;
+        if (dying.IsRunning)
+        {
+            DeathBegins();
+            return;
+        }
+        dying = StartRoutine(death);
+    }
+
+    private void DeathBegins()
+    {
+        answersEndBroadcast = false;
         FightersCommon.BloodAfterDeath(Transform.Position, !PlayerSide);
-        yield return null;
+    }
+
+    private void DeathEnds()
+    {
         World.Sounds.Play(SoundCue.FighterFall);
         ReturnToPool();
+    }
+
+    /// <summary>The death routine's two steps, a frame apart; the first runs inside the start call.</summary>
+    private sealed class DeathSteps : RoutineSteps
+    {
+        private readonly Fighter fighter;
+
+        public DeathSteps(Fighter fighter) => this.fighter = fighter;
+
+        public override bool MoveNext()
+        {
+            switch (Step++)
+            {
+                case 0:
+                    fighter.DeathBegins();
+                    Current = null; // one frame
+                    return true;
+                case 1:
+                    fighter.DeathEnds();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>

@@ -12,8 +12,13 @@ namespace CrateSiege.Game;
 ///
 /// Every frame: while the match runs, the search and then the engagement; in every case the animation control.
 /// Lives: the start step runs once per object (its parts, the skin broadcast). Every life, the first and each one
-/// after its zone brings it back, begins alike: health from the balance of that moment, subscribed to the end
-/// broadcast exactly once, no target, timers or poses left from before.
+/// after its zone brings it back, begins alike: health from the balance of that moment, answering the end broadcast,
+/// no target, timers or poses left from before.
+///
+/// The end broadcast: a fighter joins it once, in its start step, and stays on its list for good; from the start of
+/// each life until its death it answers it, after its death it does not. Leaving the list at every death and joining
+/// again at every return would copy the whole list each time (a multicast delegate is immutable: about 1.7 KB with
+/// 200 fighters on it, several times a second in a big fight), which is what steady play must not allocate.
 /// </summary>
 public abstract partial class Fighter : Component
 {
@@ -38,6 +43,23 @@ public abstract partial class Fighter : Component
 
     /// <summary>Scale at rest, taken when the object first wakes, before a spawn's grow-in shrinks it.</summary>
     private Vector3 restScale = Vector3.One;
+
+    /// <summary>True from the start of a life until its death: only then does the end broadcast make it dance.</summary>
+    [NotCopied] private bool answersEndBroadcast;
+
+    /// <summary>
+    /// The death routine's body, made with the fighter and used for every death. Each copy of a template makes its
+    /// own, as the body acts on the fighter that made it.
+    /// </summary>
+    [NotCopied] private readonly DeathSteps death;
+
+    /// <summary>The death under way, if any.</summary>
+    [NotCopied] private RoutineHandle dying;
+
+    protected Fighter() => death = new DeathSteps(this);
+
+    /// <summary>True while the fighter is alive in a life of its own, so the end of the match makes it dance.</summary>
+    public bool AnswersEndBroadcast => answersEndBroadcast;
 
     /// <summary>True for the player's fighters.</summary>
     public abstract bool PlayerSide { get; }
@@ -71,6 +93,7 @@ public abstract partial class Fighter : Component
             myHP = StartingHealth(GM);
             GM.onSkinChange += ChangeMySkin;
             GM.animControlForEnd += WinDance;
+            answersEndBroadcast = true;
         }
         RB = GetComponent<Rigidbody>();
         OnStart();
@@ -84,8 +107,7 @@ public abstract partial class Fighter : Component
     {
         if (!HasStarted || GM == null) return;
         myHP = StartingHealth(GM);
-        GM.animControlForEnd -= WinDance;
-        GM.animControlForEnd += WinDance;
+        answersEndBroadcast = true;
         otherFighter = null;
         lastTarget = null;
         toCastle = false;
@@ -125,9 +147,13 @@ public abstract partial class Fighter : Component
         anim?.SetBool(engagedParameter, false);
     }
 
-    /// <summary>End broadcast: halt where it stands and, one second of game time later, dance for its side's result.</summary>
+    /// <summary>
+    /// End broadcast: halt where it stands and, one second of game time later, dance for its side's result. A
+    /// fighter that has died (or is back in its pool) does not answer.
+    /// </summary>
     public void WinDance(bool win)
     {
+        if (!answersEndBroadcast) return;
         if (agent != null && agent.Enabled) agent.Stop();
         StartRoutine(Dance(win == PlayerSide ? AnimParams.WinDance : AnimParams.DefeatDance));
     }

@@ -21,8 +21,11 @@ public sealed partial class GameManager
     /// <summary>Easing of the grow-in and the rise; <see cref="myEase2"/> eases the settle.</summary>
     public Ease myEase, myEase2;
 
-    /// <summary>Every box placed so far; the enemy collector drops the ones that have left the field.</summary>
-    public List<GameObject> boxes = new();
+    /// <summary>
+    /// Every box placed so far; the enemy collector drops the ones that have left the field. Made with room for a
+    /// few rounds of every box of the pools, so placing boxes between two of its passes does not grow the list.
+    /// </summary>
+    public List<GameObject> boxes = new(256);
 
     /// <summary>Pool holder of ordinary boxes, and where every returned box goes, whatever its kind.</summary>
     public GameObject? boxStore;
@@ -54,6 +57,12 @@ public sealed partial class GameManager
     public AnimationCurve boxAnimCurveOlende = new();
 
     private WaitForSeconds? superBoxWait;
+
+    // Bodies of the box animations, which start at every placement and pick-up: reused, so play allocates nothing.
+    // Each pool starts with more than a collector's trip ever runs at once; it grows if a field ever needs more.
+    private readonly RoutineStepsPool<GrowInSteps> growIns = new(() => new GrowInSteps(), prepared: 16);
+    private readonly RoutineStepsPool<PickUpSteps> pickUps = new(() => new PickUpSteps(), prepared: 32);
+    private readonly RoutineStepsPool<TimedRemovalSteps> timedRemovals = new(() => new TimedRemovalSteps(), prepared: 32);
 
     /// <summary>Starts the box field's spawn loop as a routine of this controller.</summary>
     private void StartBoxSpawnLoop()
@@ -95,13 +104,11 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator SpawnBoxAnim(GameObject box, Vector3 myScale)
     {
-        var t = box.Transform;
-        t.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(t, myScale, GrowTime).SetEase(myEase);
-        World.Tweens.MoveY(t, RiseHeight, RiseTime).SetEase(myEase);
-        yield return RiseWait;
-        World.Tweens.MoveY(t, SettleHeight, SettleTime).SetEase(myEase2);
-        if (t.ChildCount > 1) t.GetChild(1).GameObject.GetComponent<ParticleEffect>()?.Play();
+        var steps = growIns.Take();
+        steps.Gm = this;
+        steps.Box = box.Transform;
+        steps.Scale = myScale;
+        return steps;
     }
 
     /// <summary>
@@ -111,19 +118,13 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator BoxPickAnimations(GameObject? bagBox, GameObject? groundBox, List<GameObject>? myList, bool reverseAnim)
     {
-        // A box picked up while it still grows in must shrink from where it is, so the grow-in's scale tween stops;
-        // its rise and settle run on, and the box shrinks on its way to the settled height.
-        if (groundBox != null) World.Tweens.KillScale(groundBox.Transform);
-        float t = 0f;
-        while (t < 1f)
-        {
-            if (bagBox != null) bagBox.Transform.LocalScale = new Vector3(boxAnimCurveDorande.Evaluate(reverseAnim ? 1f - t : t) * BagSlotScale);
-            if (groundBox != null) groundBox.Transform.LocalScale = new Vector3(boxAnimCurveOlende.Evaluate(t) * GroundBoxScale);
-            yield return null;
-            t += Time.DeltaTime * PickSpeed;
-        }
-        if (myList != null && groundBox != null) DestroyBox(groundBox, myList);
-        if (bagBox != null) bagBox.Transform.LocalScale = new Vector3(boxAnimCurveDorande.Evaluate(reverseAnim ? 0f : 1f) * BagSlotScale);
+        var steps = pickUps.Take();
+        steps.Gm = this;
+        steps.BagBox = bagBox;
+        steps.GroundBox = groundBox;
+        steps.List = myList;
+        steps.Reverse = reverseAnim;
+        return steps;
     }
 
     /// <summary>
@@ -132,13 +133,11 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator DestroyBoxWithDelay(GameObject me, List<GameObject> myList)
     {
-        if (superBoxWait == null || superBoxWait.Seconds != SuperBoxDestroyTime) superBoxWait = new WaitForSeconds(SuperBoxDestroyTime);
-        yield return superBoxWait;
-        // Only a box that lies on the field untouched: every pick-up switches the collider off before it starts
-        // shrinking the box, so a box whose collider is off is already being handed back and must not be twice.
-        if (!me.ActiveSelf || !BoxColliderOn(me)) yield break;
-        ControlBoxCollider(me, false);
-        StartRoutine(BoxPickAnimations(null, me, myList, false));
+        var steps = timedRemovals.Take();
+        steps.Gm = this;
+        steps.Box = me;
+        steps.List = myList;
+        return steps;
     }
 
     private static bool BoxColliderOn(GameObject box)

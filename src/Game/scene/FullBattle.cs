@@ -43,32 +43,60 @@ public static class FullBattle
     {
         var gm = GameManager.instance;
         if (gm == null) return 0;
-        Fill(world, MyZones, gm.busyIndexOfArrayMyF);
-        Fill(world, EnemyZones, gm.busyIndexOfArrayEnemyF);
+        Fill(world, MyZones, gm.busyIndexOfArrayMyF, gm.myFighters);
+        Fill(world, EnemyZones, gm.busyIndexOfArrayEnemyF, gm.enemyFighters);
         return Fighters(gm);
     }
 
     /// <summary>Fighters of both sides on the field now (the registry's busy numbers, the castles' 0 left out).</summary>
     public static int Fighters(GameManager gm) => gm.busyIndexOfArrayMyF.Count - 1 + gm.busyIndexOfArrayEnemyF.Count - 1;
 
+    /// <summary>
+    /// Fighters the zones made that have not started yet: each one's first life still has its one-time set-up ahead
+    /// (its subscriptions to the controller's broadcasts), which later lives skip. A run is in its steady state once
+    /// this is 0. Builds a list, so it belongs outside measured frames.
+    /// </summary>
+    public static int FightersNeverStarted(World world)
+    {
+        var all = new List<Fighter>();
+        world.FindAll(all);
+        int n = 0;
+        foreach (var f in all)
+            if (f.mySpawner != null && !f.HasStarted) n++;
+        return n;
+    }
+
     private static bool RosterReady(GameManager gm) =>
         gm.freeIndexOfArrayMyF.Count + gm.busyIndexOfArrayMyF.Count - 1 >= FightersPerSide
         && gm.freeIndexOfArrayEnemyF.Count + gm.busyIndexOfArrayEnemyF.Count - 1 >= FightersPerSide
         && gm.arrowsStore.Count >= 100;
 
-    private static void Fill(World world, string[] zoneNames, List<int> busy)
+    private static void Fill(World world, string[] zoneNames, List<int> busy, GameObject?[] slots)
     {
         var melee = world.Find(zoneNames[0])?.GetComponent<WhatToSpawn>();
         var archer = world.Find(zoneNames[1])?.GetComponent<WhatToSpawn>();
         if (melee == null || archer == null) return;
-        // Alternating keeps the two kinds even; when one zone refuses the other is tried before giving up.
-        bool archerNext = (busy.Count & 1) == 0;
+        // Each refill brings in the kind the side has fewer of, so the two kinds stay even however they fall;
+        // when that zone refuses the other is tried before giving up.
+        int archers = ArchersIn(slots);
         while (busy.Count - 1 < FightersPerSide)
         {
+            int meleeCount = busy.Count - 1 - archers;
+            bool archerNext = archers < meleeCount;
             var first = archerNext ? archer : melee;
             var second = archerNext ? melee : archer;
-            if (!first.SpawnFighter() && !second.SpawnFighter()) return;
-            archerNext = !archerNext;
+            if (first.SpawnFighter()) archers += archerNext ? 1 : 0;
+            else if (second.SpawnFighter()) archers += archerNext ? 0 : 1;
+            else return;
         }
+    }
+
+    /// <summary>Archers in a side's slots (slot 0, the castle, is no fighter).</summary>
+    private static int ArchersIn(GameObject?[] slots)
+    {
+        int n = 0;
+        for (int i = 1; i < slots.Length; i++)
+            if (slots[i] is { } o && o.TryGetComponent(out Fighter f) && f is ArcherFighter) n++;
+        return n;
     }
 }

@@ -116,6 +116,53 @@ public sealed class FighterLifeTests : IDisposable
         Assert.Equal(Vector3.One, me.Transform.LocalScale);
     }
 
+    [Fact]
+    public void AFallenFighterDoesNotDanceAtTheEndWhileTheLivingDo()
+    {
+        var gm = scene.GM;
+        var fallen = Arena.Spawn<enemyFighter1>(scene, new Vector3(-2, 0, 4));
+        var living = Arena.Spawn<enemyFighter1>(scene, new Vector3(2, 0, 4));
+        scene.World.RunFrames(1);
+        fallen.Damage(1000);
+        scene.World.RunFrames(1);
+        Assert.False(fallen.AnswersEndBroadcast);
+        Assert.True(living.AnswersEndBroadcast);
+
+        gm.Win();
+        scene.World.RunFor(1.1f);
+
+        Assert.True(living.anim!.GetBool("DefeatDance"));
+        Assert.False(fallen.anim!.GetBool("DefeatDance") || fallen.anim.GetBool("WinDance"));
+    }
+
+    [Fact]
+    public void DyingAndComingBackAllocateNothingOnceTheFighterHasDoneItBefore()
+    {
+        var zone = scene.Zone(2);
+        var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 4));
+        scene.World.RunFrames(1);
+
+        long Cycle()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foe.Damage(1000);
+            foe.Damage(1000); // a second death in the same frame, as two blows give
+            scene.World.RunFrames(1);
+            zone.fighters.Remove(foe.GameObject);
+            zone.fighters.Insert(0, foe.GameObject);
+            Assert.True(zone.SpawnFighter());
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // Warm-up: the code runs past the tiered compiler's call-count threshold, whose work counts on this thread.
+        for (int i = 0; i < 40; i++) Cycle();
+        long allocated = 0;
+        for (int i = 0; i < 20; i++) allocated += Cycle();
+
+        Assert.Equal(0, allocated);
+        Assert.Single(scene.GM.animControlForEnd!.GetInvocationList(), d => d.Target == foe);
+    }
+
     [Theory]
     [InlineData(false, false, "goodArrow", true)]  // the player's arrow hurts an enemy fighter
     [InlineData(true, false, "badArrow", true)]    // the enemy's arrow hurts a player's fighter

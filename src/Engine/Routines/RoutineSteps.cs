@@ -1,0 +1,82 @@
+using System.Collections;
+
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// A routine body written as a short numbered sequence of steps, for routines that start often in steady play (a
+/// death, a crate's animation). An iterator method makes a new object at every call; a body of this kind is taken
+/// from its <see cref="RoutineStepsPool{T}"/>, run, and handed back to that pool by the scheduler when the routine
+/// ends, whichever way it ends (finished, stopped, its owner switched off or destroyed), so starting one allocates
+/// nothing once the pool holds as many as run at the same time.
+///
+/// A subclass does its work in <see cref="MoveNext"/>, switching on <see cref="Step"/> (0 for the first step, which
+/// runs inside the start call) and returning false after its last step; what it yields goes in
+/// <see cref="Current"/>, as an iterator's <c>yield return</c> would. <see cref="Clear"/> drops whatever the run
+/// referred to before the body goes back to its pool.
+/// </summary>
+public abstract class RoutineSteps : IEnumerator
+{
+    internal IRoutineStepsHome? Home;
+
+    /// <summary>The number of the step that runs next: 0 at the start, one more after each step.</summary>
+    protected int Step { get; set; }
+
+    public object? Current { get; protected set; }
+
+    public abstract bool MoveNext();
+
+    public void Reset() => throw new NotSupportedException("a routine's steps run once per start");
+
+    /// <summary>Drops the references of the finished run (owner, targets), so a pooled body keeps nothing alive.</summary>
+    protected virtual void Clear() { }
+
+    /// <summary>The scheduler's call when the routine driving this body ends: clears it and returns it to its pool.</summary>
+    internal void Ended()
+    {
+        Clear();
+        Step = 0;
+        Current = null;
+        var home = Home;
+        Home = null;
+        home?.Return(this);
+    }
+}
+
+internal interface IRoutineStepsHome
+{
+    void Return(RoutineSteps steps);
+}
+
+/// <summary>
+/// The idle bodies of one kind of <see cref="RoutineSteps"/>. <see cref="Take"/> hands out an idle one, or makes a new
+/// one when every body is running, so the pool grows to the most that ever run at once and then stops allocating.
+/// </summary>
+public sealed class RoutineStepsPool<T> : IRoutineStepsHome where T : RoutineSteps
+{
+    private readonly Func<T> make;
+    private readonly Stack<T> idle;
+
+    /// <param name="make">Makes a new body.</param>
+    /// <param name="prepared">Bodies made now, at start, so the first ones taken in play allocate nothing either.</param>
+    public RoutineStepsPool(Func<T> make, int prepared = 1)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfNegative(prepared);
+        this.make = make;
+        idle = new Stack<T>(Math.Max(prepared, 4));
+        for (int i = 0; i < prepared; i++) idle.Push(make());
+    }
+
+    /// <summary>Bodies waiting to be taken.</summary>
+    public int IdleCount => idle.Count;
+
+    /// <summary>An idle body, ready to be started once (set its fields, then pass it to StartRoutine).</summary>
+    public T Take()
+    {
+        var steps = idle.Count > 0 ? idle.Pop() : make();
+        steps.Home = this;
+        return steps;
+    }
+
+    void IRoutineStepsHome.Return(RoutineSteps steps) => idle.Push((T)steps);
+}
