@@ -14,7 +14,7 @@ internal sealed class TypeCallbacks
     public readonly bool Update;
     public readonly bool FixedUpdate;
     public readonly bool LateUpdate;
-    public readonly bool Triggers;
+    public readonly bool TriggerEnter, TriggerStay, TriggerExit;
     public readonly bool ApplicationEvents;
 
     private TypeCallbacks(Type type)
@@ -22,11 +22,21 @@ internal sealed class TypeCallbacks
         Update = Overrides(type, "Update");
         FixedUpdate = Overrides(type, "FixedUpdate");
         LateUpdate = Overrides(type, "LateUpdate");
-        Triggers = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit");
+        TriggerEnter = Overrides(type, "OnTriggerEnter");
+        TriggerStay = Overrides(type, "OnTriggerStay");
+        TriggerExit = Overrides(type, "OnTriggerExit");
         ApplicationEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit");
     }
 
     public static TypeCallbacks For(Type type) => cache.GetOrAdd(type, t => new TypeCallbacks(t));
+
+    /// <summary>Whether the type has something to do for a contact of this kind.</summary>
+    public bool Hears(ContactKind kind) => kind switch
+    {
+        ContactKind.Enter => TriggerEnter,
+        ContactKind.Stay => TriggerStay,
+        _ => TriggerExit,
+    };
 
     private static bool Overrides(Type type, string name)
     {

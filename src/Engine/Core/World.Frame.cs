@@ -148,14 +148,17 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Delivers a trigger callback to every enabled component of an object that listens for them.</summary>
+    /// <summary>
+    /// Delivers a trigger callback to every enabled component of an object that overrides that callback; a stay,
+    /// reported every step for every touching pair, thus costs nothing for components that only hear enters.
+    /// </summary>
     internal void SendTrigger(GameObject obj, Collider other, ContactKind kind)
     {
         var list = obj.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.callbacks.Triggers || !c.started || !c.IsActiveAndEnabled) continue;
+            if (!c.callbacks.Hears(kind) || !c.started || !c.IsActiveAndEnabled) continue;
             if (!Options.CatchComponentErrors) Dispatch(c, other, kind);
             else
             {

@@ -9,9 +9,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Draw a soft dark disc on the ground below the object (characters).</summary>
     public bool GroundShadow;
 
+    // Where the presentation's list has this renderer: in it (perhaps waiting to leave), and meant to be.
+    [NotCopied] internal bool InList, Listed;
+
     // Only renderers that are active and enabled are listed, so idle pooled objects cost the renderer nothing.
-    protected internal override void OnEnable() => World.Presentation.Renderers.Add(this);
-    protected internal override void OnDisable() => World.Presentation.Renderers.Remove(this);
+    protected internal override void OnEnable() => World.Presentation.List(this);
+    protected internal override void OnDisable() => World.Presentation.Unlist(this);
 
     // The list keeps room for every renderer there is, made as renderers are made (pools fill when a scene
     // starts), so switching pooled objects on during play never grows it.

@@ -8,10 +8,60 @@ namespace CrateSiege.Engine;
 /// </summary>
 public sealed class Presentation
 {
-    public List<MeshRenderer> Renderers { get; } = new(1024);
+    private readonly List<MeshRenderer> renderers = new(1024);
+
+    /// <summary>Renderers switched off since the list was last read, still in it until then.</summary>
+    private int unlisted;
+
+    /// <summary>
+    /// The renderers that are switched on, in the order they were switched on. A renderer switched off leaves the
+    /// list the next time it is read, so a fighter's twenty parts going off cost one pass over the list rather than
+    /// one search each; one switched on again before that keeps its place.
+    /// </summary>
+    public List<MeshRenderer> Renderers
+    {
+        get
+        {
+            if (unlisted > 0) DropUnlisted();
+            return renderers;
+        }
+    }
 
     /// <summary>Renderers attached to objects of the world, switched on or not: the room the list keeps.</summary>
     internal int RenderersMade;
+
+    internal void List(MeshRenderer r)
+    {
+        if (r.InList)
+        {
+            if (!r.Listed)
+            {
+                r.Listed = true;
+                unlisted--;
+            }
+            return;
+        }
+        r.InList = r.Listed = true;
+        renderers.Add(r);
+    }
+
+    internal void Unlist(MeshRenderer r)
+    {
+        if (!r.Listed) return;
+        r.Listed = false;
+        unlisted++;
+    }
+
+    private void DropUnlisted()
+    {
+        renderers.RemoveAll(static r =>
+        {
+            if (r.Listed) return false;
+            r.InList = false;
+            return true;
+        });
+        unlisted = 0;
+    }
     public List<Camera> Cameras { get; } = new(2);
     public List<WorldText> Texts { get; } = new(8);
     public List<ParticleEffect> Particles { get; } = new(256);
