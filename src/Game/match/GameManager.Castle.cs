@@ -22,6 +22,9 @@ public sealed partial class GameManager
 
     private static readonly WaitForSeconds PulseWait = new(PulseTime);
 
+    /// <summary>The castles' texts, made when the balance sets the castles up.</summary>
+    private readonly CastleTexts castleTexts = new();
+
     /// <summary>An enemy fighter reached the player's castle.</summary>
     public void MyCastleGetDmg(int value)
     {
@@ -31,11 +34,11 @@ public sealed partial class GameManager
         World.Sounds.Play(SoundCue.CastleHit);
         myCastleHP = Math.Clamp(myCastleHP - value, 0f, MaxHitPoints);
         HpProg = newLevelData.Tower + x;
-        World.Log.Info(Text(HpProg) + " " + Text(myCastleHP));
+        World.Log.Info(castleTexts.FullLine(HpProg, myCastleHP));
+        World.Log.Info(castleTexts.ShareLine(HpProg, myCastleHP));
         HpProg = myCastleHP / HpProg;
-        World.Log.Info(Text(HpProg) + " " + Text(myCastleHP));
         if (progressImageBlue != null) progressImageBlue.FillAmount = HpProg;
-        if (myTowerHPText != null) myTowerHPText.Text = Text(myCastleHP);
+        if (myTowerHPText != null) myTowerHPText.Text = castleTexts.Count(myCastleHP);
         if (myCastleHP <= 0) GameOver();
     }
 
@@ -47,7 +50,7 @@ public sealed partial class GameManager
         enemyCastleHP = Math.Clamp(enemyCastleHP - value, 0f, MaxHitPoints);
         HpProg = enemyCastleHP / (newLevelData.Tower + x);
         if (progressImageRed != null) progressImageRed.FillAmount = HpProg;
-        if (enemyTowerHPText != null) enemyTowerHPText.Text = Text(enemyCastleHP);
+        if (enemyTowerHPText != null) enemyTowerHPText.Text = castleTexts.Count(enemyCastleHP);
         if (enemyCastleHP <= 0) Win();
     }
 

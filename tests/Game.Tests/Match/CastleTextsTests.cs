@@ -1,0 +1,51 @@
+namespace CrateSiege.Game.Tests;
+
+/// <summary>The castle texts made at the balance read exactly as the same values formatted on the spot.</summary>
+public sealed class CastleTextsTests
+{
+    [Theory]
+    [InlineData(50f, 45f, "45", "50 45", "0.9 45")]
+    [InlineData(50f, 0f, "0", "50 0", "0 0")]
+    [InlineData(50f, 50f, "50", "50 50", "1 50")]
+    [InlineData(55f, 1f, "1", "55 1", "0.018181818 1")]
+    [InlineData(50f, 45.5f, "45.5", "50 45.5", "0.91 45.5")]  // a fraction is not in the table: formatted alike
+    [InlineData(50f, 60f, "60", "50 60", "1.2 60")]           // above the full castle (set by hand)
+    [InlineData(1e9f, 999999999f, "1E+09", "1E+09 1E+09", "1 1E+09")] // a benchmark's endless castle: no table
+    public void PreparedTextsReadAsFormattedOnes(float full, float hp, string label, string fullLine, string shareLine)
+    {
+        var texts = new CastleTexts();
+        texts.Prepare(full);
+
+        Assert.Equal(label, texts.Count(hp));
+        Assert.Equal(fullLine, texts.FullLine(full, hp));
+        Assert.Equal(shareLine, texts.ShareLine(full, hp));
+    }
+
+    [Fact]
+    public void AnotherFullCastleThanPreparedIsFormattedOnTheSpot()
+    {
+        var texts = new CastleTexts();
+        texts.Prepare(50f);
+
+        Assert.Equal("3 2", texts.FullLine(3f, 2f));
+        Assert.Equal("0.6666667 2", texts.ShareLine(3f, 2f));
+    }
+
+    [Fact]
+    public void PreparedTextsCostNothingToRead()
+    {
+        var texts = new CastleTexts();
+        texts.Prepare(55f);
+        for (int i = 0; i < 100; i++) texts.ShareLine(55f, i % 56); // past the tiered compiler's threshold
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int hp = 55; hp >= 0; hp--)
+        {
+            texts.Count(hp);
+            texts.FullLine(55f, hp);
+            texts.ShareLine(55f, hp);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
