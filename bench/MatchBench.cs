@@ -17,8 +17,9 @@ internal static class MatchBench
     private const double MatchSeconds = 180;
     private const double SettleSeconds = 10;
 
-    // Far above the damage three minutes of play can deal to a castle.
-    private const float EndlessCastle = 1e9f;
+    // Far above the damage three minutes of play can deal to a castle; a whole count, whose texts are made at start
+    // like those of a real castle.
+    private const float EndlessCastle = 5000f;
 
     // The autopilot presses start once the roster has filled; a match that never starts is a fault of the run.
     private const int MaxFramesToStart = 2000;
@@ -48,6 +49,7 @@ internal static class MatchBench
         }
 
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;
+        gm.PrepareCastleTexts();
         double start = world.Time.TimeAsDouble;
         var stats = new FrameStats((int)((MatchSeconds - SettleSeconds) / FrameTime) + 2);
         var tally = new FightTally();

@@ -17,12 +17,16 @@ internal sealed class CastleTexts
     private string[] fullLines = Array.Empty<string>();
     private string[] shareLines = Array.Empty<string>();
 
-    /// <summary>Makes the texts of every count from 0 to <paramref name="fullCastle"/>.</summary>
-    public void Prepare(float fullCastle)
+    /// <summary>
+    /// Makes the texts of every count from 0 to <paramref name="highest"/> (at least the full castle) for castles of
+    /// <paramref name="fullCastle"/> hit points.
+    /// </summary>
+    public void Prepare(float fullCastle, float highest)
     {
-        if (fullCastle == full) return;
+        float top = MathF.Max(fullCastle, highest);
+        if (fullCastle == full && top < counts.Length) return;
         full = fullCastle;
-        int n = fullCastle >= 0 && fullCastle <= MaxPrepared && IsWhole(fullCastle) ? (int)fullCastle + 1 : 0;
+        int n = top >= 0 && top <= MaxPrepared && IsWhole(top) ? (int)top + 1 : 0;
         counts = new string[n];
         fullLines = new string[n];
         shareLines = new string[n];

@@ -25,10 +25,10 @@ public sealed partial class GameManager
         enemyCollectorMoveSpeed = newLevelData.EnemyCollectorStats.Speed;
 
         myCastleHP = newLevelData.Tower + x;
-        castleTexts.Prepare(myCastleHP);
         if (myTowerHPText != null) myTowerHPText.Text = Text(myCastleHP);
         enemyCastleHP = newLevelData.Tower + x;
         if (enemyTowerHPText != null) enemyTowerHPText.Text = Text(enemyCastleHP);
+        PrepareCastleTexts();
 
         myArcherHP = archer * newLevelData.MyArch.Health;
         myArcherDmg = melee * newLevelData.MyArch.Damage;

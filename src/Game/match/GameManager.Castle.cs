@@ -25,6 +25,13 @@ public sealed partial class GameManager
     /// <summary>The castles' texts, made when the balance sets the castles up.</summary>
     private readonly CastleTexts castleTexts = new();
 
+    /// <summary>
+    /// Makes the castles' label and log texts for every count up to their hit points now. The balance calls it;
+    /// so does anything that gives the castles other hit points (a benchmark's long-standing castles).
+    /// </summary>
+    public void PrepareCastleTexts() =>
+        castleTexts.Prepare(newLevelData.Tower + x, MathF.Max(myCastleHP, enemyCastleHP));
+
     /// <summary>An enemy fighter reached the player's castle.</summary>
     public void MyCastleGetDmg(int value)
     {

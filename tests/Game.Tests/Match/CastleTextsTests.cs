@@ -14,7 +14,7 @@ public sealed class CastleTextsTests
     public void PreparedTextsReadAsFormattedOnes(float full, float hp, string label, string fullLine, string shareLine)
     {
         var texts = new CastleTexts();
-        texts.Prepare(full);
+        texts.Prepare(full, full);
 
         Assert.Equal(label, texts.Count(hp));
         Assert.Equal(fullLine, texts.FullLine(full, hp));
@@ -25,17 +25,28 @@ public sealed class CastleTextsTests
     public void AnotherFullCastleThanPreparedIsFormattedOnTheSpot()
     {
         var texts = new CastleTexts();
-        texts.Prepare(50f);
+        texts.Prepare(50f, 50f);
 
         Assert.Equal("3 2", texts.FullLine(3f, 2f));
         Assert.Equal("0.6666667 2", texts.ShareLine(3f, 2f));
     }
 
     [Fact]
+    public void CountsAboveTheFullCastleAreMadeWhenAskedFor()
+    {
+        var texts = new CastleTexts();
+        texts.Prepare(50f, 2000f);
+
+        Assert.Equal("1999", texts.Count(1999f));
+        Assert.Equal("50 1999", texts.FullLine(50f, 1999f));
+        Assert.Equal("39.98 1999", texts.ShareLine(50f, 1999f));
+    }
+
+    [Fact]
     public void PreparedTextsCostNothingToRead()
     {
         var texts = new CastleTexts();
-        texts.Prepare(55f);
+        texts.Prepare(55f, 55f);
         for (int i = 0; i < 100; i++) texts.ShareLine(55f, i % 56); // past the tiered compiler's threshold
 
         long before = GC.GetAllocatedBytesForCurrentThread();
