@@ -25,7 +25,12 @@ public abstract partial class Fighter
         var free = PlayerSide ? gm.freeIndexOfArrayEnemyF : gm.freeIndexOfArrayMyF;
         var opposing = PlayerSide ? gm.enemyFighters : gm.myFighters;
         var here = Transform.Position;
-        ref var candidate = ref Candidate;
+        // The walk runs on locals and leaves the fields as a walk that wrote them at every element would: the
+        // candidate and distance of the last element examined, the nearest target and its distance. Writing an
+        // object field at every element costs a write barrier each.
+        GameObject? examined = null;
+        Transform? nearest = null;
+        float nearestDistance = float.PositiveInfinity, lastDistance = distance;
         for (int i = 0; i < busy.Count;)
         {
             int s = busy[i];
@@ -37,17 +42,21 @@ public abstract partial class Fighter
                 busy.RemoveAt(i);
                 continue;
             }
-            candidate = o;
+            examined = o;
             var p = o.Transform.Position;
             float dx = p.X - here.X, dz = p.Z - here.Z;
-            distance = MathF.Sqrt(dx * dx + dz * dz);
-            if (distance < minDistance)
+            lastDistance = MathF.Sqrt(dx * dx + dz * dz);
+            if (lastDistance < nearestDistance)
             {
-                otherFighter = o.Transform;
-                minDistance = distance;
+                nearest = o.Transform;
+                nearestDistance = lastDistance;
             }
             i++;
         }
+        if (examined != null) Candidate = examined;
+        distance = lastDistance;
+        minDistance = nearestDistance;
+        otherFighter = nearest;
         if (otherFighter == null) return;
 
         if (otherFighter.GameObject.CompareTag(OpposingFeedTag))
