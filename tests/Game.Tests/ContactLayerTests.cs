@@ -20,6 +20,20 @@ public sealed class ContactLayerTests
 
     private static Heard Listen(GameObject o) => o.AddComponent<Heard>();
 
+    /// <summary>Makes one shot in its first frame.</summary>
+    private sealed class ShootOnce : Component
+    {
+        public Func<GameObject?>? Shot;
+        public GameObject? Arrow;
+
+        protected override void Update()
+        {
+            if (Shot == null) return;
+            Arrow = Shot();
+            Shot = null;
+        }
+    }
+
     private static GameObject Spawn(SceneFixture scene, int zone, Vector3 at)
     {
         var gm = scene.GM;
@@ -64,6 +78,35 @@ public sealed class ContactLayerTests
         Assert.Empty(heard[1].Names);
         Assert.Equal(new[] { "enemyCastle" }, heard[2].Names);
         Assert.Equal(new[] { arrow.Name }, heard[3].Names);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shot_arrow_is_heard_by_the_other_side_only_and_a_castle_feed_by_its_raiders_only(bool playerShoots)
+    {
+        using var scene = SceneFixture.Started();
+        var gm = scene.GM;
+        var at = new Vector3(0, 0, 2);
+        // The shooter stands where the arrow leaves, a foe three metres on, where the arrow comes down.
+        var own = Spawn(scene, playerShoots ? 0 : 2, at);
+        var foe = Spawn(scene, playerShoots ? 2 : 0, at + new Vector3(0, 0, 3));
+        // A fighter standing in its own castle's feed zone.
+        var home = Spawn(scene, playerShoots ? 0 : 2, (playerShoots ? gm.myCastle! : gm.enemyCastle!).Transform.Position);
+        var three = new[] { own, foe, home };
+        // They stand still, so that the arrow comes down where the foe stood when it was shot.
+        foreach (var f in three) f.GetComponent<NavAgent>()!.Enabled = false;
+        var heard = three.Select(Listen).ToArray();
+
+        // Shot inside a frame, as archers shoot: the path is stepped by the frame's time.
+        var shooter = own.AddComponent<ShootOnce>();
+        shooter.Shot = () => Arrow.Shoot(own.Transform, at + new Vector3(0, 0.5f, 0), foe.Transform, playerShoots);
+        scene.World.RunFor(2f);
+        var arrow = shooter.Arrow!;
+
+        Assert.Empty(heard[0].Names);
+        Assert.Equal(new[] { arrow.Name }, heard[1].Names);
+        Assert.Empty(heard[2].Names);
     }
 
     [Fact]

@@ -45,6 +45,9 @@ public sealed class Arrow : Component
         gm.arrowsStore.RemoveAt(1);
         arrow.SetActive(true);
         arrow.Tag = good ? Tags.GoodArrow : Tags.BadArrow;
+        // Only the other side hears an arrow in flight: its own side's crowd, which it flies through, costs nothing.
+        var trigger = arrow.GetComponent<SphereCollider>();
+        if (trigger != null) trigger.Layer = ContactLayer.ArrowOf(good);
         arrow.Transform.Position = shootPoint;
         var flight = arrow.GetComponent<Arrow>();
         if (flight != null)

@@ -19,7 +19,7 @@ internal sealed partial class BattleScene
         castle.Tag = feedTag;
         var feed = castle.AddComponent<BoxCollider>();
         feed.IsTrigger = true;
-        feed.Layer = ContactLayer.FeedZone;
+        feed.Layer = mine ? ContactLayer.PlayerFeed : ContactLayer.EnemyFeed;
         feed.Size = new Vector3(4.6f, 2f, 3.2f);
         feed.Center = new Vector3(0, 1f, 0);
         var ob = castle.AddComponent<NavObstacle>();

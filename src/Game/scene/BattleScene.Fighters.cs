@@ -59,7 +59,7 @@ internal sealed partial class BattleScene
         f.AddComponent<Rigidbody>().IsKinematic = true;
         var trigger = f.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Layer = ContactLayer.Fighter;
+        trigger.Layer = ContactLayer.FighterOf(mine);
         trigger.Radius = V.FighterTriggerRadius;
         trigger.Center = new Vector3(0, 0.5f, 0);
 
