@@ -11,6 +11,12 @@ public sealed class WorldText : Component
 
     public Color Outline = new(0, 0, 0, 0.8f);
 
+    /// <summary>
+    /// Share of the view's height, from its top edge, that the label keeps out of (an interface bar lies there): a
+    /// label whose place on screen falls in it is drawn just below it instead. 0 lets it go up to the edge.
+    /// </summary>
+    public float ClearOfTop;
+
     internal override void OnAttach() => World.Presentation.Texts.Add(this);
     internal override void OnDetach() => World.Presentation.Texts.Remove(this);
 }

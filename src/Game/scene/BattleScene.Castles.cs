@@ -59,6 +59,9 @@ internal sealed partial class BattleScene
         hp.Size = 0.7f;
         hp.Color = Color.White;
         hp.Outline = mine ? Color.Hex("#123a8f") : Color.Hex("#8f1410");
+        // When the follow view puts the far castle right at the top of the screen, its number stays in sight just
+        // below the top bar rather than under it.
+        hp.ClearOfTop = TopBarShare;
         return (castle, tower, broke, hp);
     }
 

@@ -31,7 +31,7 @@ internal sealed partial class BattleScene
         // ---- in-match screen (under the start screen in drawing order) ----
         var game = Holder(w, "GamePlayPanel", c);
         ui.GamePlayPanel = game;
-        Image(w, "TopBar", game.Transform, new Vector2(540, 1790), new Vector2(1040, 230), Palette.UiDark, ImageShape.RoundedRect, 40);
+        Image(w, "TopBar", game.Transform, TopBarCentre, TopBarSize, Palette.UiDark, ImageShape.RoundedRect, 40);
         ui.LevelText = Label(w, "LevelText", game.Transform, new Vector2(540, 1860), new Vector2(400, 70), "LEVEL1", 58, white);
         ui.EnemyName = Label(w, "EnemyNames", game.Transform, new Vector2(860, 1860), new Vector2(320, 60), "", 44, Color.Hex("#ffb3ab"), TextAlign.Right);
         Label(w, "YouName", game.Transform, new Vector2(220, 1860), new Vector2(320, 60), "You", 44, Color.Hex("#b3d1ff"), TextAlign.Left);
@@ -89,6 +89,12 @@ internal sealed partial class BattleScene
 
     /// <summary>A button on the dark top bar: a shade lighter than the bar so that it reads as something to press.</summary>
     private static readonly Color BarButton = Color.Hex("#3c4d70");
+
+    // The top bar, in the canvas's 1080 x 1920 reference pixels (y up).
+    private static readonly Vector2 TopBarCentre = new(540, 1790), TopBarSize = new(1040, 230);
+
+    /// <summary>Share of the screen's height, from its top edge, that the top bar covers; castle numbers stay out of it.</summary>
+    private static readonly float TopBarShare = (1920f - (TopBarCentre.Y - TopBarSize.Y / 2)) / 1920f;
 
     private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect)
     {
