@@ -29,6 +29,7 @@ internal sealed class WorldTextRenderer
                 continue;
             float size = t.Size * MathF.Abs(t.Transform.LossyScale.Y) * ViewMath.PixelsPerUnit(view.Fovy, view.ViewportSize.Y, depth);
             if (size < 3f || size > view.ViewportSize.Y) continue;
+            screen.Y = LabelPlacement.KeptClearOfTop(screen.Y, size, t.ClearOfTop, view.ViewportMin.Y, view.ViewportSize.Y);
             fonts.DrawCentred(fonts.Text.Get(t.Text), screen, size, Colors.ToRaylib(t.Color), Colors.ToRaylib(t.Outline, t.Color.A));
         }
         Raylib_cs.Raylib.EndScissorMode();
