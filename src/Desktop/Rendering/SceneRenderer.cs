@@ -52,6 +52,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles of every mesh drawn in the last frame: what software OpenGL's vertex stage works through.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>CPU time of the last frame's gathering and sorting of copies, before any GL call, in ticks.</summary>
+    public long GatherTicks { get; private set; }
+
     /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
     public List<DrawItem>? Recording { get; set; }
 
@@ -62,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         opaqueCount = blendedCount = shadowCount = 0;
         var p = world.Presentation;
+        long gatherStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
@@ -71,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectPieces(p.Particles, view.Eye, detail, volume);
 
         blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
+        GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - gatherStart;
         if (instancer != null)
         {
             DrawInstanced(instancer, p, view);
