@@ -125,6 +125,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             int count = meshStart[m + 1] - meshStart[m];
             Call(batch, m, next, count);
+            // Each opaque run is rasterised while the next one's vertices are worked through.
+            if (count > 0) GlFlush.Now();
             next += count;
         }
         Rlgl.DisableDepthMask();
