@@ -50,11 +50,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocTexCoords();
         mesh.AllocIndices();
         g.Positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, g.Positions.Length));
         g.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, g.Normals.Length));
-        g.TexCoords.AsSpan().CopyTo(new Span<Vector2>(mesh.TexCoords, g.TexCoords.Length));
         g.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, g.Indices.Length));
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
