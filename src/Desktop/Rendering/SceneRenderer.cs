@@ -10,7 +10,7 @@ namespace CrateSiege.Desktop;
 /// transparent surfaces and effect pieces from the farthest to the nearest. Copies of one mesh are drawn together
 /// by instancing: all opaque copies of a shape in one call (the depth test makes their order free), all shadows in
 /// one, and each run of same-shape transparent copies in one, which keeps their back-to-front order. Without the
-/// instanced shader every copy is drawn on its own.
+/// instanced shaders every copy is drawn on its own.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,7 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
-    private readonly InstancedShader instancedShader;
+    private readonly InstancedShader instancedLit, instancedBlob;
     private readonly MeshInstancer? instancer;
     private readonly int[] meshStart = new int[MeshLibrary.MeshCount + 1];
     private Raylib_cs.Material material;
@@ -38,9 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.shader = shader;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        instancedShader = new InstancedShader();
-        if (instancedShader.Valid) instancer = new MeshInstancer(meshes);
-        else Console.Error.WriteLine("The instanced shader did not compile; the scene draws mesh by mesh.");
+        instancedLit = InstancedShader.Lit();
+        instancedBlob = InstancedShader.Blob();
+        if (instancedLit.Valid && instancedBlob.Valid) instancer = new MeshInstancer(meshes);
+        else Console.Error.WriteLine("The instanced shaders did not compile; the scene draws mesh by mesh.");
     }
 
     /// <summary>Mesh draws issued in the last frame (renderers, shadows and pieces).</summary>
@@ -118,8 +119,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view);
         Rlgl.DrawRenderBatchActive();
         batch.Upload();
-        instancedShader.SetScene(view.View * view.Projection, LitShader.ToLight(p.LightDirection), Rgb(p.LightColor),
-            Rgb(p.AmbientColor), view.Eye);
+        var viewProjection = view.View * view.Projection;
+        var toLight = LitShader.ToLight(p.LightDirection);
+        instancedBlob.SetScene(viewProjection, toLight, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
+        instancedLit.SetScene(viewProjection, toLight, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
         int next = 0;
         foreach (int m in OpaqueOrder)
         {
@@ -130,7 +133,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             next += count;
         }
         Rlgl.DisableDepthMask();
+        instancedBlob.Use();
         Call(batch, MeshLibrary.Index(Shape.Plane, 0), opaqueCount, shadowCount);
+        instancedLit.Use();
         int first = opaqueCount + shadowCount;
         for (int i = 0; i < blendedCount;)
         {
@@ -340,7 +345,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         instancer?.Dispose();
-        instancedShader.Dispose();
+        instancedLit.Dispose();
+        instancedBlob.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }
