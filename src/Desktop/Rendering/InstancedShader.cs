@@ -34,20 +34,21 @@ internal sealed class InstancedShader : IDisposable
 
     private const string LitVertex = Inputs +
         """
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        // Software OpenGL sets up every value passed to the fragments four numbers at a time, so the instance's
+        // surface rides in the spare fourth numbers of the position and the normal: the same at all three corners of a
+        // triangle, it comes out unchanged at every fragment.
+        out vec4 positionAndMode;
+        out vec4 normalAndGloss;
         flat out vec4 colDiffuse;
-        flat out vec2 surface;
         void main()
         {
             // The rows of the model matrix as columns: p * rows is the model matrix times p.
             mat4 rows = mat4(modelRow0, modelRow1, modelRow2, modelRow3);
             vec4 world = vec4(vertexPosition, 1.0) * rows;
-            fragPosition = world.xyz;
+            positionAndMode = vec4(world.xyz, instanceSurface.y);
             // The inverse transpose of the model's 3 x 3 part, which is the transpose of rows' part.
-            fragNormal = inverse(mat3(rows)) * vertexNormal;
+            normalAndGloss = vec4(inverse(mat3(rows)) * vertexNormal, instanceSurface.x);
             colDiffuse = instanceColor;
-            surface = instanceSurface;
             gl_Position = viewProjection * world;
         }
         """;
@@ -55,18 +56,18 @@ internal sealed class InstancedShader : IDisposable
     private const string LitFragment =
         """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
+        in vec4 positionAndMode;
+        in vec4 normalAndGloss;
         flat in vec4 colDiffuse;
-        flat in vec2 surface;
         out vec4 finalColor;
 
         """ + LitShader.Lighting +
         """
         void main()
         {
-            // surface.y is the mode: lit, or flat for unlit materials (blobs have their own shader).
-            finalColor = surface.y > 0.5 ? colDiffuse : LitColour(colDiffuse, surface.x, fragNormal, fragPosition);
+            // The mode is lit, or flat for unlit materials (blobs have their own shader).
+            finalColor = positionAndMode.w > 0.5 ? colDiffuse
+                : LitColour(colDiffuse, normalAndGloss.w, normalAndGloss.xyz, positionAndMode.xyz);
         }
         """;
 
