@@ -23,12 +23,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly InstancedShader instancedLit, instancedBlob;
     private readonly MeshInstancer? instancer;
-    private readonly int[] meshStart = new int[MeshLibrary.MeshCount + 1];
+    private readonly int[] meshCount = new int[MeshLibrary.MeshCount];
+    private readonly int[] meshCursor = new int[MeshLibrary.MeshCount];
     private Raylib_cs.Material material;
     private DrawItem[] opaque = new DrawItem[DrawCapacity.Opaque];
     private DrawItem[] blended = new DrawItem[DrawCapacity.Blended];
     private DrawItem[] shadows = new DrawItem[DrawCapacity.Shadows];
     private DrawItem[] planes = new DrawItem[16];
+    private int[] groupedOpaque = new int[DrawCapacity.Opaque]; // opaque copies' indices grouped by mesh
     private int opaqueCount, blendedCount, shadowCount;
     private Vector3 currentSurface = new(float.NaN);
 
@@ -95,24 +97,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(MeshInstancer batch, Presentation p, in FrameView view)
     {
-        // Opaque copies grouped by mesh (scene order kept within a mesh), then shadows, then the sorted transparent
-        // ones, all in one upload.
+        // Opaque copies grouped by mesh in drawing order (scene order kept within a mesh), then shadows, then the
+        // sorted transparent ones, all in one upload. The grouping is a counting sort: one pass counts each mesh's
+        // copies, one pass puts each copy's index in its mesh's run.
         batch.Clear();
-        Array.Clear(meshStart);
-        for (int i = 0; i < opaqueCount; i++) meshStart[opaque[i].Mesh + 1]++;
-        for (int m = 0; m < MeshLibrary.MeshCount; m++) meshStart[m + 1] += meshStart[m];
-        int planeMesh = MeshLibrary.Index(Shape.Plane, 0);
+        Array.Clear(meshCount);
+        for (int i = 0; i < opaqueCount; i++) meshCount[opaque[i].Mesh]++;
+        int runStart = 0;
         foreach (int m in OpaqueOrder)
         {
-            if (meshStart[m + 1] == meshStart[m]) continue;
-            if (m == planeMesh)
-            {
-                RecordPlanesTopDown(batch, planeMesh);
-                continue;
-            }
-            for (int i = 0; i < opaqueCount; i++)
-                if (opaque[i].Mesh == m) Record(batch, in opaque[i]);
+            meshCursor[m] = runStart;
+            runStart += meshCount[m];
         }
+        if (groupedOpaque.Length < opaqueCount) groupedOpaque = new int[opaque.Length];
+        int planeMesh = MeshLibrary.Index(Shape.Plane, 0);
+        for (int i = 0; i < opaqueCount; i++) groupedOpaque[meshCursor[opaque[i].Mesh]++] = i;
+        // The planes come last and are recorded highest first instead.
+        int planesFrom = opaqueCount - meshCount[planeMesh];
+        for (int k = 0; k < planesFrom; k++) Record(batch, in opaque[groupedOpaque[k]]);
+        RecordPlanesTopDown(batch, planesFrom);
         for (int i = 0; i < shadowCount; i++) Record(batch, in shadows[i]);
         for (int i = 0; i < blendedCount; i++) Record(batch, in blended[i]);
 
@@ -126,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int next = 0;
         foreach (int m in OpaqueOrder)
         {
-            int count = meshStart[m + 1] - meshStart[m];
+            int count = meshCount[m];
             Call(batch, m, next, count);
             // Each opaque run is rasterised while the next one's vertices are worked through.
             if (count > 0) GlFlush.Now();
@@ -164,16 +167,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The ground's planes, highest first (scene order among equals): seen from above, a higher plane hides the lower
-    /// ones where they overlap, so each pixel of the ground is shaded once instead of once per layer.
+    /// ones where they overlap, so each pixel of the ground is shaded once instead of once per layer. They are the
+    /// copies that <see cref="groupedOpaque"/> lists from <paramref name="first"/> on.
     /// </summary>
-    private void RecordPlanesTopDown(MeshInstancer batch, int planeMesh)
+    private void RecordPlanesTopDown(MeshInstancer batch, int first)
     {
         int n = 0;
-        for (int i = 0; i < opaqueCount; i++)
+        for (int k = first; k < opaqueCount; k++)
         {
-            if (opaque[i].Mesh != planeMesh) continue;
             if (n == planes.Length) Array.Resize(ref planes, n * 2);
-            var item = opaque[i];
+            var item = opaque[groupedOpaque[k]];
             int at = n++;
             while (at > 0 && Height(planes[at - 1]) < Height(item)) { planes[at] = planes[at - 1]; at--; }
             planes[at] = item;
