@@ -126,14 +126,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var toLight = LitShader.ToLight(p.LightDirection);
         instancedBlob.SetScene(viewProjection, toLight, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
         instancedLit.SetScene(viewProjection, toLight, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
-        int next = 0;
+        int next = 0, unflushed = 0;
         foreach (int m in OpaqueOrder)
         {
             int count = meshCount[m];
             Call(batch, m, next, count);
-            // Each opaque run is rasterised while the next one's vertices are worked through.
-            if (count > 0) GlFlush.Now();
             next += count;
+            // A large share of the scene is rasterised while the next runs' vertices are worked through.
+            unflushed += count * meshes.Get(m).TriangleCount;
+            if (unflushed < FlushTriangles) continue;
+            GlFlush.Now();
+            unflushed = 0;
         }
         Rlgl.DisableDepthMask();
         instancedBlob.Use();
@@ -151,6 +154,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         End3D();
     }
+
+    // Triangles queued before the scene is flushed to the raster threads. Each flush costs software OpenGL about half a
+    // millisecond of starting and joining those threads, more than a light scene's whole drawing; in a full battle's
+    // 170,000 triangles a few flushes let the raster threads work while the vertices of the rest are shaded.
+    private const int FlushTriangles = 30000;
 
     // Opaque meshes in drawing order: the ground planes last, so that the depth test spares the shading of the ground
     // under everything that stands on it (planes keep their scene order among themselves, which layers them).
