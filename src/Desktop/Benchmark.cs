@@ -25,7 +25,7 @@ internal static class Benchmark
         Raylib.SetTargetFPS(0);
         if (options.Battle) FullBattle.Prepare(world);
 
-        long triangles = 0, sceneTicks = 0, rawTicks = 0, overlayTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
+        long triangles = 0, sceneTicks = 0, rawTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
         var recorded = new List<DrawItem>(DrawCapacity.Total);
         renderer.Scene.Recording = recorded;
         for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
@@ -47,12 +47,14 @@ internal static class Benchmark
             long after = GC.GetAllocatedBytesForCurrentThread();
             bool last = frame == WarmupFrames + MeasuredFrames - 1;
             if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath)) return 1;
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            long drawTicks = Stopwatch.GetTimestamp() - drawStart;
+            long drawEnd = Stopwatch.GetTimestamp();
+            long drawTicks = drawEnd - drawStart, presentThisFrame = drawEnd - presentStart;
             int drawnThisFrame = renderer.Scene.DrawnObjects;
             if (frame >= WarmupFrames) triangles += renderer.Scene.Triangles;
             int callsThisFrame = renderer.Scene.DrawCalls;
-            long sceneThisFrame = renderer.SceneTicks, overlayThisFrame = renderer.OverlayTicks;
+            long gatherThisFrame = renderer.Scene.GatherTicks, sceneThisFrame = renderer.SceneTicks, overlayThisFrame = renderer.OverlayTicks;
             if (frame % 2 == 0) raw = DrawRaw(world, renderer, recorded, box);
             world.EndFrame();
             if (options.Battle) FullBattle.TopUp(world);
@@ -61,6 +63,8 @@ internal static class Benchmark
             frameTicks += tickTicks + drawTicks;
             sceneTicks += sceneThisFrame;
             overlayTicks += overlayThisFrame;
+            presentTicks += presentThisFrame;
+            gatherTicks += gatherThisFrame;
             rawTicks += raw;
             drawn += drawnThisFrame;
             calls += callsThisFrame;
@@ -71,6 +75,8 @@ internal static class Benchmark
         double fps = MeasuredFrames / (frameTicks / (double)Stopwatch.Frequency);
         double rendererMs = Ms(sceneTicks) / MeasuredFrames;
         double overlayMs = Ms(overlayTicks) / MeasuredFrames;
+        double presentMs = Ms(presentTicks) / MeasuredFrames;
+        double gatherMs = Ms(gatherTicks) / MeasuredFrames;
         double rawMs = Ms(rawTicks) / MeasuredFrames;
         double ratio = rawMs > 0 ? rendererMs / rawMs : 0;
         int objects = (int)(drawn / MeasuredFrames);
@@ -84,13 +90,15 @@ internal static class Benchmark
         Console.WriteLine(string.Format(inv, "  draw calls per frame    {0,10}", drawsPerFrame));
         Console.WriteLine(string.Format(inv, "  triangles per frame     {0,10}", triangles / MeasuredFrames));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
+        Console.WriteLine(string.Format(inv, "    of which gathering    {0,10:0.000} ms/frame", gatherMs));
         Console.WriteLine(string.Format(inv, "  raw raylib, same draws  {0,10:0.000} ms/frame", rawMs));
         Console.WriteLine(string.Format(inv, "  ratio                   {0,10:0.00}", ratio));
         Console.WriteLine(string.Format(inv, "  texts and interface     {0,10:0.000} ms/frame", overlayMs));
+        Console.WriteLine(string.Format(inv, "  rasterising, presenting {0,10:0.000} ms/frame", presentMs));
         Console.WriteLine(string.Format(inv, "  drawing allocated       {0,10} bytes in all measured frames", allocated));
         Console.WriteLine(string.Format(inv,
-            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7},\"triangles_per_frame\":{8}}}",
-            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters, triangles / MeasuredFrames));
+            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7},\"triangles_per_frame\":{8},\"present_ms_per_frame\":{9:0.0000},\"gather_ms_per_frame\":{10:0.0000}}}",
+            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters, triangles / MeasuredFrames, presentMs, gatherMs));
         return 0;
     }
 

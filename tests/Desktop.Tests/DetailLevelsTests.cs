@@ -9,14 +9,16 @@ public sealed class DetailLevelsTests
     [InlineData(10.5f, 1)]
     [InlineData(10f, 2)]
     [InlineData(5.6f, 3)]
-    [InlineData(0.2f, 3)]
+    [InlineData(2.7f, 3)]
+    [InlineData(2.6f, 4)]
+    [InlineData(0.2f, 4)]
     public void A_smaller_copy_on_screen_takes_a_coarser_mesh(float radiusPixels, int level) =>
         Assert.Equal(level, DetailLevels.For(radiusPixels));
 
     [Fact]
     public void At_every_limit_the_coarser_outline_strays_less_than_a_pixel()
     {
-        // 12 segments at 22 px: 22 (1 - cos 15 deg) = 0.75; 8 at 10 px: 0.76; 6 at 5.6 px: 0.75.
+        // 12 segments at 22 px: 22 (1 - cos 15 deg) = 0.75; 8 at 10 px: 0.76; 6 at 5.6 px: 0.75; 4 at 2.6 px: 0.76.
         for (int level = 1; level < DetailLevels.Count; level++)
         {
             float r = DetailLevels.MaxRadiusPixels[level];

@@ -62,6 +62,45 @@ public sealed class ShapeGeometryTests
         }
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("cylinder")]
+    [InlineData("cone")]
+    [InlineData("capsule")]
+    public void Each_shape_is_closed_and_repeats_no_vertex(string shape)
+    {
+        // The finest and the coarsest ring counts the renderer uses. Each edge, taken by its end points' positions,
+        // must be walked once each way: a ring that fails to close on its first vertex leaves a gap at the seam.
+        foreach (var g in new[] { Make(shape), shape switch
+                 {
+                     "sphere" => ShapeGeometry.Sphere(4, 2),
+                     "cylinder" => ShapeGeometry.Cylinder(4),
+                     "cone" => ShapeGeometry.Cone(4),
+                     _ => ShapeGeometry.Capsule(4, 2),
+                 } })
+        {
+            var edges = new Dictionary<(Vector3, Vector3), int>();
+            for (int i = 0; i < g.Indices.Length; i += 3)
+                for (int k = 0; k < 3; k++)
+                {
+                    var edge = (Round(g.Positions[g.Indices[i + k]]), Round(g.Positions[g.Indices[i + (k + 1) % 3]]));
+                    edges[edge] = edges.GetValueOrDefault(edge) + 1;
+                }
+            foreach (var ((from, to), count) in edges)
+            {
+                Assert.Equal(1, count);
+                Assert.True(edges.ContainsKey((to, from)), $"edge {from} to {to} borders one triangle only");
+            }
+
+            // A vertex with the position and normal of another is shaded twice for nothing.
+            var seen = new HashSet<(Vector3, Vector3)>();
+            for (int i = 0; i < g.Positions.Length; i++)
+                Assert.True(seen.Add((Round(g.Positions[i]), Round(g.Normals[i]))), $"vertex {i} repeats another");
+        }
+
+        static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
+    }
+
     [Fact]
     public void A_closed_sphere_has_the_area_of_a_sphere()
     {

@@ -7,16 +7,17 @@ namespace CrateSiege.Desktop;
 /// </summary>
 public static class DetailLevels
 {
-    public const int Count = 4;
+    public const int Count = 5;
 
     /// <summary>Segments around the axis of a round shape at each level, full detail first.</summary>
-    public static readonly int[] Slices = { 20, 12, 8, 6 };
+    public static readonly int[] Slices = { 20, 12, 8, 6, 4 };
 
     /// <summary>
     /// Largest on-screen radius, in pixels, that each level serves. A circle of radius r drawn with n segments strays
-    /// r (1 - cos(pi / n)) from the true outline: three quarters of a pixel at each limit.
+    /// r (1 - cos(pi / n)) from the true outline: three quarters of a pixel at each limit. The last level is for the
+    /// eyes, hands and limbs of distant fighters, a pixel or two across, which a full battle draws by the thousand.
     /// </summary>
-    public static readonly float[] MaxRadiusPixels = { float.PositiveInfinity, 22f, 10f, 5.6f };
+    public static readonly float[] MaxRadiusPixels = { float.PositiveInfinity, 22f, 10f, 5.6f, 2.6f };
 
     /// <summary>The coarsest level that still serves this on-screen radius.</summary>
     public static int For(float radiusPixels)

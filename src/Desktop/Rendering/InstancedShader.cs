@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// The lit shader for instanced drawing: the same lighting as <see cref="LitShader"/>, with each instance's model
-/// matrix, colour and surface read from per-instance vertex attributes (see <see cref="MeshInstancer"/>) instead of
-/// uniforms, so one draw call draws every copy of a mesh.
+/// A shader for instanced drawing: each instance's model matrix, colour and surface come from per-instance vertex
+/// attributes (see <see cref="MeshInstancer"/>) instead of uniforms, so one draw call draws every copy of a mesh.
+/// There are two, because software OpenGL spends most of a full battle's frame setting up triangles, and that
+/// work grows with every value passed from vertex to fragment: <see cref="Lit"/> lights surfaces (or leaves the
+/// unlit ones flat) exactly as <see cref="LitShader"/> does, and <see cref="Blob"/> draws the soft ground shadows,
+/// the only draws that need the plane's own coordinates.
 /// </summary>
 internal sealed class InstancedShader : IDisposable
 {
@@ -14,7 +17,7 @@ internal sealed class InstancedShader : IDisposable
     public const uint PositionLocation = 0, NormalLocation = 2;
     public const uint ModelRowsLocation = 8, ColorLocation = 12, SurfaceLocation = 13;
 
-    private const string VertexSource =
+    private const string Inputs =
         """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -26,58 +29,112 @@ internal sealed class InstancedShader : IDisposable
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec2 instanceSurface;
         uniform mat4 viewProjection;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragLocal;
+
+        """;
+
+    private const string LitVertex = Inputs +
+        """
+        // Software OpenGL sets up every value passed to the fragments four numbers at a time, so the instance's
+        // surface rides in the spare fourth numbers of the position and the normal: the same at all three corners of a
+        // triangle, it comes out unchanged at every fragment.
+        out vec4 positionAndMode;
+        out vec4 normalAndGloss;
         flat out vec4 colDiffuse;
-        flat out vec3 surface;
         void main()
         {
             // The rows of the model matrix as columns: p * rows is the model matrix times p.
             mat4 rows = mat4(modelRow0, modelRow1, modelRow2, modelRow3);
             vec4 world = vec4(vertexPosition, 1.0) * rows;
-            fragLocal = vertexPosition.xz;
-            fragPosition = world.xyz;
+            positionAndMode = vec4(world.xyz, instanceSurface.y);
             // The inverse transpose of the model's 3 x 3 part, which is the transpose of rows' part.
-            fragNormal = inverse(mat3(rows)) * vertexNormal;
+            normalAndGloss = vec4(inverse(mat3(rows)) * vertexNormal, instanceSurface.x);
             colDiffuse = instanceColor;
-            surface = vec3(instanceSurface, 0.0);
             gl_Position = viewProjection * world;
         }
         """;
 
-    private const string FragmentSource =
+    private const string LitFragment =
         """
         #version 330
+        in vec4 positionAndMode;
+        in vec4 normalAndGloss;
         flat in vec4 colDiffuse;
-        flat in vec3 surface;
+        out vec4 finalColor;
 
-        """ + LitShader.FragmentLighting;
+        """ + LitShader.Lighting +
+        """
+        void main()
+        {
+            // The mode is lit, or flat for unlit materials (blobs have their own shader).
+            finalColor = positionAndMode.w > 0.5 ? colDiffuse
+                : LitColour(colDiffuse, normalAndGloss.w, normalAndGloss.xyz, positionAndMode.xyz);
+        }
+        """;
+
+    private const string BlobVertex = Inputs +
+        """
+        out vec2 fragLocal;
+        flat out vec4 colDiffuse;
+        void main()
+        {
+            mat4 rows = mat4(modelRow0, modelRow1, modelRow2, modelRow3);
+            fragLocal = vertexPosition.xz;
+            colDiffuse = instanceColor;
+            gl_Position = viewProjection * (vec4(vertexPosition, 1.0) * rows);
+        }
+        """;
+
+    private const string BlobFragment =
+        """
+        #version 330
+        in vec2 fragLocal;
+        flat in vec4 colDiffuse;
+        out vec4 finalColor;
+
+        """ + LitShader.Blob +
+        """
+        void main()
+        {
+            finalColor = BlobColour(colDiffuse, fragLocal);
+        }
+        """;
 
     private readonly int viewProjectionLoc;
     private readonly LightUniforms light;
 
-    public InstancedShader()
+    private InstancedShader(string vertexSource, string fragmentSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         Valid = Shader.Id != Rlgl.GetShaderIdDefault();
         viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");
         light = new LightUniforms(Shader);
     }
+
+    /// <summary>Lit and flat surfaces.</summary>
+    public static InstancedShader Lit() => new(LitVertex, LitFragment);
+
+    /// <summary>Ground shadows: round blobs fading out towards the edge of their plane.</summary>
+    public static InstancedShader Blob() => new(BlobVertex, BlobFragment);
 
     public Shader Shader { get; }
 
     /// <summary>False when the GPU refused the shader; the scene then draws mesh by mesh with the lit shader.</summary>
     public bool Valid { get; }
 
-    /// <summary>Light, eye and camera of the frame; <paramref name="viewProjection"/> in the engine's row-vector form.</summary>
+    /// <summary>
+    /// Light, eye and camera of the frame, <paramref name="viewProjection"/> in the engine's row-vector form; the
+    /// blob shader has no light and skips those. Leaves this shader switched on for the draws that follow.
+    /// </summary>
     public void SetScene(in Matrix4x4 viewProjection, Vector3 toLight, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
     {
         light.Set(toLight, lightColor, ambient, viewPosition);
-        // The matrix goes through rlgl, which needs the shader switched on; the draws that follow use it too.
-        Rlgl.EnableShader(Shader.Id);
+        // The matrix goes through rlgl, which needs the shader switched on.
+        Use();
         if (viewProjectionLoc >= 0) Rlgl.SetUniformMatrix(viewProjectionLoc, ViewMath.ToRaylib(viewProjection));
     }
+
+    /// <summary>Switches this shader on for the draws that follow.</summary>
+    public void Use() => Rlgl.EnableShader(Shader.Id);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// The host's one shader: a directional light with a soft highlight plus a sky-tinted ambient, per-object colour
-/// and alpha through raylib's colDiffuse, and a per-draw "surface" (x = gloss, y = mode: 0 lit, 1 flat, 2 a soft
-/// round blob that fades out towards the edge of a plane, used for ground shadows).
+/// The shader for drawing one mesh at a time (when the instanced shaders fail, and in the benchmark's raw frames): a
+/// directional light with a soft highlight plus a sky-tinted ambient, per-object colour and alpha through raylib's
+/// colDiffuse, and a per-draw "surface" (x = gloss, y = mode: 0 lit, 1 flat, 2 a soft round blob that fades out
+/// towards the edge of a plane, used for ground shadows).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -39,54 +40,63 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         uniform vec4 colDiffuse;
         uniform vec3 surface;
-
-        """ + FragmentLighting;
-
-    /// <summary>
-    /// The lighting shared with the instanced shader, which declares <c>colDiffuse</c> and <c>surface</c> as
-    /// per-instance inputs instead of uniforms.
-    /// </summary>
-    internal const string FragmentLighting =
-        """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragLocal;
+        out vec4 finalColor;
+
+        """ + Lighting + Blob +
+        """
+        void main()
+        {
+            if (surface.y > 1.5) finalColor = BlobColour(colDiffuse, fragLocal);
+            else if (surface.y > 0.5) finalColor = colDiffuse;
+            else finalColor = LitColour(colDiffuse, surface.x, fragNormal, fragPosition);
+        }
+        """;
+
+    /// <summary>
+    /// The light's uniforms and <c>LitColour</c>, which lights a colour at a surface point with its normal; shared with
+    /// the instanced shader so that both light alike.
+    /// </summary>
+    internal const string Lighting =
+        """
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        out vec4 finalColor;
-        void main()
+        vec4 LitColour(vec4 colour, float gloss, vec3 normal, vec3 position)
         {
-            if (surface.y > 1.5)
-            {
-                float r = length(fragLocal) * 2.0;
-                finalColor = vec4(colDiffuse.rgb, colDiffuse.a * (1.0 - smoothstep(0.35, 1.0, r)));
-                return;
-            }
-            if (surface.y > 0.5)
-            {
-                finalColor = colDiffuse;
-                return;
-            }
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize(normal);
             vec3 l = normalize(toLight);
             float lambert = max(dot(n, l), 0.0);
             // Wrapped diffuse keeps faces turned from the sun shaped instead of flat ambient.
             float diffuse = lambert * 0.8 + max(dot(n, l) * 0.5 + 0.5, 0.0) * 0.2;
-            float gloss = clamp(surface.x, 0.0, 1.0);
+            gloss = clamp(gloss, 0.0, 1.0);
             float highlight = 0.0;
             // Matte surfaces have no highlight at all; skipping its power saves most of their shading time.
             if (gloss > 0.0)
             {
-                vec3 v = normalize(viewPos - fragPosition);
+                vec3 v = normalize(viewPos - position);
                 vec3 h = normalize(l + v);
                 highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * 0.55 * step(0.0, dot(n, l));
             }
             float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = colDiffuse.rgb * (ambient * sky + lightColor * diffuse * 0.72) + lightColor * highlight;
-            finalColor = vec4(lit, colDiffuse.a);
+            vec3 lit = colour.rgb * (ambient * sky + lightColor * diffuse * 0.72) + lightColor * highlight;
+            return vec4(lit, colour.a);
         }
+
+        """;
+
+    /// <summary><c>BlobColour</c>: a ground shadow's colour at a point of its unit plane, fading out towards the edge.</summary>
+    internal const string Blob =
+        """
+        vec4 BlobColour(vec4 colour, vec2 local)
+        {
+            float r = length(local) * 2.0;
+            return vec4(colour.rgb, colour.a * (1.0 - smoothstep(0.35, 1.0, r)));
+        }
+
         """;
 
     private readonly int surfaceLoc;

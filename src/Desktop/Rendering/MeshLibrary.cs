@@ -25,9 +25,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         {
             int slices = DetailLevels.Slices[level];
             // The full sphere has 12 rings for 20 slices; coarser ones keep about that proportion, down to three
-            // rings for six slices, whose 60-degree steps from pole to pole stray from the outline as little as the
-            // slices do around it.
-            meshes[Index(Shape.Sphere, level)] = Upload(ShapeGeometry.Sphere(slices, Math.Max(3, slices * 3 / 5)));
+            // rings for six slices and two for four, whose steps from pole to pole (60 and 90 degrees) stray from
+            // the outline as little as the slices do around it.
+            meshes[Index(Shape.Sphere, level)] = Upload(ShapeGeometry.Sphere(slices, Math.Max(2, slices * 3 / 5)));
             meshes[Index(Shape.Cylinder, level)] = Upload(ShapeGeometry.Cylinder(slices + slices / 5));
             meshes[Index(Shape.Cone, level)] = Upload(ShapeGeometry.Cone(slices + slices / 5));
             meshes[Index(Shape.Capsule, level)] = Upload(ShapeGeometry.Capsule(slices, Math.Max(2, slices * 3 / 10)));
@@ -50,11 +50,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocTexCoords();
         mesh.AllocIndices();
         g.Positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, g.Positions.Length));
         g.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, g.Normals.Length));
-        g.TexCoords.AsSpan().CopyTo(new Span<Vector2>(mesh.TexCoords, g.TexCoords.Length));
         g.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, g.Indices.Length));
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

@@ -10,7 +10,7 @@ namespace CrateSiege.Desktop;
 /// transparent surfaces and effect pieces from the farthest to the nearest. Copies of one mesh are drawn together
 /// by instancing: all opaque copies of a shape in one call (the depth test makes their order free), all shadows in
 /// one, and each run of same-shape transparent copies in one, which keeps their back-to-front order. Without the
-/// instanced shader every copy is drawn on its own.
+/// instanced shaders every copy is drawn on its own.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,14 +21,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
-    private readonly InstancedShader instancedShader;
+    private readonly InstancedShader instancedLit, instancedBlob;
     private readonly MeshInstancer? instancer;
-    private readonly int[] meshStart = new int[MeshLibrary.MeshCount + 1];
+    private readonly int[] meshCount = new int[MeshLibrary.MeshCount];
+    private readonly int[] meshCursor = new int[MeshLibrary.MeshCount];
     private Raylib_cs.Material material;
     private DrawItem[] opaque = new DrawItem[DrawCapacity.Opaque];
     private DrawItem[] blended = new DrawItem[DrawCapacity.Blended];
     private DrawItem[] shadows = new DrawItem[DrawCapacity.Shadows];
     private DrawItem[] planes = new DrawItem[16];
+    private int[] groupedOpaque = new int[DrawCapacity.Opaque]; // opaque copies' indices grouped by mesh
     private int opaqueCount, blendedCount, shadowCount;
     private Vector3 currentSurface = new(float.NaN);
 
@@ -38,9 +40,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.shader = shader;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        instancedShader = new InstancedShader();
-        if (instancedShader.Valid) instancer = new MeshInstancer(meshes);
-        else Console.Error.WriteLine("The instanced shader did not compile; the scene draws mesh by mesh.");
+        instancedLit = InstancedShader.Lit();
+        instancedBlob = InstancedShader.Blob();
+        if (instancedLit.Valid && instancedBlob.Valid) instancer = new MeshInstancer(meshes);
+        else Console.Error.WriteLine("The instanced shaders did not compile; the scene draws mesh by mesh.");
     }
 
     /// <summary>Mesh draws issued in the last frame (renderers, shadows and pieces).</summary>
@@ -52,6 +55,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles of every mesh drawn in the last frame: what software OpenGL's vertex stage works through.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>CPU time of the last frame's gathering and sorting of copies, before any GL call, in ticks.</summary>
+    public long GatherTicks { get; private set; }
+
     /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
     public List<DrawItem>? Recording { get; set; }
 
@@ -62,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         opaqueCount = blendedCount = shadowCount = 0;
         var p = world.Presentation;
+        long gatherStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
@@ -71,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectPieces(p.Particles, view.Eye, detail, volume);
 
         blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
+        GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - gatherStart;
         if (instancer != null)
         {
             DrawInstanced(instancer, p, view);
@@ -89,41 +97,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(MeshInstancer batch, Presentation p, in FrameView view)
     {
-        // Opaque copies grouped by mesh (scene order kept within a mesh), then shadows, then the sorted transparent
-        // ones, all in one upload.
+        // Opaque copies grouped by mesh in drawing order (scene order kept within a mesh), then shadows, then the
+        // sorted transparent ones, all in one upload. The grouping is a counting sort: one pass counts each mesh's
+        // copies, one pass puts each copy's index in its mesh's run.
         batch.Clear();
-        Array.Clear(meshStart);
-        for (int i = 0; i < opaqueCount; i++) meshStart[opaque[i].Mesh + 1]++;
-        for (int m = 0; m < MeshLibrary.MeshCount; m++) meshStart[m + 1] += meshStart[m];
-        int planeMesh = MeshLibrary.Index(Shape.Plane, 0);
+        Array.Clear(meshCount);
+        for (int i = 0; i < opaqueCount; i++) meshCount[opaque[i].Mesh]++;
+        int runStart = 0;
         foreach (int m in OpaqueOrder)
         {
-            if (meshStart[m + 1] == meshStart[m]) continue;
-            if (m == planeMesh)
-            {
-                RecordPlanesTopDown(batch, planeMesh);
-                continue;
-            }
-            for (int i = 0; i < opaqueCount; i++)
-                if (opaque[i].Mesh == m) Record(batch, in opaque[i]);
+            meshCursor[m] = runStart;
+            runStart += meshCount[m];
         }
+        if (groupedOpaque.Length < opaqueCount) groupedOpaque = new int[opaque.Length];
+        int planeMesh = MeshLibrary.Index(Shape.Plane, 0);
+        for (int i = 0; i < opaqueCount; i++) groupedOpaque[meshCursor[opaque[i].Mesh]++] = i;
+        // The planes come last and are recorded highest first instead.
+        int planesFrom = opaqueCount - meshCount[planeMesh];
+        for (int k = 0; k < planesFrom; k++) Record(batch, in opaque[groupedOpaque[k]]);
+        RecordPlanesTopDown(batch, planesFrom);
         for (int i = 0; i < shadowCount; i++) Record(batch, in shadows[i]);
         for (int i = 0; i < blendedCount; i++) Record(batch, in blended[i]);
 
         Begin3D(view);
         Rlgl.DrawRenderBatchActive();
         batch.Upload();
-        instancedShader.SetScene(view.View * view.Projection, LitShader.ToLight(p.LightDirection), Rgb(p.LightColor),
-            Rgb(p.AmbientColor), view.Eye);
-        int next = 0;
+        var viewProjection = view.View * view.Projection;
+        var toLight = LitShader.ToLight(p.LightDirection);
+        instancedBlob.SetScene(viewProjection, toLight, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
+        instancedLit.SetScene(viewProjection, toLight, Rgb(p.LightColor), Rgb(p.AmbientColor), view.Eye);
+        int next = 0, unflushed = 0;
         foreach (int m in OpaqueOrder)
         {
-            int count = meshStart[m + 1] - meshStart[m];
+            int count = meshCount[m];
             Call(batch, m, next, count);
             next += count;
+            // A large share of the scene is rasterised while the next runs' vertices are worked through.
+            unflushed += count * meshes.Get(m).TriangleCount;
+            if (unflushed < FlushTriangles) continue;
+            GlFlush.Now();
+            unflushed = 0;
         }
         Rlgl.DisableDepthMask();
+        instancedBlob.Use();
         Call(batch, MeshLibrary.Index(Shape.Plane, 0), opaqueCount, shadowCount);
+        instancedLit.Use();
         int first = opaqueCount + shadowCount;
         for (int i = 0; i < blendedCount;)
         {
@@ -136,6 +154,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         End3D();
     }
+
+    // Triangles queued before the scene is flushed to the raster threads. Each flush costs software OpenGL about half a
+    // millisecond of starting and joining those threads, more than a light scene's whole drawing; in a full battle's
+    // 170,000 triangles a few flushes let the raster threads work while the vertices of the rest are shaded.
+    private const int FlushTriangles = 30000;
 
     // Opaque meshes in drawing order: the ground planes last, so that the depth test spares the shading of the ground
     // under everything that stands on it (planes keep their scene order among themselves, which layers them).
@@ -152,16 +175,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The ground's planes, highest first (scene order among equals): seen from above, a higher plane hides the lower
-    /// ones where they overlap, so each pixel of the ground is shaded once instead of once per layer.
+    /// ones where they overlap, so each pixel of the ground is shaded once instead of once per layer. They are the
+    /// copies that <see cref="groupedOpaque"/> lists from <paramref name="first"/> on.
     /// </summary>
-    private void RecordPlanesTopDown(MeshInstancer batch, int planeMesh)
+    private void RecordPlanesTopDown(MeshInstancer batch, int first)
     {
         int n = 0;
-        for (int i = 0; i < opaqueCount; i++)
+        for (int k = first; k < opaqueCount; k++)
         {
-            if (opaque[i].Mesh != planeMesh) continue;
             if (n == planes.Length) Array.Resize(ref planes, n * 2);
-            var item = opaque[i];
+            var item = opaque[groupedOpaque[k]];
             int at = n++;
             while (at > 0 && Height(planes[at - 1]) < Height(item)) { planes[at] = planes[at - 1]; at--; }
             planes[at] = item;
@@ -333,7 +356,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         instancer?.Dispose();
-        instancedShader.Dispose();
+        instancedLit.Dispose();
+        instancedBlob.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }

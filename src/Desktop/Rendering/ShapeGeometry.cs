@@ -6,33 +6,38 @@ namespace CrateSiege.Desktop;
 /// Indexed meshes of the round shapes, each of unit size and centred: a sphere of diameter 1, a cylinder and a cone of
 /// diameter 1 and height 1, and a capsule of diameter 1 and height 1 whose rounded caps are a quarter unit high, so
 /// a scaled capsule stays a pill rather than turning into an egg. Each is a profile turned about the y axis; indexing
-/// lets the GPU shade every vertex once, which matters on software OpenGL. Outward faces wind counter-clockwise.
+/// lets the GPU shade every vertex once, which matters on software OpenGL, where a full battle's vertices are shaded
+/// on one thread. So each vertex is there once: a ring closes on its first vertex instead of repeating it at the
+/// seam, and a point on the axis whose normal runs along the axis (a pole, the centre of a cap) is one vertex for
+/// the whole ring. Nothing is textured, so there are no texture coordinates. Outward faces wind counter-clockwise.
 /// </summary>
 public sealed class ShapeGeometry
 {
     /// <summary>One ring of the profile: its radius and height, and the outward normal in the (radius, y) plane.</summary>
-    private readonly record struct Ring(float Radius, float Y, float NormalRadius, float NormalY);
+    private readonly record struct Ring(float Radius, float Y, float NormalRadius, float NormalY)
+    {
+        // Every vertex of such a ring has the same position and normal. A cone's tip is on the axis too, but its
+        // normals lean outwards around it, one for each slice, which keeps its side smoothly shaded.
+        public bool IsPoint => Radius == 0 && NormalRadius == 0;
+    }
 
     private ShapeGeometry(List<Ring> profile, int slices)
     {
         int rows = profile.Count;
-        int cols = slices + 1; // the seam column is repeated so texture coordinates wrap cleanly
-        Positions = new Vector3[rows * cols];
-        Normals = new Vector3[rows * cols];
-        TexCoords = new Vector2[rows * cols];
-        int v = 0;
+        var first = new int[rows + 1];
+        for (int row = 0; row < rows; row++) first[row + 1] = first[row] + (profile[row].IsPoint ? 1 : slices);
+        Positions = new Vector3[first[rows]];
+        Normals = new Vector3[first[rows]];
         for (int row = 0; row < rows; row++)
         {
             var ring = profile[row];
             var n = Vector2.Normalize(new Vector2(ring.NormalRadius, ring.NormalY));
-            for (int c = 0; c < cols; c++)
+            for (int v = first[row], c = 0; v < first[row + 1]; v++, c++)
             {
                 float a = MathF.Tau * c / slices;
                 float cos = MathF.Cos(a), sin = MathF.Sin(a);
                 Positions[v] = new Vector3(ring.Radius * cos, ring.Y, ring.Radius * sin);
                 Normals[v] = new Vector3(n.X * cos, n.Y, n.X * sin);
-                TexCoords[v] = new Vector2((float)c / slices, (float)row / (rows - 1));
-                v++;
             }
         }
 
@@ -45,17 +50,18 @@ public sealed class ShapeGeometry
             if (flat || seam) continue; // rows that only change the normal add no surface
             for (int c = 0; c < slices; c++)
             {
-                ushort a = (ushort)(row * cols + c), b = (ushort)(a + 1), d = (ushort)(a + cols), e = (ushort)(d + 1);
+                ushort a = Vertex(row, c), b = Vertex(row, c + 1), d = Vertex(row + 1, c), e = Vertex(row + 1, c + 1);
                 if (profile[row].Radius > 0) { indices.Add(a); indices.Add(b); indices.Add(d); }
                 if (profile[row + 1].Radius > 0) { indices.Add(b); indices.Add(e); indices.Add(d); }
             }
         }
         Indices = indices.ToArray();
+
+        ushort Vertex(int row, int c) => (ushort)(profile[row].IsPoint ? first[row] : first[row] + c % slices);
     }
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
-    public Vector2[] TexCoords { get; }
     public ushort[] Indices { get; }
 
     public static ShapeGeometry Sphere(int slices = 20, int rings = 12)
