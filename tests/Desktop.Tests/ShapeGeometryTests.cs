@@ -114,4 +114,27 @@ public sealed class ShapeGeometryTests
 
         Assert.Equal(MathF.PI, area, 1); // 4 pi r^2 with r = 0.5, a little under for the facets
     }
+
+    [Fact]
+    public void A_disc_is_the_cylinders_top_face_alone()
+    {
+        var disc = ShapeGeometry.Disc(16);
+        var cylinder = ShapeGeometry.Cylinder(16);
+        float area = 0;
+        for (int i = 0; i < disc.Indices.Length; i += 3)
+        {
+            var a = disc.Positions[disc.Indices[i]];
+            var face = Vector3.Cross(disc.Positions[disc.Indices[i + 1]] - a, disc.Positions[disc.Indices[i + 2]] - a);
+            Assert.True(face.Y > 0, $"triangle {i / 3} faces down");
+            area += face.Length() * 0.5f;
+        }
+
+        // Sixteen triangles, one per segment, over the cylinder's own top vertices: a centre and a ring of 16.
+        Assert.Equal(16 * 3, disc.Indices.Length);
+        Assert.All(disc.Positions, p => Assert.Equal(0.5f, p.Y));
+        Assert.All(disc.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(disc.Positions, p => Assert.Contains(p, cylinder.Positions));
+        // A regular 16-gon of radius 0.5: 8 r^2 sin(22.5 degrees) = 2 * 0.382683.
+        Assert.Equal(0.765367f, area, 4);
+    }
 }

@@ -11,7 +11,7 @@ namespace CrateSiege.Desktop;
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    public const int ShapeCount = (int)Shape.Capsule + 1;
+    public const int ShapeCount = (int)Shape.Disc + 1;
     public const int Levels = DetailLevels.Count;
     public const int MeshCount = ShapeCount * Levels;
 
@@ -29,6 +29,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
             // the outline as little as the slices do around it.
             meshes[Index(Shape.Sphere, level)] = Upload(ShapeGeometry.Sphere(slices, Math.Max(2, slices * 3 / 5)));
             meshes[Index(Shape.Cylinder, level)] = Upload(ShapeGeometry.Cylinder(slices + slices / 5));
+            meshes[Index(Shape.Disc, level)] = Upload(ShapeGeometry.Disc(slices + slices / 5));
             meshes[Index(Shape.Cone, level)] = Upload(ShapeGeometry.Cone(slices + slices / 5));
             meshes[Index(Shape.Capsule, level)] = Upload(ShapeGeometry.Capsule(slices, Math.Max(2, slices * 3 / 10)));
         }

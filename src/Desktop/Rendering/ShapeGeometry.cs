@@ -88,6 +88,13 @@ public sealed class ShapeGeometry
         return new ShapeGeometry(p, slices);
     }
 
+    /// <summary>The cylinder's top cap alone: a round face of diameter 1 at height 0.5, facing up.</summary>
+    public static ShapeGeometry Disc(int slices = 24)
+    {
+        var p = new List<Ring> { new(0, 0.5f, 0, 1), new(0.5f, 0.5f, 0, 1) };
+        return new ShapeGeometry(p, slices);
+    }
+
     public static ShapeGeometry Cone(int slices = 24)
     {
         var p = new List<Ring>
