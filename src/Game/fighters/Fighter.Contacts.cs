@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using CrateSiege.Engine;
 
@@ -63,7 +62,7 @@ public abstract partial class Fighter
 
     private void DeathBegins()
     {
-        answersEndBroadcast = false;
+        AnswersEndBroadcast = false;
         FightersCommon.BloodAfterDeath(Transform.Position, !PlayerSide);
     }
 

@@ -44,8 +44,6 @@ public abstract partial class Fighter : Component
     /// <summary>Scale at rest, taken when the object first wakes, before a spawn's grow-in shrinks it.</summary>
     private Vector3 restScale = Vector3.One;
 
-    /// <summary>True from the start of a life until its death: only then does the end broadcast make it dance.</summary>
-    [NotCopied] private bool answersEndBroadcast;
 
     /// <summary>
     /// The death routine's body, made with the fighter and used for every death. Each copy of a template makes its
@@ -58,8 +56,8 @@ public abstract partial class Fighter : Component
 
     protected Fighter() => death = new DeathSteps(this);
 
-    /// <summary>True while the fighter is alive in a life of its own, so the end of the match makes it dance.</summary>
-    public bool AnswersEndBroadcast => answersEndBroadcast;
+    /// <summary>True from the start of a life until its death: only then does the end broadcast make it dance.</summary>
+    [field: NotCopied] public bool AnswersEndBroadcast { get; private set; }
 
     /// <summary>True for the player's fighters.</summary>
     public abstract bool PlayerSide { get; }
@@ -93,7 +91,7 @@ public abstract partial class Fighter : Component
             myHP = StartingHealth(GM);
             GM.onSkinChange += ChangeMySkin;
             GM.animControlForEnd += WinDance;
-            answersEndBroadcast = true;
+            AnswersEndBroadcast = true;
         }
         RB = GetComponent<Rigidbody>();
         OnStart();
@@ -107,7 +105,7 @@ public abstract partial class Fighter : Component
     {
         if (!HasStarted || GM == null) return;
         myHP = StartingHealth(GM);
-        answersEndBroadcast = true;
+        AnswersEndBroadcast = true;
         otherFighter = null;
         lastTarget = null;
         toCastle = false;
@@ -153,7 +151,7 @@ public abstract partial class Fighter : Component
     /// </summary>
     public void WinDance(bool win)
     {
-        if (!answersEndBroadcast) return;
+        if (!AnswersEndBroadcast) return;
         if (agent != null && agent.Enabled) agent.Stop();
         StartRoutine(Dance(win == PlayerSide ? AnimParams.WinDance : AnimParams.DefeatDance));
     }
