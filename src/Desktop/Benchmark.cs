@@ -95,10 +95,12 @@ internal static class Benchmark
         Console.WriteLine(string.Format(inv, "  ratio                   {0,10:0.00}", ratio));
         Console.WriteLine(string.Format(inv, "  texts and interface     {0,10:0.000} ms/frame", overlayMs));
         Console.WriteLine(string.Format(inv, "  rasterising, presenting {0,10:0.000} ms/frame", presentMs));
+        Console.WriteLine("  software raster threads " + (SoftwareRaster.Threads is { } n ? $"{n,10}" : "      none (GPU or driver default)"));
         Console.WriteLine(string.Format(inv, "  drawing allocated       {0,10} bytes in all measured frames", allocated));
         Console.WriteLine(string.Format(inv,
-            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7},\"triangles_per_frame\":{8},\"present_ms_per_frame\":{9:0.0000},\"gather_ms_per_frame\":{10:0.0000}}}",
-            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters, triangles / MeasuredFrames, presentMs, gatherMs));
+            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7},\"triangles_per_frame\":{8},\"present_ms_per_frame\":{9:0.0000},\"gather_ms_per_frame\":{10:0.0000},\"raster_threads\":{11}}}",
+            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters, triangles / MeasuredFrames, presentMs, gatherMs,
+            SoftwareRaster.Threads?.ToString(inv) ?? "null"));
         return 0;
     }
 

@@ -32,6 +32,7 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
+        SoftwareRaster.Configure();
         var world = HostWorld.Create(options);
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
