@@ -34,6 +34,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int opaqueCount, blendedCount, shadowCount;
     private Vector3 currentSurface = new(float.NaN);
 
+    // Renderers are gathered on several threads, each into the slots of its own renderers, then appended in the
+    // list's order on this one, so the draw lists come out exactly as one thread would make them.
+    private readonly WorkSplitter gather;
+    private Gathered[] slots = new Gathered[DrawCapacity.Opaque];
+    private List<MeshRenderer> gatherRenderers = new();
+    private Vector3 gatherEye;
+    private DetailPicker gatherDetail;
+    private ViewVolume gatherVolume;
+
     public SceneRenderer(MeshLibrary meshes, LitShader shader)
     {
         this.meshes = meshes;
@@ -44,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedBlob = InstancedShader.Blob();
         if (instancedLit.Valid && instancedBlob.Valid) instancer = new MeshInstancer(meshes);
         else Console.Error.WriteLine("The instanced shaders did not compile; the scene draws mesh by mesh.");
+        gather = new WorkSplitter(GatherRange, WorkSplitter.HelpersFor(Environment.ProcessorCount));
     }
 
     /// <summary>Mesh draws issued in the last frame (renderers, shadows and pieces).</summary>
@@ -215,35 +225,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(List<MeshRenderer> renderers, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
     {
+        if (slots.Length < renderers.Count) slots = new Gathered[Math.Max(renderers.Count, slots.Length * 2)];
+        gatherRenderers = renderers;
+        gatherEye = eye;
+        gatherDetail = detail;
+        gatherVolume = volume;
+        gather.Run(renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Material == null) continue;
-            var t = r.Transform;
-            var s = t.LossyScale;
-            if (s.X == 0 || s.Y == 0 || s.Z == 0) continue;
-            var m = r.Material;
-            var c = m.Color;
-            var centre = t.Position;
-            if (r.GroundShadow) AddShadow(centre, s, volume);
-            if (c.A <= 0.002f) continue;
-            if (!volume.MaySee(centre, UnitBound * MaxAbs(s))) continue;
-            var item = new DrawItem
-            {
-                Model = ViewMath.ToRaylib(t.LocalToWorld),
-                Color = Colors.ToRaylib(c),
-                Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
-                Mesh = MeshLibrary.Index(r.Shape, detail.Level(t.Position, r.Shape, s)),
-            };
-            if (c.A >= 0.998f)
-            {
-                Add(ref opaque, ref opaqueCount, in item);
-            }
-            else
-            {
-                item.Depth = Vector3.DistanceSquared(eye, t.Position);
-                Add(ref blended, ref blendedCount, in item);
-            }
+            ref readonly var g = ref slots[i];
+            if (g.HasShadow) Add(ref shadows, ref shadowCount, in g.Shadow);
+            if (g.Kind == Gathered.Opaque) Add(ref opaque, ref opaqueCount, in g.Item);
+            else if (g.Kind == Gathered.Blended) Add(ref blended, ref blendedCount, in g.Item);
+        }
+    }
+
+    // One thread's share of the gathering: reads the scene, writes only the slots of renderers from..to.
+    private void GatherRange(int from, int to)
+    {
+        var renderers = gatherRenderers;
+        for (int i = from; i < to; i++) Gather(renderers[i], ref slots[i]);
+    }
+
+    private void Gather(MeshRenderer r, ref Gathered g)
+    {
+        g.Kind = Gathered.None;
+        g.HasShadow = false;
+        if (!r.IsActiveAndEnabled || r.Material == null) return;
+        var t = r.Transform;
+        var s = t.LossyScale;
+        if (s.X == 0 || s.Y == 0 || s.Z == 0) return;
+        var m = r.Material;
+        var c = m.Color;
+        var centre = t.Position;
+        if (r.GroundShadow) g.HasShadow = ShadowOf(centre, s, in gatherVolume, out g.Shadow);
+        if (c.A <= 0.002f) return;
+        if (!gatherVolume.MaySee(centre, UnitBound * MaxAbs(s))) return;
+        g.Item = new DrawItem
+        {
+            Model = ViewMath.ToRaylib(t.LocalToWorld),
+            Color = Colors.ToRaylib(c),
+            Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
+            Mesh = MeshLibrary.Index(r.Shape, gatherDetail.Level(t.Position, r.Shape, s)),
+        };
+        if (c.A >= 0.998f)
+        {
+            g.Kind = Gathered.Opaque;
+        }
+        else
+        {
+            g.Item.Depth = Vector3.DistanceSquared(gatherEye, t.Position);
+            g.Kind = Gathered.Blended;
         }
     }
 
@@ -288,22 +320,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(1f, 1f, 0.3f));
 
-    private void AddShadow(Vector3 position, Vector3 scale, in ViewVolume volume)
+    /// <summary>The ground shadow under a copy, when it is near enough the ground and in view.</summary>
+    private static bool ShadowOf(Vector3 position, Vector3 scale, in ViewVolume volume, out DrawItem shadow)
     {
+        shadow = default;
         float fade = Math.Clamp(1f - position.Y / 6f, 0f, 1f);
-        if (fade <= 0) return;
+        if (fade <= 0) return false;
         float d = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.9f;
         // The shadow is a square of side d on the ground: half its diagonal bounds it.
-        if (!volume.MaySee(new Vector3(position.X, 0.01f, position.Z), 0.7072f * d)) return;
+        if (!volume.MaySee(new Vector3(position.X, 0.01f, position.Z), 0.7072f * d)) return false;
         var model = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(position.X, 0.01f, position.Z);
-        var item = new DrawItem
+        shadow = new DrawItem
         {
             Model = ViewMath.ToRaylib(model),
             Color = Colors.ToRaylib(ShadowColor, fade),
             Surface = new Vector3(0, LitShader.ModeBlob, 0),
             Mesh = MeshLibrary.Index(Shape.Plane, 0),
         };
-        Add(ref shadows, ref shadowCount, in item);
+        return true;
     }
 
     /// <summary>Draws one mesh; the surface uniform is only sent when it differs from the previous draw's.</summary>
@@ -355,6 +389,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        gather.Dispose();
         instancer?.Dispose();
         instancedLit.Dispose();
         instancedBlob.Dispose();

@@ -196,9 +196,12 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 
+    // Reading world values is safe from several threads at once while nothing changes the hierarchy (the renderer
+    // gathers on several): two threads may recompute the same stale node, writing the same values, and 'stale' is
+    // cleared with release and read with acquire, so whoever sees it clear sees the values written before.
     private void Refresh()
     {
-        if (!stale) return;
+        if (!Volatile.Read(ref stale)) return;
         if (parent == null)
         {
             worldPosition = localPosition;
@@ -214,7 +217,7 @@ public sealed class Transform
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
             localToWorld = LocalMatrix() * parent.localToWorld;
         }
-        stale = false;
+        Volatile.Write(ref stale, false);
     }
 
     private Matrix4x4 LocalMatrix() =>
