@@ -26,10 +26,10 @@ public static class SoftwareRaster
     public static int ThreadsFor(int cores) => Math.Clamp(cores, 1, MostThreads);
 
     /// <summary>
-    /// Sets the driver's raster thread count when the machine has no GPU and the user set none; returns the count in
-    /// effect as far as it is known (null on a GPU or where the variable cannot be set).
+    /// Sets the driver's raster thread count when the machine has no GPU and the user set none, and notes in
+    /// <see cref="Threads"/> the count in effect as far as it is known (null on a GPU or where it cannot be set).
     /// </summary>
-    public static int? Configure() => Threads = Choose();
+    public static void Configure() => Threads = Choose();
 
     private static int? Choose()
     {
