@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateSiege.Desktop.Replay;
 using CrateSiege.Engine;
 using Raylib_cs;
 
@@ -7,7 +8,8 @@ namespace CrateSiege.Desktop;
 /// <summary>
 /// The windowed game: a resizable portrait window running the world's frame on real time. Each frame feeds the
 /// mouse and keys, runs the world up to drawing, draws, saves any screenshots the game asked for, presents, and
-/// then lets the world finish its frame.
+/// then lets the world finish its frame. A live run is recorded as it goes when a recording is given; a replay
+/// run feeds the world from the file instead of the mouse and keys (see <see cref="RunReplay"/>).
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
@@ -21,6 +23,9 @@ internal sealed class GameHost : IDisposable
     private readonly KeyFeed keys = new();
     private readonly PointerFeed pointer = new();
     private readonly HelpState help;
+    private readonly RecordingSession? recording;
+    private readonly ReplayStepper? replay;
+    private readonly PlaybackControl playback = new();
     private HostAudio? audio;
     private HelpOverlay? helpOverlay;
     private readonly string screenshotFolder;
@@ -28,12 +33,15 @@ internal sealed class GameHost : IDisposable
     private int frameRate;
     private Vector2 lastPointer;
 
-    public GameHost(World world, HostOptions options)
+    public GameHost(World world, HostOptions options, RecordingSession? recording = null, ReplayStepper? replay = null)
     {
         this.world = world;
         this.options = options;
-        pause = new PauseControl(world);
-        help = new HelpState(pause);
+        this.recording = recording;
+        this.replay = replay;
+        pause = replay?.Pause ?? new PauseControl(world);
+        // While a replay plays, the recorded pause belongs to the recording: Esc and the help pause the playback.
+        help = new HelpState(replay == null ? pause : playback);
         screenshotFolder = ScreenshotFolder.Resolve();
         world.Haptics.Pulsed += shake.Pulse;
     }
@@ -60,7 +68,12 @@ internal sealed class GameHost : IDisposable
         SetFrameRate();
         MousePressHook.Install();
         audio = new HostAudio(world, world.Options.Seed);
-        helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed);
+        helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed, recording?.Path, playingReplay: replay != null);
+        return replay == null ? RunLive() : RunReplay(replay);
+    }
+
+    private int RunLive()
+    {
         int limit = options.Frames ?? int.MaxValue;
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0.
         for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
@@ -70,20 +83,76 @@ internal sealed class GameHost : IDisposable
             var box = Renderer.CurrentLetterbox();
             FeedInput(box);
             pause.Hold();
+            recording?.BeforeTick(dt, pause.Paused);
             world.Tick(dt);
-            audio.Update(Raylib.GetTime());
+            audio!.Update(Raylib.GetTime());
 
             Raylib.BeginDrawing();
             Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open);
-            if (help.Open) helpOverlay.Draw(box, audio.Settings, audio.HasDevice);
+            if (help.Open) helpOverlay!.Draw(box, audio.Settings, audio.HasDevice);
             SaveRequestedScreenshots();
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
             Raylib.EndDrawing();
 
             world.EndFrame();
+            recording?.AfterFrame();
             SetFrameRate();
         }
+        recording?.Close();
         return 0;
+    }
+
+    /// <summary>
+    /// A replay in the window: each shown frame plays 1, 2 or 4 recorded frames (none while paused, one for a step)
+    /// and draws the last; live input never reaches the game. With --frames N it plays N recorded frames and exits;
+    /// otherwise the last frame stays on screen until the window closes. Exit code 1 when it differed from the
+    /// recording.
+    /// </summary>
+    private int RunReplay(ReplayStepper stepper)
+    {
+        var banner = new ReplayBanner(Renderer.Fonts);
+        int code = 0;
+        bool told = false;
+        while (!Raylib.WindowShouldClose() && !X11Errors.WindowLost)
+        {
+            float dt = Raylib.GetFrameTime();
+            HandleHostKeys();
+            if (keys.SpeedPressed != 0) playback.SetSpeed(keys.SpeedPressed);
+            if (keys.Tapped(Key.P)) playback.Toggle();
+            if (keys.Tapped(Key.Enter)) playback.Step();
+            var box = Renderer.CurrentLetterbox();
+
+            int steps = stepper.AtEnd ? 0 : playback.FramesNow();
+            bool ticked = false;
+            for (int i = 0; i < steps && !stepper.AtEnd; i++)
+            {
+                stepper.Tick();
+                ticked = true;
+                if (i < steps - 1) stepper.EndFrame();
+                else break;
+            }
+            audio!.Update(Raylib.GetTime());
+
+            Raylib.BeginDrawing();
+            Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open);
+            banner.Draw(box, stepper, playback);
+            if (help.Open) helpOverlay!.Draw(box, audio.Settings, audio.HasDevice);
+            SaveRequestedScreenshots();
+            // With --frames the run ends on the frame that played the last of them.
+            bool last = options.Frames != null && (ticked ? stepper.Played + 1 >= stepper.Length : stepper.AtEnd);
+            if (last && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
+            Raylib.EndDrawing();
+
+            if (ticked) stepper.EndFrame();
+            if (stepper.AtEnd && !told)
+            {
+                told = true;
+                code = ReplayEnding.Tell(stepper, options.ReplayPath!, Console.Out, Console.Error);
+            }
+            if (last) break;
+            SetFrameRate();
+        }
+        return code;
     }
 
     private void HandleHostKeys()

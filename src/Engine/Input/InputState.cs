@@ -92,6 +92,29 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => held[(int)key] = false;
 
+    /// <summary>What has been fed for the coming frame: the pointer as last set and the keys held.</summary>
+    public InputFrame Fed
+    {
+        get
+        {
+            uint keys = 0;
+            for (int k = 1; k < held.Length; k++)
+                if (held[k]) keys |= 1u << k;
+            return new InputFrame { PointerDown = pointerDown, PointerPosition = pointerPosition, KeysHeld = keys };
+        }
+    }
+
+    /// <summary>Feeds a whole frame at once: the pointer, then every key pressed or released by its bit.</summary>
+    public void Feed(in InputFrame frame)
+    {
+        SetPointer(frame.PointerDown, frame.PointerPosition);
+        for (int k = 1; k < held.Length; k++)
+        {
+            if ((frame.KeysHeld & (1u << k)) != 0) PressKey((Key)k);
+            else ReleaseKey((Key)k);
+        }
+    }
+
     /// <summary>Ages the state at the end of a frame.</summary>
     internal void EndFrame()
     {
