@@ -36,5 +36,7 @@ internal sealed class ReplayBanner
             : Speeds[playback.Speed];
         fonts.Draw(fonts.Text.Get(text), box.ToWindow(new Vector2(30, Height - 18)), TextSize * box.Scale,
             stepper.Difference != null ? Warning : Text, default);
+        // Sent now, so that a screenshot taken before the end of the frame shows the strip too.
+        Rlgl.DrawRenderBatchActive();
     }
 }

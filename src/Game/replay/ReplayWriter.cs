@@ -26,6 +26,7 @@ public sealed class ReplayWriter : IDisposable
     private double recordedSeconds;
     private double nextCheck = ReplayFormat.CheckInterval;
     private bool finished;
+    private int framesWritten;
 
     /// <summary>
     /// Writes the header at once. <paramref name="mayGrowTo"/>, when given, is asked before each write whether the
@@ -83,12 +84,17 @@ public sealed class ReplayWriter : IDisposable
         if (Stopped) return;
         if (chunkFrames > 0) WriteFrames(world == null ? null : hasher.Of(world));
         if (Stopped) return;
+        PutEnd(why, note);
+    }
+
+    private void PutEnd(ReplayEnd why, string note)
+    {
         var noteBytes = Encoding.UTF8.GetBytes(note.Length > 2000 ? note[..2000] : note);
         var end = new byte[1 + 4 + 1 + 4 + 2 + noteBytes.Length + 4];
         end[0] = ReplayFormat.EndChunk;
         BinaryPrimitives.WriteUInt32LittleEndian(end.AsSpan(1), (uint)(end.Length - 9));
         end[5] = (byte)why;
-        BinaryPrimitives.WriteInt32LittleEndian(end.AsSpan(6), Frames);
+        BinaryPrimitives.WriteInt32LittleEndian(end.AsSpan(6), framesWritten);
         BinaryPrimitives.WriteUInt16LittleEndian(end.AsSpan(10), (ushort)noteBytes.Length);
         noteBytes.CopyTo(end.AsSpan(12));
         BinaryPrimitives.WriteUInt32LittleEndian(end.AsSpan(end.Length - 4), Crc32.HashToUInt32(end.AsSpan(0, end.Length - 4)));
@@ -109,29 +115,32 @@ public sealed class ReplayWriter : IDisposable
         BinaryPrimitives.WriteUInt32LittleEndian(chunk.AsSpan(1), (uint)(n - 5));
         BinaryPrimitives.WriteUInt32LittleEndian(chunk.AsSpan(n), Crc32.HashToUInt32(chunk.AsSpan(0, n)));
         n += 4;
+        int frames = chunkFrames;
         chunkUsed = FramesStart;
         chunkFrames = 0;
         if (mayGrowTo != null && !mayGrowTo(Length + n))
         {
-            // Out of room: what is on disk stays a valid (cut short) replay.
-            Stopped = true;
+            // Out of room: the file ends here, marked so; its few bytes fit in the room kept for the run's end.
+            PutEnd(ReplayEnd.SizeLimit, "");
             return;
         }
-        Put(chunk, n);
+        if (Put(chunk, n)) framesWritten += frames;
     }
 
-    private void Put(byte[] bytes, int count)
+    private bool Put(byte[] bytes, int count)
     {
         try
         {
             stream.Write(bytes, 0, count);
             stream.Flush();
             Length += count;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             // A full disk or a vanished folder ends the recording, never the game.
             Stopped = true;
+            return false;
         }
     }
 
