@@ -48,9 +48,19 @@ internal sealed class GameHost : IDisposable
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
         X11Errors.Install();
+        SetIcon();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses instead of closing
         return true;
+    }
+
+    /// <summary>The game's own icon in the title bar and task bar; macOS takes a window's icon from its bundle.</summary>
+    private static void SetIcon()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var icon = IconPainter.Paint();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     public Renderer Renderer => renderer ??= new Renderer();
