@@ -41,6 +41,9 @@ internal sealed class HostAudio : IDisposable
 
     public void StepVolume(int steps) => Change(Settings.Step(steps));
 
+    /// <summary>A volume from the menu's slider, kept on the tenths like the key steps.</summary>
+    public void SetVolume(float volume) => Change(Settings.Step(0) with { Volume = Math.Clamp(MathF.Round(volume * 10f) / 10f, 0f, 1f) });
+
     private void Change(SoundSettings next)
     {
         if (next == Settings) return;
