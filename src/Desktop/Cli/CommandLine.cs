@@ -223,7 +223,7 @@ public static class CommandLine
     {
         var text = new StringWriter();
         Root.Parse(["--help"], Config).Invoke(new InvocationConfiguration { Output = text });
-        text.WriteLine("Controls: mouse drag = joystick, WASD / arrow keys steer, Space screenshot, Esc pause, F1 or H help, M sound off/on, - and + volume, F11 full screen.");
+        text.WriteLine("Controls: mouse drag = joystick, WASD / arrow keys or a gamepad stick steer, Space screenshot, Esc (or Start) pause menu, F1 or H help, M sound off/on, - and + volume, F11 full screen, Tab / d-pad and Enter / A press buttons.");
         return text.ToString().TrimEnd();
     }
 }
