@@ -44,7 +44,7 @@ public sealed record SoundSettings
     }
 
     /// <summary>Writes both keys into the settings file (saved at once); the file's other keys stay.</summary>
-    public void SaveTo(SettingsFile file) => file.Set((MutedKey, JsonValue.Create(Muted)), (VolumeKey, JsonValue.Create(Volume)));
+    public void SaveTo(SettingsFile file) => file.Set((MutedKey, JsonValue.Create(Muted)), (VolumeKey, JsonValue.Create(Math.Round((double)Volume, 2))));
 
     private const string MutedKey = "muted", VolumeKey = "volume";
 }
