@@ -124,6 +124,42 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal([Path.Combine(_dir, "folder.png")], Directory.GetFileSystemEntries(_dir));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("export PATH=$HOME/bin:$PATH\n", false)]   // somebody's .bashrc
+    [InlineData("\u00ff\u00d8\u00ff\u00e0JFIF", false)]        // a picture
+    [InlineData("[1, 2, 3]", false)]
+    [InlineData("{ \"Level\": \"x\" }", true)]          // a damaged progress file: the game may move it aside
+    [InlineData("{ \"Level\": 4 }", true)]
+    [InlineData("", true)]
+    public void A_named_progress_file_must_be_one_and_anything_else_is_refused_untouched(string latin1, bool taken)
+    {
+        string path = Path.Combine(_dir, ".bashrc");
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(path, bytes);
+
+        var r = CommandLine.Parse(["--prefs", path, "--headless", "--frames", "5"]);
+
+        Assert.Equal(taken, r.Ok);
+        if (!taken) Assert.Equal($"--prefs: '{path}' is not a progress file (it holds no JSON object); it was left untouched.", r.Error);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void An_image_to_check_that_is_a_named_pipe_is_refused_without_opening_it()
+    {
+        string pipe = Path.Combine(_dir, "shot.png");
+        Assert.Equal(0, MakeFifo(pipe, 0x1B6));
+
+        var r = CommandLine.Parse(["--check-image", pipe]);
+
+        Assert.False(r.Ok);
+        Assert.Contains("is a device, pipe or socket", r.Error);
+    }
+
     [Fact]
     public void Paths_starting_with_an_at_sign_are_paths_not_response_files()
     {

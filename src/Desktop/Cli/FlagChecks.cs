@@ -67,14 +67,34 @@ internal static class FlagChecks
         return null;
     }
 
-    /// <summary>A progress file: a regular file or nothing yet (links followed); a directory, device, pipe or socket is refused.</summary>
-    public static string? RegularFileOrNothing(ArgumentResult r)
+    /// <summary>
+    /// A progress file: a regular file or nothing yet (links followed); a directory, device, pipe or socket is
+    /// refused, and so is a file that holds no JSON object (a script, a picture): the game would move it aside as
+    /// damaged, and a file the player named must never be moved.
+    /// </summary>
+    public static string? ProgressFileOrNothing(ArgumentResult r)
+    {
+        string? path = Path(r);
+        if (path == null) return null;
+        FileKind kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
+        {
+            r.AddError($"{FlagName(r)} needs a regular file or a new file's name, but '{path}' is {FileKinds.Describe(kind)}.");
+            return null;
+        }
+        if (Preferences.MayBeProgressFile(path)) return path;
+        r.AddError($"{FlagName(r)}: '{path}' is not a progress file (it holds no JSON object); it was left untouched.");
+        return null;
+    }
+
+    /// <summary>An image to read: a directory, device or pipe is refused (opening a pipe would wait for a writer for ever).</summary>
+    public static string? ReadablePath(ArgumentResult r)
     {
         string? path = Path(r);
         if (path == null) return null;
         FileKind kind = FileKinds.Of(path);
         if (kind is FileKind.Regular or FileKind.Missing) return path;
-        r.AddError($"{FlagName(r)} needs a regular file or a new file's name, but '{path}' is {FileKinds.Describe(kind)}.");
+        r.AddError($"{FlagName(r)} needs an image file, but '{path}' is {FileKinds.Describe(kind)}.");
         return null;
     }
 
