@@ -19,9 +19,17 @@ public static class Program
             return 0;
         }
         if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath, options.Verbose);
-        if (options.Matches != null) return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), Console.Out, Console.Error);
+        if (options.Matches != null) return RunMatches(options);
         if (options.Headless) return HeadlessRunner.Run(options);
         return RunWindowed(options);
+    }
+
+    private static int RunMatches(HostOptions options)
+    {
+        if (options.Slice != null) Runner.ParentWatch.StartIfChild();
+        // Not disposed: it may be the console's own writer. Every line is flushed as it is written.
+        var stdout = StandardOutput.Open();
+        return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), stdout, Console.Error);
     }
 
     private static int RunWindowed(HostOptions options)
