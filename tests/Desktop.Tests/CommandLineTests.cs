@@ -87,7 +87,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--matches", "3" }, "--matches needs --headless and --autoplay")]
     [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--frames", "9" }, "drop --frames")]
     [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--level", "2", "--levels", "1-5" }, "keep one")]
-    [InlineData(new[] { "--level", "0" }, "--level needs a positive whole number")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a level from 1 to 100000, not '0'.")]
+    [InlineData(new[] { "--level", "2147483647" }, "--level needs a level from 1 to 100000")] // it would play 100000
+    [InlineData(new[] { "--levels", "1-100001" }, "--levels needs a range A-B of levels from 1 to 100000")]
     [InlineData(new[] { "--levels", "5-2" }, "--levels needs a range A-B")]
     [InlineData(new[] { "--levels", "5" }, "--levels needs a range A-B")]
     [InlineData(new[] { "--levels", "0-4" }, "--levels needs a range A-B")]

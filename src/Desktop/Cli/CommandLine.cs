@@ -86,7 +86,7 @@ public static class CommandLine
     {
         Description = "With --matches: play every match at level L (default: the stored level)",
         HelpName = "L",
-        CustomParser = FlagChecks.PositiveNumber,
+        CustomParser = FlagChecks.LevelNumber,
     };
 
     private static readonly Option<Runner.LevelRange?> Levels = new("--levels")

@@ -29,12 +29,25 @@ internal static class FlagChecks
         return null;
     }
 
-    /// <summary>A range of levels A-B with 1 &lt;= A &lt;= B.</summary>
+    /// <summary>
+    /// A level the game can play: 1 to the highest level progress holds. A level past it would be played as that
+    /// highest one while the report named the level asked.
+    /// </summary>
+    public static int? LevelNumber(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Game.DataStorage.MaxStoredLevel) return n;
+        r.AddError($"{FlagName(r)} needs a level from 1 to {Game.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>A range of levels A-B with 1 &lt;= A &lt;= B, no higher than the highest level progress holds.</summary>
     public static Runner.LevelRange? LevelRange(ArgumentResult r)
     {
         string text = r.Tokens[0].Value;
-        if (TwoWholes(text, '-', out int first, out int last) && first >= 1 && last >= first) return new Runner.LevelRange(first, last);
-        r.AddError($"{FlagName(r)} needs a range A-B of positive whole numbers with A <= B, not '{text}'.");
+        if (TwoWholes(text, '-', out int first, out int last) && first >= 1 && last >= first && last <= Game.DataStorage.MaxStoredLevel)
+            return new Runner.LevelRange(first, last);
+        r.AddError($"{FlagName(r)} needs a range A-B of levels from 1 to {Game.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)} with A <= B, not '{text}'.");
         return null;
     }
 
