@@ -25,10 +25,11 @@ internal sealed class SoundPlayer : IAudioOutput
     /// the system sound library's are held back while it tries, so the caller's one line says it all. May block
     /// for as long as a frozen sound server does: the caller gives it a time limit.
     /// </summary>
-    public static SoundPlayer? Open(SoundEntry[] book)
+    public static unsafe SoundPlayer? Open(SoundEntry[] book)
     {
         AlsaQuiet.While(() => RaylibLog.Quietly(Raylib.InitAudioDevice));
         if (!Raylib.IsAudioDeviceReady()) return null;
+        Raylib.AttachAudioMixedProcessor(&SoftLimiter.ProcessMixed);
         var sounds = new Sound[book.Length];
         var voices = new Sound[book.Length][];
         for (int i = 0; i < book.Length; i++)
@@ -80,12 +81,13 @@ internal sealed class SoundPlayer : IAudioOutput
         }
     }
 
-    public void Close()
+    public unsafe void Close()
     {
         for (int i = 0; i < voices.Length; i++)
             for (int v = 1; v < voices[i].Length; v++)
                 Raylib.UnloadSoundAlias(voices[i][v]);
         foreach (var s in sounds) Raylib.UnloadSound(s);
+        Raylib.DetachAudioMixedProcessor(&SoftLimiter.ProcessMixed);
         Raylib.CloseAudioDevice();
     }
 }
