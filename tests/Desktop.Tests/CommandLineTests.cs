@@ -130,13 +130,13 @@ public sealed class CommandLineTests : IDisposable
     private static extern int MakeFifo(string path, uint mode);
 
     [Theory]
-    [InlineData("export PATH=$HOME/bin:$PATH\n", false)]   // somebody's .bashrc
-    [InlineData("\u00ff\u00d8\u00ff\u00e0JFIF", false)]        // a picture
-    [InlineData("[1, 2, 3]", false)]
-    [InlineData("{ \"Level\": \"x\" }", true)]          // a damaged progress file: the game may move it aside
-    [InlineData("{ \"Level\": 4 }", true)]
-    [InlineData("", true)]
-    public void A_named_progress_file_must_be_one_and_anything_else_is_refused_untouched(string latin1, bool taken)
+    [InlineData("export PATH=$HOME/bin:$PATH\n", "it is not valid JSON: 'e' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.")] // somebody's .bashrc
+    [InlineData("\u00ff\u00d8\u00ff\u00e0JFIF", "it is not UTF-8 text")]        // a picture
+    [InlineData("[1, 2, 3]", "expected a JSON object but found an array")]
+    [InlineData("{ \"Level\": \"x\" }", null)]          // a damaged progress file: the game may move it aside
+    [InlineData("{ \"Level\": 4 }", null)]
+    [InlineData("", null)]
+    public void A_named_progress_file_must_be_one_and_anything_else_is_refused_untouched(string latin1, string? problem)
     {
         string path = Path.Combine(_dir, ".bashrc");
         byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
@@ -144,8 +144,8 @@ public sealed class CommandLineTests : IDisposable
 
         var r = CommandLine.Parse(["--prefs", path, "--headless", "--frames", "5"]);
 
-        Assert.Equal(taken, r.Ok);
-        if (!taken) Assert.Equal($"--prefs: '{path}' is not a progress file (it holds no JSON object); it was left untouched.", r.Error);
+        Assert.Equal(problem == null, r.Ok);
+        if (problem != null) Assert.Equal($"--prefs: '{path}' is not a progress file ({problem}); it was left untouched.", r.Error);
         Assert.Equal(bytes, File.ReadAllBytes(path));
         Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
     }

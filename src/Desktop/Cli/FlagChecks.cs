@@ -95,8 +95,9 @@ internal static class FlagChecks
             r.AddError($"{FlagName(r)} needs a regular file or a new file's name, but '{path}' is {FileKinds.Describe(kind)}.");
             return null;
         }
-        if (Preferences.MayBeProgressFile(path)) return path;
-        r.AddError($"{FlagName(r)}: '{path}' is not a progress file (it holds no JSON object); it was left untouched.");
+        string? problem = Preferences.NotAProgressFile(path);
+        if (problem == null) return path;
+        r.AddError($"{FlagName(r)}: '{path}' is not a progress file ({problem}); it was left untouched.");
         return null;
     }
 

@@ -91,15 +91,16 @@ public static class EditableFile
     }
 
     /// <summary>
-    /// True when the file at <paramref name="path"/> is empty or holds a JSON object: a file the game could have
-    /// written. Anything else (a script, a picture, a text) is somebody else's file.
+    /// Null when the file at <paramref name="path"/> is empty or holds a JSON object: a file the game could have
+    /// written. Otherwise what is wrong: anything else (a script, a picture, a text) is somebody else's file.
     /// </summary>
-    public static bool HoldsObjectOrNothing(string path, int maxBytes)
+    public static string? NotAnObjectFile(string path, int maxBytes)
     {
-        if (Read(path, maxBytes, out ReadOnlyMemory<byte> bytes).Length > 0) return false;
-        if (IsBlank(bytes.Span)) return true;
-        using JsonDocument? document = ParseObject(bytes, out _);
-        return document != null;
+        string problem = Read(path, maxBytes, out ReadOnlyMemory<byte> bytes);
+        if (problem.Length > 0) return problem;
+        if (IsBlank(bytes.Span)) return null;
+        using JsonDocument? document = ParseObject(bytes, out problem);
+        return document != null ? null : problem;
     }
 
     /// <summary>A property name or string value as text; false for an escaped lone surrogate, which is no text.</summary>

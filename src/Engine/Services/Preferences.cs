@@ -248,15 +248,16 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>
-    /// True when <paramref name="path"/> is missing, empty or holds a JSON object: a file this game may have
-    /// written, so one it may move aside when its values are wrong. Anything else belongs to someone else.
+    /// Null when <paramref name="path"/> is missing, empty or holds a JSON object: a file this game may have
+    /// written, so one it may move aside when its values are wrong. Otherwise what it is instead: it belongs to
+    /// someone else.
     /// </summary>
-    public static bool MayBeProgressFile(string path) =>
+    public static string? NotAProgressFile(string path) =>
         FileKinds.Of(path) switch
         {
-            FileKind.Missing => true,
-            FileKind.Regular => EditableFile.HoldsObjectOrNothing(path, MaxFileBytes),
-            _ => false,
+            FileKind.Missing => null,
+            FileKind.Regular => EditableFile.NotAnObjectFile(path, MaxFileBytes),
+            FileKind kind => "it is " + FileKinds.Describe(kind),
         };
 
     /// <summary>Fills the values from the file contents; returns what was wrong, or "" when all is well. Takes any bytes.</summary>
