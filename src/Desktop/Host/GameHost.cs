@@ -9,12 +9,13 @@ namespace CrateSiege.Desktop;
 /// mouse and keys, runs the world up to drawing, draws, saves any screenshots the game asked for, presents, and
 /// then lets the world finish its frame.
 /// </summary>
-internal sealed class GameHost : IDisposable, IMenuActions
+internal sealed class GameHost : IMenuActions
 {
     public const int DefaultFrameRate = 60;
     private const int StartWidth = 540, StartHeight = 960;
 
     private readonly World world;
+    private readonly SettingsFile settings;
     private readonly HostOptions options;
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
@@ -33,9 +34,10 @@ internal sealed class GameHost : IDisposable, IMenuActions
     private int frameRate;
     private Vector2 lastPointer;
 
-    public GameHost(World world, HostOptions options)
+    public GameHost(World world, SettingsFile settings, HostOptions options)
     {
         this.world = world;
+        this.settings = settings;
         this.options = options;
         pause = new PauseControl(world);
         help = new HelpState(pause);
@@ -47,7 +49,6 @@ internal sealed class GameHost : IDisposable, IMenuActions
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     public static bool OpenWindow(string title, int width = StartWidth, int height = StartHeight, bool resizable = true)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -75,7 +76,7 @@ internal sealed class GameHost : IDisposable, IMenuActions
     {
         SetFrameRate();
         MousePressHook.Install();
-        audio = new HostAudio(world, world.Options.Seed);
+        audio = new HostAudio(world, settings, world.Options.Seed);
         helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed);
         menuOverlay = new PauseMenuOverlay(Renderer.Fonts);
         int limit = options.Frames ?? int.MaxValue;
@@ -180,7 +181,7 @@ internal sealed class GameHost : IDisposable, IMenuActions
 
     public void ShowHelp() => help.Show();
 
-    public void Quit() => quitAsked = true;
+    public void AskToQuit() => quitAsked = true;
 
     /// <summary>
     /// The mouse is the finger. While paused the game sees it lifted and every key released; while the host holds
@@ -221,12 +222,20 @@ internal sealed class GameHost : IDisposable, IMenuActions
         Raylib.SetTargetFPS(want);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Ends the session in the order that cannot hang: the game hears that it quits, the progress lock is let go
+    /// (every change is already on disk, settings too), the window closes, and only then the sound device, which
+    /// a vanished sound server can keep from closing: after its time limit the game quits without it.
+    /// </summary>
+    public void Quit()
     {
         world.Haptics.Pulsed -= shake.Pulse;
-        audio?.Dispose();
-        audio = null;
+        world.NotifyApplicationQuit();
+        world.Preferences.Dispose();
         renderer?.Dispose();
         renderer = null;
+        Raylib.CloseWindow();
+        audio?.Close();
+        audio = null;
     }
 }

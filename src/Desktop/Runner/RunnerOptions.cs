@@ -38,6 +38,12 @@ public sealed record RunnerOptions
     /// </summary>
     public double MaxGameSeconds { get; init; } = 20 * 60;
 
+    /// <summary>
+    /// Wall time a child process may take over one match report before the run counts it as stopped or stuck. A
+    /// match takes well under a second and a twenty-minute timeout match a few seconds, even on a busy machine.
+    /// </summary>
+    public double MatchWallSeconds { get; init; } = 60;
+
     public static RunnerOptions From(HostOptions o) => new()
     {
         Matches = o.Matches ?? 1,

@@ -14,5 +14,6 @@ public interface IMenuActions
 
     void ToggleFullScreen();
     void ShowHelp();
-    void Quit();
+    /// <summary>Ends the run at the end of this frame, as closing the window does.</summary>
+    void AskToQuit();
 }

@@ -108,7 +108,7 @@ public sealed class PauseMenu
             case Entry.Volume: break; // the slider moves with left and right, or the mouse
             case Entry.FullScreen: actions.ToggleFullScreen(); break;
             case Entry.Help: actions.ShowHelp(); break;
-            case Entry.Quit: actions.Quit(); break;
+            case Entry.Quit: actions.AskToQuit(); break;
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class PauseMenuTests
         public void SetVolume(float volume) => Volume = volume;
         public void ToggleFullScreen() => FullScreen = !FullScreen;
         public void ShowHelp() { HelpShown++; Help?.Show(); }
-        public void Quit() => Quits++;
+        public void AskToQuit() => Quits++;
     }
 
     private readonly World world = new(new WorldOptions { Analytics = new MemoryAnalyticsSink(), EchoLog = false });
