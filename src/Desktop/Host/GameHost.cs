@@ -25,6 +25,8 @@ internal sealed class GameHost : IMenuActions
     private readonly PauseMenu menu;
     private readonly PadFeed pad = new();
     private PauseMenuOverlay? menuOverlay;
+    private WindowSettings? window;
+    private WindowSettings.Placement windowed;
     private bool pointerHeldByHost, pressOnPauseButton, draggingSlider, quitAsked;
     private Vector2 lastMouse;
     private HostAudio? audio;
@@ -56,7 +58,7 @@ internal sealed class GameHost : IMenuActions
         if (!Raylib.IsWindowReady()) return false;
         X11Errors.Install();
         SetIcon();
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses instead of closing
         return true;
     }
@@ -74,6 +76,7 @@ internal sealed class GameHost : IMenuActions
 
     public int Run()
     {
+        RestoreWindow();
         SetFrameRate();
         MousePressHook.Install();
         audio = new HostAudio(world, settings, world.Options.Seed);
@@ -106,6 +109,7 @@ internal sealed class GameHost : IMenuActions
             Raylib.EndDrawing();
 
             world.EndFrame();
+            TrackWindow();
             SetFrameRate();
         }
         return 0;
@@ -214,6 +218,45 @@ internal sealed class GameHost : IMenuActions
         return ok;
     }
 
+    /// <summary>
+    /// Opens the window where the player left it (<see cref="WindowSettings.Place"/> checks the place against the
+    /// monitors there are now) and full screen if it was.
+    /// </summary>
+    private void RestoreWindow()
+    {
+        window = WindowSettings.From(settings.Values);
+        var monitors = new List<WindowSettings.Monitor>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new WindowSettings.Monitor((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        // The primary monitor is the one the window opened on; raylib counts from it.
+        int current = Raylib.GetCurrentMonitor();
+        if (current > 0 && current < monitors.Count) (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
+        var place = window.Place(monitors);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        windowed = place;
+        if (window.FullScreen && !FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The windowed place and size of this frame; full screen keeps the last windowed one.</summary>
+    private void TrackWindow()
+    {
+        if (window == null || FullScreen) return;
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void SaveWindow()
+    {
+        if (window == null) return;
+        var now = window with { X = windowed.X, Y = windowed.Y, Width = windowed.Width, Height = windowed.Height, FullScreen = FullScreen };
+        if (now != window) now.SaveTo(settings);
+        window = null;
+    }
+
     private void SetFrameRate()
     {
         int want = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
@@ -229,6 +272,7 @@ internal sealed class GameHost : IMenuActions
     /// </summary>
     public void Quit()
     {
+        SaveWindow();
         world.Haptics.Pulsed -= shake.Pulse;
         world.NotifyApplicationQuit();
         world.Preferences.Dispose();
