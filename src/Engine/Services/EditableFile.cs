@@ -119,6 +119,37 @@ public static class EditableFile
     }
 
     /// <summary>
+    /// False when a name or a string anywhere in <paramref name="element"/> is no text (an escaped lone surrogate):
+    /// JSON allows it, but it can be neither read nor written back.
+    /// </summary>
+    public static bool AllText(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    element.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (JsonElement item in element.EnumerateArray())
+                        if (!AllText(item)) return false;
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (JsonProperty property in element.EnumerateObject())
+                        if (!Text(property, out _) || !AllText(property.Value)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Moves a damaged file aside as "&lt;file&gt;.damaged-&lt;time&gt;", numbered when that name is taken; never replaces
     /// anything. Returns the new name, or null with <paramref name="failure"/> saying why it stayed.
     /// </summary>
