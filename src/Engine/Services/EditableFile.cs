@@ -59,7 +59,7 @@ public static class EditableFile
     /// not UTF-8, not JSON, or JSON of another kind. Names and strings that cannot become text (an escaped lone
     /// surrogate) are found by the caller through <see cref="Text"/>.
     /// </summary>
-    public static JsonDocument? ParseObject(ReadOnlyMemory<byte> bytes, out string problem)
+    public static JsonDocument? ParseObject(ReadOnlyMemory<byte> bytes, out string problem, string expected = "a JSON object")
     {
         // The parser leaves invalid UTF-8 inside strings and names for later, where reading them would throw.
         if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
@@ -81,7 +81,7 @@ public static class EditableFile
 
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            problem = "expected a JSON object but found " + DescribeKind(document.RootElement.ValueKind);
+            problem = $"expected {expected} but found " + DescribeKind(document.RootElement.ValueKind);
             document.Dispose();
             return null;
         }
