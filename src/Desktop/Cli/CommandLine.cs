@@ -63,7 +63,7 @@ public static class CommandLine
 
     private static readonly Option<bool> Verbose = new("--verbose")
     {
-        Description = "Also show the game's developer log lines (balance, castle damage) on standard error",
+        Description = "Also show the game's developer log lines (balance, castle damage) and raylib's warnings on standard error",
     };
 
     private static readonly Option<string?> CheckImage = new("--check-image")

@@ -117,9 +117,10 @@ public sealed class SettingsFile
     /// <summary>Copies the object's keys; null, or what is wrong when a name is no text.</summary>
     private string? Fill(JsonDocument document)
     {
+        if (!EditableFile.AllText(document.RootElement)) return "a name or string in it is not valid text";
         foreach (JsonProperty property in document.RootElement.EnumerateObject())
         {
-            if (!EditableFile.Text(property, out string name)) return "a name in it is not valid text";
+            EditableFile.Text(property, out string name);
             values[name] = JsonNode.Parse(property.Value.GetRawText());
         }
 
@@ -143,7 +144,9 @@ public sealed class SettingsFile
             EditableFile.WriteWhole(file!, tempPath!, [.. json, (byte)'\n']);
             saveFailureReported = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A value that cannot be written out is kept from the file at load; should one still slip through, a key
+        // press must not end the game over it.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             if (saveFailureReported) return;
             saveFailureReported = true;

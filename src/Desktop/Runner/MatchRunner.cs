@@ -32,7 +32,7 @@ public sealed class MatchRunner
         var clock = Stopwatch.StartNew();
         var resolved = options.Levels == null && options.Level == null ? options with { Level = StoredLevel(options.PreferencesPath, stderr) } : options;
         var summary = new RunSummary();
-        int jobs = Math.Min(JobsFor(resolved.Jobs, Environment.ProcessorCount, stderr), resolved.Matches);
+        int jobs = JobsFor(Math.Min(resolved.Jobs, resolved.Matches), Environment.ProcessorCount, stderr);
         int code = resolved.Slice == null && jobs > 1
             ? new ChildJobs(resolved, jobs, StartChild).Run(stdout, stderr, summary)
             : PlayHere(resolved, stdout, stderr, summary);
@@ -63,7 +63,8 @@ public sealed class MatchRunner
         }
         catch (IOException)
         {
-            lock (stderr) stderr.WriteLine($"error: standard output was closed after {linesBefore} lines; the run is stopped.");
+            string lines = linesBefore == 1 ? "1 line" : $"{linesBefore} lines";
+            lock (stderr) stderr.WriteLine($"error: standard output was closed after {lines}; the run is stopped.");
             return false;
         }
     }

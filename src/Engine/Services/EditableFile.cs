@@ -59,7 +59,7 @@ public static class EditableFile
     /// not UTF-8, not JSON, or JSON of another kind. Names and strings that cannot become text (an escaped lone
     /// surrogate) are found by the caller through <see cref="Text"/>.
     /// </summary>
-    public static JsonDocument? ParseObject(ReadOnlyMemory<byte> bytes, out string problem)
+    public static JsonDocument? ParseObject(ReadOnlyMemory<byte> bytes, out string problem, string expected = "a JSON object")
     {
         // The parser leaves invalid UTF-8 inside strings and names for later, where reading them would throw.
         if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
@@ -81,7 +81,7 @@ public static class EditableFile
 
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            problem = "expected a JSON object but found " + DescribeKind(document.RootElement.ValueKind);
+            problem = $"expected {expected} but found " + DescribeKind(document.RootElement.ValueKind);
             document.Dispose();
             return null;
         }
@@ -114,6 +114,37 @@ public static class EditableFile
         catch (InvalidOperationException)
         {
             name = "";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// False when a name or a string anywhere in <paramref name="element"/> is no text (an escaped lone surrogate):
+    /// JSON allows it, but it can be neither read nor written back.
+    /// </summary>
+    public static bool AllText(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    element.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (JsonElement item in element.EnumerateArray())
+                        if (!AllText(item)) return false;
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (JsonProperty property in element.EnumerateObject())
+                        if (!Text(property, out _) || !AllText(property.Value)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
             return false;
         }
     }

@@ -263,10 +263,10 @@ public sealed class Preferences : IDisposable
     /// <summary>Fills the values from the file contents; returns what was wrong, or "" when all is well. Takes any bytes.</summary>
     private string Parse(ReadOnlyMemory<byte> bytes)
     {
-        using JsonDocument? document = EditableFile.ParseObject(bytes, out string problem);
+        using JsonDocument? document = EditableFile.ParseObject(bytes, out string problem, "a JSON object of names to whole numbers");
         if (document == null)
         {
-            return problem.Replace("a JSON object but", "a JSON object of names to whole numbers but", StringComparison.Ordinal);
+            return problem;
         }
 
         foreach (JsonProperty property in document.RootElement.EnumerateObject())

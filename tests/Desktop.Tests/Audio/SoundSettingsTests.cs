@@ -64,6 +64,7 @@ public sealed class SoundSettingsTests : IDisposable
     [InlineData("{ \"muted\": 1 }")]
     [InlineData("{\"muted\":\r\ntrue,\r\n\u00ff}")]          // invalid UTF-8 and line breaks near the fault
     [InlineData("{\"\\ud800\": 1}")]                         // a name that is no text
+    [InlineData("{\"other\": [\"\\ud800\"]}")]                // no text in a key of others: it could not be written back
     public void A_damaged_file_is_moved_aside_with_one_line_and_the_defaults(string latin1)
     {
         byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
