@@ -22,11 +22,20 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath);
-        if (options.Matches != null) return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), Console.Out, Console.Error);
+        if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath, options.Verbose);
+        if (options.MakeIconPath != null) return IconPainter.Run(options.MakeIconPath);
+        if (options.Matches != null) return RunMatches(options);
         if (options.ReplayPath != null && options.Headless) return HeadlessReplay.Run(options.ReplayPath, options.Frames, Console.Out, Console.Error);
         if (options.Headless) return HeadlessRunner.Run(options);
         return RunWindowed(options);
+    }
+
+    private static int RunMatches(HostOptions options)
+    {
+        if (options.Slice != null) Runner.ParentWatch.StartIfChild();
+        // Not disposed: it may be the console's own writer. Every line is flushed as it is written.
+        var stdout = StandardOutput.Open();
+        return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), stdout, Console.Error);
     }
 
     private static int RunWindowed(HostOptions options)
@@ -50,8 +59,11 @@ public static class Program
             replay = new ReplayStepper(read.File, options.Frames);
         }
         World world = replay?.World ?? HostWorld.Create(options);
+        var settings = HostWorld.OpenSettings(world, options);
+        RaylibLog.Install(options.Verbose);
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
+            world.Preferences.Dispose();
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
@@ -63,12 +75,11 @@ public static class Program
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);
         };
         AppDomain.CurrentDomain.UnhandledException += elsewhere;
+        var host = new GameHost(world, settings, options, recording, replay);
         int code;
         try
         {
-            using var host = new GameHost(world, options, recording, replay);
             code = options.Bench ? Benchmark.Run(world, host, options) : host.Run();
-            world.NotifyApplicationQuit();
         }
         catch (Exception e) when (replay != null)
         {
@@ -83,8 +94,8 @@ public static class Program
         {
             AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             recording?.Dispose();
+            host.Quit();
         }
-        Raylib_cs.Raylib.CloseWindow();
         return code;
     }
 }

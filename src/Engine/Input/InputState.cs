@@ -7,7 +7,7 @@ namespace CrateSiege.Engine;
 /// the world ages it at the end of the frame: an ended touch disappears, a began or moved one becomes stationary,
 /// and keys that went down this frame are no longer "down this frame".
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     public const int MaxTouches = 5;
     private readonly Touch[] touches = new Touch[MaxTouches];
@@ -92,7 +92,7 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => held[(int)key] = false;
 
-    /// <summary>What has been fed for the coming frame: the pointer as last set and the keys held.</summary>
+    /// <summary>What has been fed for the coming frame: the pointer as last set, the keys held, the pad's stick and buttons.</summary>
     public InputFrame Fed
     {
         get
@@ -100,11 +100,14 @@ public sealed class InputState
             uint keys = 0;
             for (int k = 1; k < held.Length; k++)
                 if (held[k]) keys |= 1u << k;
-            return new InputFrame { PointerDown = pointerDown, PointerPosition = pointerPosition, KeysHeld = keys };
+            uint pad = 0;
+            for (int b = 1; b < padHeld.Length; b++)
+                if (padHeld[b]) pad |= 1u << b;
+            return new InputFrame { PointerDown = pointerDown, PointerPosition = pointerPosition, KeysHeld = keys, Stick = Stick, PadHeld = pad };
         }
     }
 
-    /// <summary>Feeds a whole frame at once: the pointer, then every key pressed or released by its bit.</summary>
+    /// <summary>Feeds a whole frame at once: the pointer, every key and pad button pressed or released by its bit, the stick.</summary>
     public void Feed(in InputFrame frame)
     {
         SetPointer(frame.PointerDown, frame.PointerPosition);
@@ -113,12 +116,19 @@ public sealed class InputState
             if ((frame.KeysHeld & (1u << k)) != 0) PressKey((Key)k);
             else ReleaseKey((Key)k);
         }
+        SetStick(frame.Stick);
+        for (int b = 1; b < padHeld.Length; b++)
+        {
+            if ((frame.PadHeld & (1u << b)) != 0) PressPadButton((PadButton)b);
+            else ReleasePadButton((PadButton)b);
+        }
     }
 
     /// <summary>Ages the state at the end of a frame.</summary>
     internal void EndFrame()
     {
         Array.Clear(downThisFrame);
+        Array.Clear(padDownThisFrame);
         int w = 0;
         for (int i = 0; i < touchCount; i++)
         {

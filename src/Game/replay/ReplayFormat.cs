@@ -13,11 +13,12 @@ namespace CrateSiege.Game;
 /// frame  = u8:what changed, then only the values that changed since the frame before (the first frame is
 ///          compared with 1/60 s, the pointer up at 0, 0 and no key):
 ///          bit 0 f32:frame time, bit 1 f32 f32:pointer position, bit 2 u32:keys held, bit 3 the pointer is down,
-///          bit 4 the host holds the game paused; bits 5 to 7 are 0
+///          bit 4 the host holds the game paused, bit 5 f32 f32:gamepad stick, bit 6 u32:gamepad buttons held;
+///          bit 7 is 0
 /// str    = u16:byte count, UTF-8
 /// </code>
 /// A chunk is written and flushed at every check, once a second of recorded frame time, so a run that is killed
-/// loses at most its last second. A frame in steady play is one byte; a moving mouse adds eight.
+/// loses at most its last second. A frame in steady play is one byte; a moving mouse adds eight, a moving stick eight.
 /// </summary>
 public static class ReplayFormat
 {
@@ -28,10 +29,10 @@ public static class ReplayFormat
 
     public const byte CheckedFrames = 1, UncheckedFrames = 2, EndChunk = 3;
 
-    public const byte NewTime = 1, NewPosition = 2, NewKeys = 4, PointerDown = 8, HostPaused = 16, UnusedBits = 0xE0;
+    public const byte NewTime = 1, NewPosition = 2, NewKeys = 4, PointerDown = 8, HostPaused = 16, NewStick = 32, NewPad = 64, UnusedBits = 0x80;
 
-    /// <summary>The most bytes one frame takes: its flags, a time, a position and the keys.</summary>
-    public const int MaxFrameBytes = 1 + 4 + 8 + 4;
+    /// <summary>The most bytes one frame takes: its flags, a time, a position, the keys, the stick and the pad's buttons.</summary>
+    public const int MaxFrameBytes = 1 + 4 + 8 + 4 + 8 + 4;
 
     /// <summary>Seconds of recorded frame time between two state checks (and two writes to the file).</summary>
     public const double CheckInterval = 1.0;

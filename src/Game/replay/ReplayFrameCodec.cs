@@ -32,6 +32,21 @@ public static class ReplayFrameCodec
             BinaryPrimitives.WriteUInt32LittleEndian(into[at..], frame.Input.KeysHeld);
             at += 4;
         }
+        var st = frame.Input.Stick;
+        var sp = previous.Input.Stick;
+        if (Bits(st.X) != Bits(sp.X) || Bits(st.Y) != Bits(sp.Y))
+        {
+            flags |= ReplayFormat.NewStick;
+            BinaryPrimitives.WriteSingleLittleEndian(into[at..], st.X);
+            BinaryPrimitives.WriteSingleLittleEndian(into[(at + 4)..], st.Y);
+            at += 8;
+        }
+        if (frame.Input.PadHeld != previous.Input.PadHeld)
+        {
+            flags |= ReplayFormat.NewPad;
+            BinaryPrimitives.WriteUInt32LittleEndian(into[at..], frame.Input.PadHeld);
+            at += 4;
+        }
         if (frame.Input.PointerDown) flags |= ReplayFormat.PointerDown;
         if (frame.HostPaused) flags |= ReplayFormat.HostPaused;
         into[0] = flags;
@@ -46,7 +61,8 @@ public static class ReplayFrameCodec
         byte flags = from[at];
         if ((flags & ReplayFormat.UnusedBits) != 0) return false;
         int need = 1 + ((flags & ReplayFormat.NewTime) != 0 ? 4 : 0) + ((flags & ReplayFormat.NewPosition) != 0 ? 8 : 0)
-                   + ((flags & ReplayFormat.NewKeys) != 0 ? 4 : 0);
+                   + ((flags & ReplayFormat.NewKeys) != 0 ? 4 : 0) + ((flags & ReplayFormat.NewStick) != 0 ? 8 : 0)
+                   + ((flags & ReplayFormat.NewPad) != 0 ? 4 : 0);
         if (from.Length - at < need) return false;
         int p = at + 1;
         if ((flags & ReplayFormat.NewTime) != 0)
@@ -62,6 +78,16 @@ public static class ReplayFrameCodec
         if ((flags & ReplayFormat.NewKeys) != 0)
         {
             frame.Input.KeysHeld = BinaryPrimitives.ReadUInt32LittleEndian(from[p..]);
+            p += 4;
+        }
+        if ((flags & ReplayFormat.NewStick) != 0)
+        {
+            frame.Input.Stick = new(BinaryPrimitives.ReadSingleLittleEndian(from[p..]), BinaryPrimitives.ReadSingleLittleEndian(from[(p + 4)..]));
+            p += 8;
+        }
+        if ((flags & ReplayFormat.NewPad) != 0)
+        {
+            frame.Input.PadHeld = BinaryPrimitives.ReadUInt32LittleEndian(from[p..]);
             p += 4;
         }
         frame.Input.PointerDown = (flags & ReplayFormat.PointerDown) != 0;

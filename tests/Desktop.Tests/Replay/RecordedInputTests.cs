@@ -6,8 +6,8 @@ namespace CrateSiege.Desktop.Tests;
 
 /// <summary>
 /// A run played by hand, as a window would feed it: uneven frame times, a click on TAP TO PLAY, keys held to walk,
-/// a drag, and the host's pause. Its replay agrees at every check; without the recorded input, or without the
-/// recorded pause, the same frames end elsewhere.
+/// a drag, the host's pause and a gamepad's stick and button. Its replay agrees at every check; without the
+/// recorded input, the recorded pause or the recorded pad, the same frames end elsewhere.
 /// </summary>
 [Collection("Runner")]
 public sealed class RecordedInputTests
@@ -28,6 +28,9 @@ public sealed class RecordedInputTests
                 input.SetPointer(frame == 230 || frame is >= 450 and < 500, frame < 450 ? StartButton : new Vector2(540, 700 + 2 * (frame - 450)));
                 if (frame is >= 260 and < 400) input.PressKey(Key.W);
                 else input.ReleaseKey(Key.W);
+                input.SetStick(frame is >= 520 and < 580 ? new Vector2(0.6f, -0.8f) : Vector2.Zero);
+                if (frame is >= 540 and < 545) input.PressPadButton(PadButton.A);
+                else input.ReleasePadButton(PadButton.A);
                 if (frame == 300) pause.Pause();
                 if (frame == 340) pause.Resume();
                 pause.Hold();
@@ -67,5 +70,7 @@ public sealed class RecordedInputTests
         Assert.StartsWith("replay differs from the recording at frame 2", Play(noInput));
         var noPause = new ReplayFile { Header = file.Header, Frames = file.Frames.Select(f => f with { HostPaused = false }).ToArray(), Checks = file.Checks, End = file.End };
         Assert.StartsWith("replay differs from the recording at frame 3", Play(noPause));
+        var noPad = new ReplayFile { Header = file.Header, Frames = file.Frames.Select(f => f with { Input = f.Input with { Stick = default, PadHeld = 0 } }).ToArray(), Checks = file.Checks, End = file.End };
+        Assert.StartsWith("replay differs from the recording at frame 5", Play(noPad));
     }
 }
