@@ -73,6 +73,7 @@ internal sealed class HelpOverlay
             if (text.Length > 0) DrawLine(box, text, y, head ? HeadSize : Size, head ? Heading : Body);
             y -= LineHeight;
         }
+        y -= LineHeight * 0.5f;
         foreach (var text in replayLines)
         {
             DrawLine(box, text, y, text == replayLines[0] ? HeadSize : Size, text == replayLines[0] ? Heading : Body);
