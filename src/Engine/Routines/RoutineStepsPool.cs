@@ -23,7 +23,7 @@ public sealed class RoutineStepsPool<T> : IRoutineStepsHome where T : RoutineSte
         ArgumentOutOfRangeException.ThrowIfNegative(prepared);
         this.make = make;
         idle = new Stack<T>(Math.Max(prepared, 4));
-        for (int i = 0; i < prepared; i++) idle.Push(make());
+        for (int i = 0; i < prepared; i++) idle.Push(Idle(make()));
     }
 
     /// <summary>Bodies waiting to be taken.</summary>
@@ -33,9 +33,16 @@ public sealed class RoutineStepsPool<T> : IRoutineStepsHome where T : RoutineSte
     public T Take()
     {
         var steps = idle.Count > 0 ? idle.Pop() : make();
+        steps.InPool = false;
         steps.Home = this;
         return steps;
     }
 
     void IRoutineStepsHome.Return(RoutineSteps steps) => idle.Push((T)steps);
+
+    private static T Idle(T steps)
+    {
+        steps.InPool = true;
+        return steps;
+    }
 }

@@ -26,20 +26,20 @@ internal static class CollectorBag
         {
             if (pickedBox != null) gm.ControlBoxCollider(pickedBox, false);
             var bagBox = numOFBoxes != 0 ? ShowSlot(myboxPos, myBoxes - 1) : null;
-            owner.StartRoutine(gm.BoxPickAnimations(bagBox?.GameObject, pickedBox, myList, false));
+            gm.StartBoxPick(owner, bagBox?.GameObject, pickedBox, myList, false);
             if (gm.box4XValue == numOFBoxes)
             {
                 for (int i = 2; i <= numOFBoxes; i++)
                 {
                     var slot = ShowSlot(myboxPos, myBoxes - i);
-                    if (slot != null) owner.StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, false));
+                    if (slot != null) gm.StartBoxPick(owner, slot.GameObject, null, null, false);
                 }
             }
         }
         else if (destroyBagBox)
         {
             var slot = Slot(myboxPos, myBoxes);
-            if (slot != null) owner.StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, true));
+            if (slot != null) gm.StartBoxPick(owner, slot.GameObject, null, null, true);
         }
     }
 
