@@ -13,6 +13,7 @@ public static class GameBoot
         ForgetSingleInstances();
         DataStorage.Store = world.Preferences;
         DataStorage.Log = world.Log;
+        world.Ui.ClickSound = SoundCue.Button.Id();
         var s = settings ?? new GameSettings();
         world.RegisterScene(SceneName, w => BattleScene.Build(w, s));
     }

@@ -13,6 +13,9 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
+    /// <summary>The sound a click on a control asks for; none by default, so the game picks its own.</summary>
+    public SoundId? ClickSound { get; set; }
+
     /// <summary>True when the first touch began on a control, so gameplay may ignore it.</summary>
     public bool PointerOverControl => pressed != null;
 
@@ -36,7 +39,7 @@ public sealed class UiSystem
                 {
                     if (pressed is UiButton button) button.Click();
                     else if (pressed is UiToggle toggle) toggle.Click();
-                    world.Sounds.Play(SoundCue.Button);
+                    if (ClickSound is SoundId sound) world.Sounds.Play(sound);
                 }
                 Release();
                 break;

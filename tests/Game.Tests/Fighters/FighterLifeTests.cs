@@ -221,7 +221,7 @@ public sealed class FighterLifeTests : IDisposable
     {
         int n = 0;
         while (scene.World.Sounds.TryTake(out var sound))
-            if (sound.Cue == cue) n++;
+            if (sound.Cue() == cue) n++;
         return n;
     }
 }

@@ -65,7 +65,7 @@ public sealed class ArrowFlightTests : IDisposable
         var arrow = Shoot(good)!;
 
         Assert.True(scene.World.Sounds.TryTake(out var sound));
-        Assert.Equal(SoundCue.ArrowRelease, sound.Cue);
+        Assert.Equal(SoundCue.ArrowRelease, sound.Cue());
 
         Assert.Same(first, arrow);
         Assert.Equal("1", arrow.Name);
