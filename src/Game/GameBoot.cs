@@ -8,6 +8,9 @@ public static class GameBoot
 {
     public const string SceneName = "Battle";
 
+    /// <summary>The game's folder under the user's config and data folders, for hosts that keep its files.</summary>
+    public const string AppFolder = "CrateSiege";
+
     public static void Register(World world, GameSettings? settings = null)
     {
         ForgetSingleInstances();

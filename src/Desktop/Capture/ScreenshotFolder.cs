@@ -1,3 +1,5 @@
+using CrateSiege.Game;
+
 namespace CrateSiege.Desktop;
 
 /// <summary>Where screenshots the game asks for are saved, and the full path of each one.</summary>
@@ -10,9 +12,9 @@ public static class ScreenshotFolder
 
     public static string Resolve(string picturesDir, string localDataDir)
     {
-        if (!string.IsNullOrEmpty(picturesDir) && TryMake(Path.Combine(picturesDir, "CrateSiege"), out string pictures))
+        if (!string.IsNullOrEmpty(picturesDir) && TryMake(Path.Combine(picturesDir, GameBoot.AppFolder), out string pictures))
             return pictures;
-        string data = Path.Combine(string.IsNullOrEmpty(localDataDir) ? Path.GetTempPath() : localDataDir, "CrateSiege", "screenshots");
+        string data = Path.Combine(string.IsNullOrEmpty(localDataDir) ? Path.GetTempPath() : localDataDir, GameBoot.AppFolder, "screenshots");
         TryMake(data, out data);
         return data;
     }

@@ -116,7 +116,7 @@ public class MatchFlowTests
         File.WriteAllText(path, "{ \"Level\": 4, \"AllCoins\": ");
         try
         {
-            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = path, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = path, EchoLog = false });
             GameBoot.Start(world);
             world.RunFrames(3);
             Assert.Equal(1, GameManager.instance!.level);

@@ -16,55 +16,40 @@ public class BothSidesSoakTests
     [InlineData(9, 7)] // the marsh, whose pond lies across the middle
     public void The_enemy_side_fields_a_dozen_fighters_in_two_minutes_with_the_books_straight(int seed, int level)
     {
-        var folder = Directory.CreateTempSubdirectory("cratesiege-soak-");
-        string prefs = Path.Combine(folder.FullName, "progress.json");
-        try
+        var world = new World(new WorldOptions { Seed = seed, EchoLog = false });
+        world.Preferences.SetInt("Level", level);
+        GameBoot.Start(world, new GameSettings { Autoplay = true });
+        world.RunFrames(215);
+        var gm = GameManager.instance!;
+        Assert.Equal(1f, world.Time.TimeScale);
+        var field = new BoxFieldInvariant(SpawnBox.instance!, gm);
+        var zones = Array.ConvertAll(EnemyZones, n => world.Find(n)!.GetComponent<WhatToSpawn>()!);
+
+        // A slot number that turns busy is a fighter brought into play (a reclaimed number may come back later).
+        var wasBusy = new bool[gm.enemyFighters.Length];
+        int enemyFighters = 0, enemyTrips = 0;
+        bool collecting = true;
+        // Until the match ends: a few seconds later the autopilot presses on and the scene is built anew.
+        for (int frame = 0; frame < 2 * 60 * 60 && !gm.gameOver; frame++)
         {
-            var world = new World(new WorldOptions
-            {
-                Seed = seed,
-                PreferencesPath = prefs,
-                Analytics = new MemoryAnalyticsSink(),
-                EchoLog = false,
-            });
-            world.Preferences.SetInt("Level", level);
-            GameBoot.Start(world, new GameSettings { Autoplay = true });
-            world.RunFrames(215);
-            var gm = GameManager.instance!;
-            Assert.Equal(1f, world.Time.TimeScale);
-            var field = new BoxFieldInvariant(SpawnBox.instance!, gm);
-            var zones = Array.ConvertAll(EnemyZones, n => world.Find(n)!.GetComponent<WhatToSpawn>()!);
+            world.Frame(1 / 60f);
+            field.Check($"frame {frame}");
+            Roster.AssertSide(gm.freeIndexOfArrayEnemyF, gm.busyIndexOfArrayEnemyF, gm.enemyFighters, gm.enemyCastle!);
+            Roster.AssertSide(gm.freeIndexOfArrayMyF, gm.busyIndexOfArrayMyF, gm.myFighters, gm.myCastle!);
+            foreach (var zone in zones) Roster.AssertZone(zone, gm.enemyFighters);
 
-            // A slot number that turns busy is a fighter brought into play (a reclaimed number may come back later).
-            var wasBusy = new bool[gm.enemyFighters.Length];
-            int enemyFighters = 0, enemyTrips = 0;
-            bool collecting = true;
-            // Until the match ends: a few seconds later the autopilot presses on and the scene is built anew.
-            for (int frame = 0; frame < 2 * 60 * 60 && !gm.gameOver; frame++)
-            {
-                world.Frame(1 / 60f);
-                field.Check($"frame {frame}");
-                Roster.AssertSide(gm.freeIndexOfArrayEnemyF, gm.busyIndexOfArrayEnemyF, gm.enemyFighters, gm.enemyCastle!);
-                Roster.AssertSide(gm.freeIndexOfArrayMyF, gm.busyIndexOfArrayMyF, gm.myFighters, gm.myCastle!);
-                foreach (var zone in zones) Roster.AssertZone(zone, gm.enemyFighters);
-
-                var isBusy = new bool[wasBusy.Length];
-                foreach (int s in gm.busyIndexOfArrayEnemyF) isBusy[s] = true;
-                for (int s = 1; s < isBusy.Length; s++)
-                    if (isBusy[s] && !wasBusy[s]) enemyFighters++;
-                wasBusy = isBusy;
-                if (collecting && !Enemy.instance!.collect) enemyTrips++;
-                collecting = Enemy.instance!.collect;
-            }
-
-            Assert.True(enemyFighters >= 12, $"the enemy side brought only {enemyFighters} fighters into play");
-            Assert.True(enemyTrips >= 3, $"the enemy collector set out for a zone only {enemyTrips} times");
-            Assert.True(gm.matchStats.MyMelee + gm.matchStats.MyArchers > 5, "the player's side fields fighters too");
-            Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
+            var isBusy = new bool[wasBusy.Length];
+            foreach (int s in gm.busyIndexOfArrayEnemyF) isBusy[s] = true;
+            for (int s = 1; s < isBusy.Length; s++)
+                if (isBusy[s] && !wasBusy[s]) enemyFighters++;
+            wasBusy = isBusy;
+            if (collecting && !Enemy.instance!.collect) enemyTrips++;
+            collecting = Enemy.instance!.collect;
         }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+
+        Assert.True(enemyFighters >= 12, $"the enemy side brought only {enemyFighters} fighters into play");
+        Assert.True(enemyTrips >= 3, $"the enemy collector set out for a zone only {enemyTrips} times");
+        Assert.True(gm.matchStats.MyMelee + gm.matchStats.MyArchers > 5, "the player's side fields fighters too");
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 }
