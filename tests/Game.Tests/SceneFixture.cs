@@ -35,8 +35,6 @@ public sealed class SceneFixture : IDisposable
 
     public string PrefsPath => prefsPath;
 
-    public GameManager GM => GameManager.instance!;
-
     public GameManager Gm => GameManager.instance!;
 
     /// <summary>Spawner zones: 0 and 1 the player's melee and archer zones, 2 and 3 the enemy's.</summary>
@@ -46,7 +44,7 @@ public sealed class SceneFixture : IDisposable
     public static SceneFixture Started(int seed = 1)
     {
         var f = new SceneFixture(seed);
-        f.GM.ClickToStart();
+        f.Gm.ClickToStart();
         return f;
     }
 
@@ -54,7 +52,7 @@ public sealed class SceneFixture : IDisposable
     public void StartMatch(int settleFrames = 210)
     {
         World.RunFrames(settleFrames);
-        GM.ClickToStart();
+        Gm.ClickToStart();
     }
 
     /// <summary>A second world on the same progress file, as after a restart of the program.</summary>

@@ -16,9 +16,6 @@ public sealed class UiSystem
     /// <summary>The sound a click on a control asks for; none by default, so the game picks its own.</summary>
     public SoundId? ClickSound { get; set; }
 
-    /// <summary>True when the first touch began on a control, so gameplay may ignore it.</summary>
-    public bool PointerOverControl => pressed != null;
-
     internal void ProcessPointer(InputState input)
     {
         if (input.TouchCount == 0)

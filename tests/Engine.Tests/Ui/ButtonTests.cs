@@ -39,14 +39,12 @@ public sealed class ButtonTests
 
         Touch(TouchPhase.Began, Where(begin));
         Assert.Equal(begin == "on", play.IsPressed);
-        Assert.Equal(begin == "on", world.Ui.PointerOverControl);
         world.Frame(1f / 60f); // held still
         Touch(TouchPhase.Moved, Where(end));
         Touch(TouchPhase.Ended, Where(end));
 
         Assert.Equal(expected, clicks);
         Assert.False(play.IsPressed);
-        Assert.False(world.Ui.PointerOverControl);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class AutoPilotTests
         for (int z = 0; z < 4; z++)
             for (int i = 0; i < counts[z]; i++) Assert.True(scene.Zone(z).SpawnFighter());
 
-        Assert.Equal(zone, AutoPilot.ChooseZone(scene.GM));
+        Assert.Equal(zone, AutoPilot.ChooseZone(scene.Gm));
     }
 
     /// <summary>

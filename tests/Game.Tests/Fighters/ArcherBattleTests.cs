@@ -48,7 +48,7 @@ public sealed class ArcherBattleTests
     public void FastArchersEmptyingThePoolOverAndOverKeepItStraightEveryFrame()
     {
         using var scene = Arena.Scene();
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var pool = new ArrowPoolInvariant(gm);
         var mine = new List<ArcherFighter>();
         var theirs = new List<ArcherFighter>();
