@@ -23,7 +23,7 @@ public class BothSidesSoakTests
         var gm = GameManager.instance!;
         Assert.Equal(1f, world.Time.TimeScale);
         var field = new BoxFieldInvariant(SpawnBox.instance!, gm);
-        var zones = Array.ConvertAll(EnemyZones, n => world.Find(n)!.GetComponent<WhatToSpawn>()!);
+        var zones = Array.ConvertAll(EnemyZones, n => new ZoneRoster(world.Find(n)!.GetComponent<WhatToSpawn>()!, gm.enemyFighters));
 
         // A slot number that turns busy is a fighter brought into play (a reclaimed number may come back later).
         var wasBusy = new bool[gm.enemyFighters.Length];
@@ -36,7 +36,7 @@ public class BothSidesSoakTests
             field.Check($"frame {frame}");
             Roster.AssertSide(gm.freeIndexOfArrayEnemyF, gm.busyIndexOfArrayEnemyF, gm.enemyFighters, gm.enemyCastle!);
             Roster.AssertSide(gm.freeIndexOfArrayMyF, gm.busyIndexOfArrayMyF, gm.myFighters, gm.myCastle!);
-            foreach (var zone in zones) Roster.AssertZone(zone, gm.enemyFighters);
+            foreach (var zone in zones) zone.AssertWhole();
 
             var isBusy = new bool[wasBusy.Length];
             foreach (int s in gm.busyIndexOfArrayEnemyF) isBusy[s] = true;
