@@ -19,6 +19,7 @@ public static class Program
             return 0;
         }
         if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath, options.Verbose);
+        if (options.MakeIconPath != null) return IconPainter.Run(options.MakeIconPath);
         if (options.Matches != null) return RunMatches(options);
         if (options.Headless) return HeadlessRunner.Run(options);
         return RunWindowed(options);

@@ -7,12 +7,14 @@ public sealed class HelpStateTests
     private readonly World world;
     private readonly PauseControl pause;
     private readonly HelpState help;
+    private readonly PauseMenu menu;
 
     public HelpStateTests()
     {
         world = new World(new WorldOptions { EchoLog = false });
         pause = new PauseControl(world);
         help = new HelpState(pause);
+        menu = new PauseMenu(pause, help, new PauseMenuTests.FakeActions());
     }
 
     [Theory]
@@ -25,7 +27,7 @@ public sealed class HelpStateTests
         Assert.Equal(0f, world.Time.TimeScale);
 
         if (close == "toggle") help.Toggle();
-        else help.Escape();
+        else menu.Toggle(); // Esc
 
         Assert.False(help.Open || pause.Paused);
         Assert.Equal(1f, world.Time.TimeScale);
@@ -34,14 +36,14 @@ public sealed class HelpStateTests
     [Fact]
     public void Help_opened_over_the_pause_closes_back_onto_the_pause()
     {
-        help.Escape(); // Esc pauses
+        menu.Toggle(); // Esc opens the pause menu
         help.Toggle();
-        help.Escape(); // Esc closes the help first
+        menu.Toggle(); // Esc closes the help first
 
         Assert.False(help.Open);
-        Assert.True(pause.Paused);
+        Assert.True(pause.Paused && menu.Open);
 
-        help.Escape();
-        Assert.False(pause.Paused);
+        menu.Toggle();
+        Assert.False(pause.Paused || menu.Open);
     }
 }
