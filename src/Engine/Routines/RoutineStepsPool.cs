@@ -29,7 +29,10 @@ public sealed class RoutineStepsPool<T> : IRoutineStepsHome where T : RoutineSte
     /// <summary>Bodies waiting to be taken.</summary>
     public int IdleCount => idle.Count;
 
-    /// <summary>An idle body, ready to be started once (set its fields, then pass it to StartRoutine).</summary>
+    /// <summary>
+    /// An idle body, ready to be started once: fill it and start it in the same call (as a method that returns the
+    /// routine's handle), and keep no reference to it, since it goes back to this pool when its routine ends.
+    /// </summary>
     public T Take()
     {
         var steps = idle.Count > 0 ? idle.Pop() : make();
