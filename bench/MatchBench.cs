@@ -32,8 +32,6 @@ internal static class MatchBench
         var world = new World(new WorldOptions
         {
             Seed = seed,
-            PreferencesInMemory = true,
-            Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
         });
         world.Preferences.SetInt("Level", level);

@@ -41,14 +41,7 @@ internal static class Program
         bool pinned = PinToOneCore();
         if (battle) return BattleBench.Run(pinned);
         if (match) return MatchBench.Run(seed, level, pinned, record);
-        var prefs = Path.Combine(Path.GetTempPath(), "cratesiege-bench-" + Environment.ProcessId + ".json");
-        var world = new World(new WorldOptions
-        {
-            Seed = 1,
-            PreferencesPath = prefs,
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
+        var world = new World(new WorldOptions { Seed = 1, EchoLog = false });
         var counters = new BenchCounters();
         world.RegisterScene("bench", w => BenchScene.Build(w, counters));
         world.LoadSceneNow("bench");
@@ -109,7 +102,6 @@ internal static class Program
         Console.WriteLine();
         Console.WriteLine(string.Create(inv,
             $"{{\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p95\":{stats.P95:0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"objects\":{objects},\"colliders\":{colliders.Count},\"triggers\":{triggers},\"bodies\":{bodies.Count},\"agents\":{world.Navigation.AgentCount},\"replans_per_frame\":{replansPerFrame:0.000},\"trigger_events_per_step\":{triggerPerStep:0.0},\"frames\":{MeasuredFrames}}}"));
-        try { File.Delete(prefs); } catch (IOException) { }
         return 0;
     }
 
