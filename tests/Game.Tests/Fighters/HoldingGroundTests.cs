@@ -140,7 +140,7 @@ public sealed class HoldingGroundTests : IDisposable
 
         scene.World.RunFrames(1);
 
-        Assert.False(Engaged(me));
+        Assert.False(me.anim!.GetBool(archer ? "Shoot" : "Attack"));
         Assert.Equal(targetDies, me.toCastle);
         Assert.True(Vector3.Distance(at, me.Transform.Position) > 0.001f, "it did not move in that frame");
     }
