@@ -28,6 +28,22 @@ public sealed class UpgradeTests
     }
 
     [Fact]
+    public void The_level_set_up_shows_the_upgrade_levels_and_prices_of_the_progress_of_that_moment()
+    {
+        using var m = WithProgress(0);
+        DataStorage.LevelUpMelee();
+        DataStorage.LevelUpMelee();
+        DataStorage.LevelUpArcher();
+        DataStorage.LevelUpCollector();
+
+        m.Gm.SetLevel();
+
+        Assert.Equal(("3", "850"), (m.Gm.meeleeUpgradeLevel!.Text, m.Gm.meeleeUpgradeCoin!.Text));
+        Assert.Equal(("2", "600"), (m.Gm.archerUpgradeLevel!.Text, m.Gm.archerUpgradeCoin!.Text));
+        Assert.Equal(("2", "360"), (m.Gm.collectorUpgradeLevel!.Text, m.Gm.collectorUpgradeCoin!.Text));
+    }
+
+    [Fact]
     public void A_purchase_that_cannot_be_paid_changes_nothing()
     {
         using var m = WithProgress(349);
