@@ -15,6 +15,11 @@ public sealed partial class GameManager
     /// <summary>Fighters a side can field at once: slot numbers 1 to this, and as many arrows in the pool.</summary>
     public int fightersPerSide = DefaultFightersPerSide;
 
+    private readonly TargetGrid myTargets = new(), enemyTargets = new();
+
+    /// <summary>A side's castle and fighters sorted on the ground, for the searches of the other side's fighters.</summary>
+    internal TargetGrid TargetsOf(bool playerSide) => playerSide ? myTargets : enemyTargets;
+
     /// <summary>
     /// Sizes the roster for <paramref name="perSide"/> fighters a side (the scene does it as it builds the
     /// controller): both sides' arrays, the slot numbers the start-up lists and the arrows it copies.
