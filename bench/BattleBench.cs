@@ -60,6 +60,8 @@ internal static class BattleBench
             PreferencesPath = prefs,
             Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
+            // Each side's fighters (its two zones' pools, one larger than the army) and arrows, beside the scene's own.
+            ColliderCapacity = Math.Max(4096, 8 * perSide + 1024),
         });
         GameBoot.Start(world, new GameSettings { FightersPerSide = perSide });
         FullBattle.Prepare(world);
