@@ -20,7 +20,7 @@ public sealed partial class World
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenSystem(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this, Options.ColliderCapacity);
         Navigation = new NavigationSystem(this);
         Presentation = new Presentation();
         Ui = new UiSystem(this);

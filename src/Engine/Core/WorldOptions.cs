@@ -24,6 +24,9 @@ public sealed class WorldOptions
     /// </summary>
     public bool LockPreferences { get; set; }
 
+    /// <summary>Colliders the physics can hold at once; its buffers are made for them when the world is made.</summary>
+    public int ColliderCapacity { get; set; } = 4096;
+
     /// <summary>Echo warnings on standard error.</summary>
     public bool EchoLog { get; set; } = true;
 

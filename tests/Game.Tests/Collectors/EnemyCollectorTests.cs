@@ -95,6 +95,39 @@ public sealed class EnemyCollectorTests : IDisposable
         Assert.Equal(new[] { 3, 4, 5, 6, 7, 8, 9 }, targets.Order());
     }
 
+    [Fact]
+    public void A_pick_up_inside_a_zone_restarts_the_wait_for_the_next_hand_over()
+    {
+        scene.Gm.myCastleHP = 1000;
+        E.aimBoxes = 10; // still collecting, with one box in the bag
+        c.PickUp("box");
+        c.EnterZone(2);
+        c.RunSeconds(0.4f);
+        Assert.Equal(1, E.myBoxes);
+
+        float pickedAt = c.Now;
+        c.PickUp("box");
+        c.RunUntil(() => E.myBoxes != 2);
+
+        Assert.InRange(c.Now - pickedAt, 0.5f, 0.6f); // 0.9 s in the zone, not 0.5
+        Assert.Equal(0, E.myBoxes);
+    }
+
+    [Fact]
+    public void A_4X_box_picked_during_a_boost_slows_the_collector_without_the_boost_factor()
+    {
+        var gm = scene.Gm;
+        gm.speedUpValue = 1.5f;
+        E.aimBoxes = 10;
+        c.PickUp("SpeedBox");
+        Assert.Equal(6f, Agent.Speed, 4); // 4 x 1.5
+
+        c.PickUp("4XBox");
+
+        Assert.Equal(2f, Agent.Speed, 4); // 4 - 4 x 0.5, at a factor of 1 though the boost still runs
+        Assert.Equal(1, gm.pickedSpeedUpEnemy);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

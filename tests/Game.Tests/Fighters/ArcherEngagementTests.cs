@@ -200,4 +200,22 @@ public sealed class ArcherEngagementTests : IDisposable
         Assert.Equal(marks, ParticleController.instance.blueBloodIndex);
         Assert.Contains(Gm.animControlForEnd!.GetInvocationList(), d => d.Target == me); // still on the end broadcast
     }
+
+    [Fact]
+    public void AnArcherRetiredTwiceOrRetiredFromItsPoolEntersThePoolOnce()
+    {
+        var (archer, _) = Pair(mine: true, new Vector3(0, 0, 3));
+        var zone = scene.Zone(1);
+        var me = (myFighter2)archer;
+        me.DestroyForRestart();
+        me.DestroyForRestart();
+        zone.fighters[0].GetComponent<myFighter2>()!.DestroyForRestart(); // one that never came out
+
+        Assert.Equal(100, zone.fighters.Count);
+        Roster.AssertZone(zone, Gm.myFighters);
+        // Two spawns bring out two archers, neither of them twice.
+        Assert.True(zone.SpawnFighter());
+        Assert.True(zone.SpawnFighter());
+        Roster.AssertZone(zone, Gm.myFighters);
+    }
 }

@@ -31,10 +31,20 @@ public sealed class FighterLifeTests : IDisposable
         rocks.RemoveAll(r => r.Shape != NavObstacleShape.Circle || !r.IsActiveAndEnabled);
         Assert.NotEmpty(rocks);
         int pulses = scene.World.Haptics.PulseCount;
+        var pc = ParticleController.instance!;
+        var attacked = (mine ? gm.enemyTower! : gm.myTower!).Transform;
+        var own = (mine ? gm.myTower! : gm.enemyTower!).Transform;
+        var ownRest = own.LocalScale;
+        float swell = 0;
+        bool attackedBurst = false, ownBurst = false;
 
         for (int frame = 0; frame < 60 * 30 && fighters.Any(f => f.GameObject.ActiveSelf); frame++)
         {
             scene.World.RunFrames(1);
+            swell = MathF.Max(swell, attacked.LocalScale.X);
+            Assert.Equal(ownRest, own.LocalScale);
+            attackedBurst |= (mine ? pc.towerDestructionEnemy : pc.towerDestructionMy).Any(fx => fx.IsPlaying);
+            ownBurst |= (mine ? pc.towerDestructionMy : pc.towerDestructionEnemy).Any(fx => fx.IsPlaying);
             foreach (var f in fighters.Where(f => f.GameObject.ActiveSelf))
             foreach (var rock in rocks)
             {
@@ -44,6 +54,10 @@ public sealed class FighterLifeTests : IDisposable
         }
 
         Assert.All(fighters, f => Assert.False(f.GameObject.ActiveSelf));
+        // The castle reached pulsed (2 at rest, 2.16 at the peak) and burst into particles; the other stayed still.
+        Assert.True(swell > 2.1f, $"the castle reached swelled only to {swell}");
+        Assert.True(attackedBurst);
+        Assert.False(ownBurst);
         // Castles of 50 at level 1, five points taken.
         Assert.Equal(mine ? 45 : 50, gm.enemyCastleHP);
         Assert.Equal(mine ? 50 : 45, gm.myCastleHP);

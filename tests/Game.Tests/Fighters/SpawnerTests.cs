@@ -171,4 +171,45 @@ public sealed class SpawnerTests
         }
         return null;
     }
+
+    [Fact]
+    public void ArmiesOfAnotherSizeGetSlotsNumbersArrowsAndPoolsSizedFromIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("cratesiege-armies-");
+        var world = new World(new WorldOptions
+        {
+            Seed = 1,
+            PreferencesPath = Path.Combine(folder.FullName, "progress.json"),
+            Analytics = new MemoryAnalyticsSink(),
+            EchoLog = false,
+        });
+        try
+        {
+            world.RegisterScene("Empty", static _ => { });
+            GameBoot.Start(world, new GameSettings { FightersPerSide = 150 });
+            var gm = GameManager.instance!;
+
+            Assert.Equal(150, FullBattle.Prepare(world) / 2);
+
+            Assert.Equal(160, gm.myFighters.Length); // as 109 for 99: ten beyond the fighters' numbers
+            Assert.Equal(160, gm.enemyFighters.Length);
+            Assert.Equal(151, gm.arrowsStore.Count);
+            Assert.Empty(gm.freeIndexOfArrayMyF);
+            Assert.Equal(Enumerable.Range(0, 151), gm.busyIndexOfArrayEnemyF.Order());
+            Assert.Equal("150", gm.myFighters[150]!.Name);
+            var zones = new List<WhatToSpawn>();
+            world.FindAll(zones);
+            foreach (var zone in zones)
+            {
+                var side = zone.good ? gm.myFighters : gm.enemyFighters;
+                int inPlay = side.Skip(1).Count(f => f != null && Roster.SpawnerOf(f) == zone);
+                Assert.Equal(151, zone.fighters.Count + inPlay); // a pool one larger than the side's army
+            }
+        }
+        finally
+        {
+            world.LoadSceneNow("Empty");
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -43,6 +43,21 @@ public sealed class CastleDamageTests : IDisposable
     }
 
     [Fact]
+    public void BothBarsMeasureAgainstTheCastlesHitPointsWithTheirLevelBonus()
+    {
+        var gm = scene.Gm;
+        gm.newLevelData.Tower = 3;
+        gm.x = 2; // the bonus castles get from level 12 on, here on a small castle
+        gm.myCastleHP = gm.enemyCastleHP = 5;
+
+        gm.EnemyCastleGetDmg(1);
+        gm.MyCastleGetDmg(1);
+
+        Assert.Equal(0.8f, gm.progressImageRed!.FillAmount);
+        Assert.Equal(0.8f, gm.progressImageBlue!.FillAmount);
+    }
+
+    [Fact]
     public void ThePlayersCastlePulsesLogsAndFallsToZeroNotBelow()
     {
         var gm = ThreePointCastles();

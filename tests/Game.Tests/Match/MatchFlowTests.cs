@@ -109,6 +109,17 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void Going_to_the_background_and_coming_back_each_ask_the_analytics_to_send_its_buffer()
+    {
+        using var m = SceneFixture.Started();
+        int flushes = m.Events.FlushCount;
+        m.World.NotifyApplicationPause(true);
+        Assert.Equal(flushes + 1, m.Events.FlushCount);
+        m.World.NotifyApplicationPause(false);
+        Assert.Equal(flushes + 2, m.Events.FlushCount);
+    }
+
+    [Fact]
     public void A_damaged_progress_file_starts_fresh_and_is_kept_aside()
     {
         var folder = Directory.CreateTempSubdirectory("cratesiege-damaged-").FullName;
