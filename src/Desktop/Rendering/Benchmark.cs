@@ -81,7 +81,7 @@ internal static class Benchmark
         double ratio = rawMs > 0 ? rendererMs / rawMs : 0;
         int objects = (int)(drawn / MeasuredFrames);
         int drawsPerFrame = (int)(calls / MeasuredFrames);
-        int fighters = GameManager.instance is { } gm ? FullBattle.Fighters(gm) : 0;
+        int fighters = MatchState.Current?.FightersOnField ?? 0;
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each paired with a raw frame{(options.Battle ? $", full battle ({fighters} fighters)" : "")}");
