@@ -18,23 +18,23 @@ public sealed class Preferences : IDisposable
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     // Sorted so the saved file keeps the same key order from one write to the next.
-    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly DevLog _log;
-    private readonly Func<DateTime> _now;
+    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly DevLog log;
+    private readonly Func<DateTime> now;
 
     // The regular file read and written, symbolic links followed; null when the values live only in memory.
-    private readonly string? _file;
-    private readonly string? _tempPath;
+    private readonly string? file;
+    private readonly string? tempPath;
 
     // Held for the whole session by the running game, so that a second copy knows the file is taken.
-    private FileStream? _lock;
+    private FileStream? lockFile;
 
     // Set when nothing may be written this session: a damaged file that could not be moved aside, a path that is no
     // regular file, a file another copy holds, no folder for it.
-    private bool _writesBlocked;
+    private bool writesBlocked;
 
     // Only the first failure of a run of failed saves is reported, so a broken disk does not flood the log.
-    private bool _saveFailureReported;
+    private bool saveFailureReported;
 
     public Preferences(string path, DevLog log)
         : this(path, log, holdLock: false, () => DateTime.Now)
@@ -52,17 +52,17 @@ public sealed class Preferences : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         if (path != null) ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
-        _log = log;
-        _now = now;
+        this.log = log;
+        this.now = now;
         if (path == null)
         {
-            _writesBlocked = true;
+            writesBlocked = true;
             return;
         }
 
-        _file = FileKinds.FinalTarget(path);
+        file = FileKinds.FinalTarget(path);
         // Unique to this store: a second writer on the same file never renames this one's half-written file.
-        _tempPath = _file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
+        tempPath = file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
                     Guid.NewGuid().ToString("N")[..8] + ".tmp";
         Load(holdLock);
     }
@@ -94,7 +94,7 @@ public sealed class Preferences : IDisposable
     public string? Path { get; }
 
     /// <summary>True when changes are not written to a file this session.</summary>
-    public bool KeptInMemory => _writesBlocked;
+    public bool KeptInMemory => writesBlocked;
 
     /// <summary>
     /// Where the game keeps progress for the current user: CrateSiege/progress.json under $XDG_CONFIG_HOME or
@@ -111,27 +111,27 @@ public sealed class Preferences : IDisposable
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out int value) ? value : defaultValue;
+        return values.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
+        return values.ContainsKey(key);
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = value;
+        values[key] = value;
         Save();
     }
 
     /// <summary>Releases the session lock; values already saved stay saved.</summary>
     public void Dispose()
     {
-        _lock?.Dispose();
-        _lock = null;
+        lockFile?.Dispose();
+        lockFile = null;
     }
 
     /// <summary>Fills a store kept in memory from a file, leaving the file exactly as it is whatever it holds.</summary>
@@ -140,17 +140,17 @@ public sealed class Preferences : IDisposable
         if (FileKinds.Of(path) != FileKind.Regular) return;
         string problem = Read(path);
         if (problem.Length == 0) return;
-        _values.Clear();
-        _log.Warning($"Progress file '{path}' was not used ({problem}); starting from default values.");
+        values.Clear();
+        log.Warning($"Progress file '{path}' was not used ({problem}); starting from default values.");
     }
 
     private void Load(bool holdLock)
     {
-        FileKind kind = FileKinds.Of(_file!);
+        FileKind kind = FileKinds.Of(file!);
         if (kind is FileKind.Directory or FileKind.Special)
         {
-            _writesBlocked = true;
-            _log.Warning($"Progress file '{Path}' is {FileKinds.Describe(kind)}, not a regular file: it is left alone and progress is kept in memory this session.");
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' is {FileKinds.Describe(kind)}, not a regular file: it is left alone and progress is kept in memory this session.");
             return;
         }
 
@@ -167,11 +167,11 @@ public sealed class Preferences : IDisposable
         }
 
         // Nothing half-read survives: the session starts from defaults.
-        _values.Clear();
+        values.Clear();
         if (inUse)
         {
             // The copy that holds the file decides what happens to it.
-            _log.Warning($"Progress file '{Path}' is damaged ({problem}); using default values in memory.");
+            log.Warning($"Progress file '{Path}' is damaged ({problem}); using default values in memory.");
             return;
         }
 
@@ -181,27 +181,27 @@ public sealed class Preferences : IDisposable
     /// <summary>False when another copy of the game holds the lock; the store then keeps its values in memory.</summary>
     private bool TryTakeLock()
     {
-        string folder = System.IO.Path.GetDirectoryName(_file!)!;
-        string lockPath = _file + ".lock";
+        string folder = System.IO.Path.GetDirectoryName(file!)!;
+        string lockPath = file + ".lock";
         try
         {
             Directory.CreateDirectory(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _writesBlocked = true;
-            _log.Warning($"Cannot make the folder '{folder}' for the progress file ({ex.Message}); progress is kept in memory this session.");
+            writesBlocked = true;
+            log.Warning($"Cannot make the folder '{folder}' for the progress file ({ex.Message}); progress is kept in memory this session.");
             return true;
         }
 
         try
         {
-            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException) when (File.Exists(lockPath))
         {
-            _writesBlocked = true;
-            _log.Warning($"Progress file '{Path}' is in use by another copy of the game; this copy keeps its progress in memory.");
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' is in use by another copy of the game; this copy keeps its progress in memory.");
             return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -217,7 +217,7 @@ public sealed class Preferences : IDisposable
     /// <summary>With the lock held no other writer is at work, so temporary files beside the progress file are a crash's leftovers.</summary>
     private void RemoveStaleTempFiles(string folder)
     {
-        string name = System.IO.Path.GetFileName(_file!);
+        string name = System.IO.Path.GetFileName(file!);
         try
         {
             foreach (string stale in Directory.EnumerateFiles(folder, name + ".*tmp"))
@@ -232,7 +232,7 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>Reads and parses the file, at most <see cref="MaxFileBytes"/> of it; returns what was wrong, or "".</summary>
-    private string Read() => Read(_file!);
+    private string Read() => Read(file!);
 
     private string Read(string file)
     {
@@ -295,7 +295,7 @@ public sealed class Preferences : IDisposable
                     return $"the value of \"{property.Name}\" is not a whole number in the 32-bit range ({property.Value.GetRawText()})";
                 }
 
-                _values[property.Name] = value;
+                values[property.Name] = value;
             }
         }
 
@@ -304,8 +304,8 @@ public sealed class Preferences : IDisposable
 
     private void SetAsideDamagedFile(string problem)
     {
-        string stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string baseName = _file + ".damaged-" + stamp;
+        string stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = file + ".damaged-" + stamp;
         string? failure = null;
 
         // Try the plain name first, then numbered ones; File.Move never replaces an existing file here.
@@ -319,8 +319,8 @@ public sealed class Preferences : IDisposable
 
             try
             {
-                File.Move(_file!, candidate, overwrite: false);
-                _log.Warning($"Preferences file '{Path}' was damaged ({problem}). Using default values; the damaged file was moved to '{candidate}'.");
+                File.Move(file!, candidate, overwrite: false);
+                log.Warning($"Preferences file '{Path}' was damaged ({problem}). Using default values; the damaged file was moved to '{candidate}'.");
                 return;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -336,36 +336,36 @@ public sealed class Preferences : IDisposable
             }
         }
 
-        _writesBlocked = true;
-        _log.Warning($"Preferences file '{Path}' was damaged ({problem}) and could not be moved aside ({failure ?? "no free name"}). " +
+        writesBlocked = true;
+        log.Warning($"Preferences file '{Path}' was damaged ({problem}) and could not be moved aside ({failure ?? "no free name"}). " +
                      "It was left untouched; using default values and nothing will be saved this session.");
     }
 
     private void Save()
     {
-        if (_writesBlocked)
+        if (writesBlocked)
         {
             return;
         }
 
         // Something other than a regular file may have been put there since the start; it is never replaced.
-        FileKind kind = FileKinds.Of(_file!);
+        FileKind kind = FileKinds.Of(file!);
         if (kind is FileKind.Directory or FileKind.Special)
         {
-            _writesBlocked = true;
-            _log.Warning($"Progress file '{Path}' is now {FileKinds.Describe(kind)}: it is left alone and progress is kept in memory.");
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' is now {FileKinds.Describe(kind)}: it is left alone and progress is kept in memory.");
             return;
         }
 
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_file!)!);
-            using (var stream = new FileStream(_tempPath!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file!)!);
+            using (var stream = new FileStream(tempPath!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
                     writer.WriteStartObject();
-                    foreach (KeyValuePair<string, int> pair in _values)
+                    foreach (KeyValuePair<string, int> pair in values)
                     {
                         writer.WriteNumber(pair.Key, pair.Value);
                     }
@@ -378,16 +378,16 @@ public sealed class Preferences : IDisposable
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(_tempPath!, _file!, overwrite: true);
-            _saveFailureReported = false;
+            File.Move(tempPath!, file!, overwrite: true);
+            saveFailureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDeleteTemp();
-            if (!_saveFailureReported)
+            if (!saveFailureReported)
             {
-                _saveFailureReported = true;
-                _log.Warning($"Could not save preferences to '{Path}': {ex.Message}. Values are kept in memory.");
+                saveFailureReported = true;
+                log.Warning($"Could not save preferences to '{Path}': {ex.Message}. Values are kept in memory.");
             }
         }
     }
@@ -396,7 +396,7 @@ public sealed class Preferences : IDisposable
     {
         try
         {
-            File.Delete(_tempPath!);
+            File.Delete(tempPath!);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
