@@ -20,7 +20,8 @@ public static class MatchPlayer
     /// <summary>Frames allowed before the start is pressed (the autopilot presses it after the roster has filled).</summary>
     private const int StartAllowanceFrames = 60 * 60;
 
-    public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null)
+    public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null,
+        MatchRecording? recording = null)
     {
         var world = new World(new WorldOptions
         {
@@ -34,6 +35,7 @@ public static class MatchPlayer
         GameBoot.Register(world, new GameSettings { Autoplay = true });
         world.LoadSceneNow(GameBoot.SceneName);
         var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");
+        recording?.Begin(world, plan);
 
         int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
         BookkeepingChecks? checks = null;
@@ -42,25 +44,41 @@ public static class MatchPlayer
         {
             while (true)
             {
+                recording?.BeforeFrame(world, FrameSeconds);
                 world.Frame(FrameSeconds);
                 frame++;
                 afterEachFrame?.Invoke(world, frame);
+                recording?.AfterFrame(world);
                 PassOnWarnings(world.Log, plan, frame, stderr);
                 if (options.Soak)
                 {
                     // The field and the zones build their pools when they start, in the first frame.
                     checks ??= BookkeepingChecks.ForScene(world);
                     var problem = checks.FirstProblem();
-                    if (problem != null) return Failed(plan, frame, problem);
+                    if (problem != null)
+                    {
+                        recording?.End(ReplayEnd.Breach, problem, world, failure: true);
+                        return Failed(plan, frame, problem);
+                    }
                 }
-                if (match.IsOver) return Ended(plan, world, match, frame, match.PlayerWon ? "win" : "lose");
+                if (match.IsOver)
+                {
+                    string result = match.Result;
+                    recording?.End(ReplayEnd.Closed, "", world, failure: result != "win");
+                    return Ended(plan, world, match, frame, result);
+                }
                 if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap)
+                {
+                    recording?.End(ReplayEnd.Timeout, "", world, failure: true);
                     return Ended(plan, world, match, frame, "timeout");
+                }
             }
         }
         catch (Exception e)
         {
-            return Failed(plan, frame, $"{e.GetType().Name}: {e.Message}");
+            string what = $"{e.GetType().Name}: {e.Message}";
+            recording?.End(ReplayEnd.Failed, what, null, failure: true);
+            return Failed(plan, frame, what);
         }
     }
 

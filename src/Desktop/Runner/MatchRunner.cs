@@ -73,10 +73,11 @@ public sealed class MatchRunner
     private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
     {
         var slice = o.Slice ?? new JobSlice(0, 1);
+        var recording = o.RecordDir == null ? null : new MatchRecording(o.RecordDir, o.RecordFailures, stderr);
         int written = 0;
         for (int k = slice.Index; k < o.Matches; k += slice.Count)
         {
-            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame);
+            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame, recording);
             if (outcome.Report == null)
             {
                 stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
