@@ -213,7 +213,7 @@ internal sealed class GameHost : IMenuActions
 
     /// <summary>The top bar's pause button shows while a match is being played.</summary>
     private static bool PauseButtonShown =>
-        Game.GameManager.instance is { IsDestroyed: false, gameOver: false } gm && gm.gamePlayPanel is { ActiveInHierarchy: true };
+        Game.MatchState.Current is { InPlay: true };
 
     /// <summary>
     /// The mouse over the host's own controls: the menu's entries and slider while it is open, the pause button

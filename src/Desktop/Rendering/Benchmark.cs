@@ -81,7 +81,7 @@ internal static class Benchmark
         double ratio = rawMs > 0 ? rendererMs / rawMs : 0;
         int objects = (int)(drawn / MeasuredFrames);
         int drawsPerFrame = (int)(calls / MeasuredFrames);
-        int fighters = GameManager.instance is { } gm ? FullBattle.Fighters(gm) : 0;
+        int fighters = MatchState.Current?.FightersOnField ?? 0;
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each paired with a raw frame{(options.Battle ? $", full battle ({fighters} fighters)" : "")}");
@@ -114,16 +114,13 @@ internal static class Benchmark
         if (camera != null)
         {
             var view = new FrameView(camera, default, box);
-            var p = world.Presentation;
             var scene = renderer.Scene;
             var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
             scene.Recording = null;
             long start = Stopwatch.GetTimestamp();
-            renderer.Shader.SetScene(p.LightDirection, new(p.LightColor.R, p.LightColor.G, p.LightColor.B),
-                new(p.AmbientColor.R, p.AmbientColor.G, p.AmbientColor.B), view.Eye);
-            scene.Begin3D(view);
-            for (int i = 0; i < draws.Length; i++) scene.Submit(in draws[i]);
-            scene.End3D();
+            scene.Meshes.Begin(world.Presentation, view);
+            for (int i = 0; i < draws.Length; i++) scene.Meshes.Submit(in draws[i]);
+            scene.Meshes.End();
             ticks = Stopwatch.GetTimestamp() - start;
             scene.Recording = items;
             renderer.Texts.Draw(world, view);

@@ -8,8 +8,8 @@ public readonly record struct MatchOutcome(MatchReport? Report, string? Failure)
 
 /// <summary>
 /// Plays one match in a world of its own on the fixed 1/60 s clock: seeded, progress in memory at the plan's level,
-/// events kept in memory, the player's side on autoplay. The match ends in the frame that raises the controller's
-/// game-over flag; the castle that fell decides the result. A match still running after the game-time cap is
+/// events kept in memory, the player's side on autoplay. The match, read through <see cref="MatchState"/>, ends in the frame
+/// it is over; the castle that fell decides the result. A match still running after the game-time cap is
 /// stopped as a timeout. With soak on, the bookkeeping is checked after every frame and a component that throws is
 /// a failure; otherwise such faults are logged as warnings, as in the player's build, and the match goes on.
 /// </summary>
@@ -32,7 +32,7 @@ public static class MatchPlayer
         world.Preferences.SetInt("Level", plan.Level);
         GameBoot.Register(world, new GameSettings { Autoplay = true });
         world.LoadSceneNow(GameBoot.SceneName);
-        var gm = GameManager.instance!;
+        var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");
         recording?.Begin(world, plan);
 
         int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
@@ -59,16 +59,16 @@ public static class MatchPlayer
                         return Failed(plan, frame, problem);
                     }
                 }
-                if (gm.gameOver)
+                if (match.IsOver)
                 {
-                    string result = Result(gm);
+                    string result = match.Result;
                     recording?.End(ReplayEnd.Closed, "", world, failure: result != "win");
-                    return Ended(plan, world, gm, frame, result);
+                    return Ended(plan, world, match, frame, result);
                 }
                 if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap)
                 {
                     recording?.End(ReplayEnd.Timeout, "", world, failure: true);
-                    return Ended(plan, world, gm, frame, "timeout");
+                    return Ended(plan, world, match, frame, "timeout");
                 }
             }
         }
@@ -80,13 +80,10 @@ public static class MatchPlayer
         }
     }
 
-    /// <summary>The enemy castle at 0 is a win; any other end is a defeat (only the player's castle falling ends it).</summary>
-    internal static string Result(GameManager gm) => gm.enemyCastleHP <= 0 ? "win" : "lose";
-
-    private static MatchOutcome Ended(MatchPlan plan, World world, GameManager gm, int frames, string result)
+    private static MatchOutcome Ended(MatchPlan plan, World world, MatchState match, int frames, string result)
     {
         world.NotifyApplicationQuit();
-        return new MatchOutcome(new MatchReport(plan, result, world.Time.TimeAsDouble, frames, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP), null);
+        return new MatchOutcome(new MatchReport(plan, result, world.Time.TimeAsDouble, frames, match.Stats, match.PlayerCastleHp, match.EnemyCastleHp), null);
     }
 
     private static MatchOutcome Failed(MatchPlan plan, int frame, string what) =>

@@ -2,9 +2,9 @@ namespace CrateSiege.Desktop.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("cratesiege-cli-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("cratesiege-cli-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
     public void No_arguments_run_the_window_until_it_closes()
@@ -18,8 +18,8 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Every_flag_is_read_with_its_value_in_either_spelling()
     {
-        string shot = Path.Combine(_dir, "shot.JPEG");
-        string prefs = Path.Combine(_dir, "p.json");
+        string shot = Path.Combine(dir, "shot.JPEG");
+        string prefs = Path.Combine(dir, "p.json");
         var r = CommandLine.Parse(["--seed", "-42", $"--prefs={prefs}", "--frames:120", "--screenshot", shot, "--verbose"]);
 
         Assert.True(r.Ok, r.Error);
@@ -114,8 +114,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot", "{dir}/folder.png", "is a directory")]
     public void Paths_are_checked_before_anything_runs(string flag, string pathPattern, string message)
     {
-        Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
-        string path = pathPattern.Replace("{dir}", _dir);
+        Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+        string path = pathPattern.Replace("{dir}", dir);
 
         var r = CommandLine.Parse([flag, path, "--frames", "5"]);
 
@@ -123,7 +123,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, r.Error);
         Assert.Contains(flag, r.Error);
         // The check leaves nothing behind in the folder it looked at.
-        Assert.Equal([Path.Combine(_dir, "folder.png")], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal([Path.Combine(dir, "folder.png")], Directory.GetFileSystemEntries(dir));
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
@@ -138,7 +138,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("", null)]
     public void A_named_progress_file_must_be_one_and_anything_else_is_refused_untouched(string latin1, string? problem)
     {
-        string path = Path.Combine(_dir, ".bashrc");
+        string path = Path.Combine(dir, ".bashrc");
         byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
         File.WriteAllBytes(path, bytes);
 
@@ -147,13 +147,13 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(problem == null, r.Ok);
         if (problem != null) Assert.Equal($"--prefs: '{path}' is not a progress file ({problem}); it was left untouched.", r.Error);
         Assert.Equal(bytes, File.ReadAllBytes(path));
-        Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal([path], Directory.GetFileSystemEntries(dir));
     }
 
     [Fact]
     public void An_image_to_check_that_is_a_named_pipe_is_refused_without_opening_it()
     {
-        string pipe = Path.Combine(_dir, "shot.png");
+        string pipe = Path.Combine(dir, "shot.png");
         Assert.Equal(0, MakeFifo(pipe, 0x1B6));
 
         var r = CommandLine.Parse(["--check-image", pipe]);
@@ -165,7 +165,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Paths_starting_with_an_at_sign_are_paths_not_response_files()
     {
-        string prefs = Path.Combine(_dir, "@progress.json");
+        string prefs = Path.Combine(dir, "@progress.json");
         var r = CommandLine.Parse(["--prefs", prefs]);
 
         Assert.True(r.Ok, r.Error);
