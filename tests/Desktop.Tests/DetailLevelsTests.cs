@@ -27,4 +27,14 @@ public sealed class DetailLevelsTests
             Assert.True(DetailLevels.Slices[level] < DetailLevels.Slices[level - 1]);
         }
     }
+
+    [Theory]
+    [InlineData(4f, 0, 3)]
+    [InlineData(4f, 1, 4)]  // the coarsest level now serves up to 5.2 px
+    [InlineData(8f, 1, 2)]  // larger parts keep theirs
+    [InlineData(8f, 2, 3)]  // the next level up serves up to 11.2 px
+    [InlineData(30f, 3, 0)] // full detail is the last to go
+    [InlineData(30f, 4, 1)]
+    public void A_detail_bias_makes_the_smallest_parts_coarser_first(float radiusPixels, int bias, int level) =>
+        Assert.Equal(level, DetailLevels.For(radiusPixels, bias));
 }

@@ -67,6 +67,29 @@ internal static class FlagChecks
         return null;
     }
 
+    /// <summary>Two paths, neither empty.</summary>
+    public static string[]? TwoPaths(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 2)
+        {
+            r.AddError($"{FlagName(r)} needs two image paths.");
+            return null;
+        }
+        var paths = new[] { r.Tokens[0].Value, r.Tokens[1].Value };
+        if (paths[0].Length > 0 && paths[1].Length > 0) return paths;
+        r.AddError($"{FlagName(r)} needs two paths, not an empty value.");
+        return null;
+    }
+
+    /// <summary>A detail setting: high, auto or low, in any case.</summary>
+    public static DetailQuality? Quality(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (DetailQualities.TryParse(text, out var quality)) return quality;
+        r.AddError($"{FlagName(r)} needs high, auto or low, not '{text}'.");
+        return null;
+    }
+
     /// <summary>A progress file: a regular file or nothing yet (links followed); a directory, device, pipe or socket is refused.</summary>
     public static string? RegularFileOrNothing(ArgumentResult r)
     {

@@ -20,10 +20,16 @@ public static class DetailLevels
     public static readonly float[] MaxRadiusPixels = { float.PositiveInfinity, 22f, 10f, 5.6f, 2.6f };
 
     /// <summary>The coarsest level that still serves this on-screen radius.</summary>
-    public static int For(float radiusPixels)
+    public static int For(float radiusPixels) => For(radiusPixels, 0);
+
+    /// <summary>
+    /// The level under a detail bias of 0 to <see cref="Count"/> - 1: each step of bias doubles the largest radius
+    /// one more of the coarse levels serves, the coarsest first, so the smallest parts on screen go coarser first.
+    /// </summary>
+    public static int For(float radiusPixels, int bias)
     {
         int level = 0;
-        while (level + 1 < Count && radiusPixels <= MaxRadiusPixels[level + 1]) level++;
+        while (level + 1 < Count && radiusPixels <= MaxRadiusPixels[level + 1] * (level + 1 >= Count - bias ? 2f : 1f)) level++;
         return level;
     }
 }
