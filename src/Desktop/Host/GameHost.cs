@@ -53,7 +53,10 @@ internal sealed class GameHost : IDisposable
         return true;
     }
 
-    public Renderer Renderer => renderer ??= new Renderer();
+    public Renderer Renderer => renderer ??= new Renderer
+    {
+        Detail = new DetailGovernor(options.Quality ?? DetailQuality.Auto, GraphicsProbe.DrawsInSoftware()),
+    };
 
     public int Run()
     {
@@ -65,6 +68,7 @@ internal sealed class GameHost : IDisposable
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0.
         for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
         {
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             float dt = Raylib.GetFrameTime();
             HandleHostKeys();
             var box = Renderer.CurrentLetterbox();
@@ -78,7 +82,9 @@ internal sealed class GameHost : IDisposable
             if (help.Open) helpOverlay.Draw(box, audio.Settings, audio.HasDevice);
             SaveRequestedScreenshots();
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
+            long busy = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
+            Renderer.Detail.Observe(WorkSeconds(busy, System.Diagnostics.Stopwatch.GetTimestamp() - frameStart));
 
             world.EndFrame();
             SetFrameRate();
@@ -125,6 +131,17 @@ internal sealed class GameHost : IDisposable
         bool ok = FrameCapture.Save(path);
         if (ok) Console.WriteLine($"Screenshot saved: {Path.GetFullPath(path)}");
         return ok;
+    }
+
+    /// <summary>
+    /// A frame's work, for the detail governor: the whole frame when it ran past its period (so the frame cap did not
+    /// wait), otherwise the work before presenting, since the whole frame then holds the cap's wait too.
+    /// </summary>
+    private float WorkSeconds(long busyTicks, long frameTicks)
+    {
+        double frame = frameTicks / (double)System.Diagnostics.Stopwatch.Frequency;
+        double period = 1.0 / Math.Max(1, frameRate);
+        return (float)(frame > period * 1.02 ? frame : busyTicks / (double)System.Diagnostics.Stopwatch.Frequency);
     }
 
     private void SetFrameRate()

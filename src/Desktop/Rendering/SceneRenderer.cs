@@ -68,6 +68,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>CPU time of the last frame's gathering and sorting of copies, before any GL call, in ticks.</summary>
     public long GatherTicks { get; private set; }
 
+    /// <summary>The detail bias of the frames to come (see <see cref="DetailGovernor"/>).</summary>
+    public int DetailBias { get; set; }
+
     /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
     public List<DrawItem>? Recording { get; set; }
 
@@ -82,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
-        var detail = new DetailPicker(view);
+        var detail = new DetailPicker(view, DetailBias);
         var volume = new ViewVolume(view.ViewProjection);
         Collect(p.Renderers, view.Eye, detail, volume);
         CollectPieces(p.Particles, view.Eye, detail, volume);
