@@ -136,7 +136,7 @@ internal static class Benchmark
         if (camera != null)
         {
             var view = new FrameView(camera, default, box.SceneMin, box.SceneSize);
-            limit.Draw(world.Presentation, view, renderer.Scene);
+            limit.Draw(world.Presentation, view);
             renderer.Texts.Draw(world, view);
         }
         renderer.DrawInterface(world, box, paused: false);

@@ -86,9 +86,9 @@ internal sealed unsafe class LimitScene : IDisposable
     }
 
     /// <summary>Draws the bake through the frame's view and light; the caller has begun drawing.</summary>
-    public void Draw(Engine.Presentation p, in FrameView view, SceneRenderer scene)
+    public void Draw(Engine.Presentation p, in FrameView view)
     {
-        scene.Begin3D(view);
+        SceneViewport.Begin(view);
         Rlgl.DrawRenderBatchActive();
         var c = p.LightColor;
         var a = p.AmbientColor;
@@ -106,7 +106,7 @@ internal sealed unsafe class LimitScene : IDisposable
             GlFlush.Now();
         }
         Rlgl.DisableShader();
-        scene.End3D();
+        SceneViewport.End();
     }
 
     private static void Instance(uint location, int components, int type, bool normalised, int stride, int offset)
