@@ -93,8 +93,10 @@ public sealed class DrawListBuilderTests : IDisposable
 
     [Theory]
     [InlineData(Shape.Sphere, 3f, 0)]   // 206 px in radius
-    [InlineData(Shape.Sphere, 40f, 1)]  // 0.5 * 1029 / 39.5 = 13 px
-    [InlineData(Shape.Sphere, 150f, 3)] // 0.5 * 1029 / 149.5 = 3.4 px
+    [InlineData(Shape.Sphere, 20f, 1)]  // 0.5 * 1029 / 19.5 = 26 px
+    [InlineData(Shape.Sphere, 40f, 2)]  // 0.5 * 1029 / 39.5 = 13 px
+    [InlineData(Shape.Sphere, 70f, 3)]  // 0.5 * 1029 / 69.5 = 7.4 px
+    [InlineData(Shape.Sphere, 150f, 4)] // 0.5 * 1029 / 149.5 = 3.4 px
     [InlineData(Shape.Cube, 150f, 0)]   // a cube has one mesh only
     public void RoundShapesTakeACoarserMeshFartherAway(Shape shape, float distance, int level)
     {
