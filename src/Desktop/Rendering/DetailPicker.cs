@@ -28,7 +28,7 @@ internal readonly struct DetailPicker
     {
         var s = Vector3.Abs(scale);
         float extent = 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        float round = shape == Engine.Shape.Sphere ? extent : 0.5f * MathF.Max(s.X, s.Z);
+        float round = shape is Engine.Shape.Sphere or Engine.Shape.Bowl ? extent : 0.5f * MathF.Max(s.X, s.Z);
         float depth = Vector3.Dot(centre - eye, forward) - extent;
         if (depth <= 0.01f) return 0;
         return DetailLevels.For(round * pixelsAtUnitDepth / depth, bias);
