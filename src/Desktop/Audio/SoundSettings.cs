@@ -45,25 +45,15 @@ public sealed record SoundSettings
     }
 
     /// <summary>
-    /// Writes the file through a temporary file and a rename, so a crash leaves the old or the new file, never
-    /// half of one. False (with one line on stderr) when the disk refuses; the game plays on either way.
+    /// Writes the sound's keys through a temporary file and a rename, so a crash leaves the old or the new file,
+    /// never half of one; the file's other keys (the detail setting) stay. False (with one line on stderr) when the
+    /// disk refuses; the game plays on either way.
     /// </summary>
-    public bool Save(string path)
+    public bool Save(string path) => SettingsJson.Update(path, o =>
     {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored(Muted, Volume), JsonOptions));
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Sound settings could not be saved to {path}: {e.Message}");
-            return false;
-        }
-    }
+        o["muted"] = Muted;
+        o["volume"] = Volume;
+    });
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 

@@ -55,8 +55,21 @@ internal sealed class GameHost : IDisposable
 
     public Renderer Renderer => renderer ??= new Renderer
     {
-        Detail = new DetailGovernor(options.Quality ?? DetailQuality.Auto, GraphicsProbe.DrawsInSoftware()),
+        Detail = new DetailGovernor(ChosenQuality(), GraphicsProbe.DrawsInSoftware()),
     };
+
+    /// <summary>
+    /// The detail setting: the flag's, which is then kept in the settings file for later runs, or the stored one,
+    /// or auto.
+    /// </summary>
+    private DetailQuality ChosenQuality()
+    {
+        string? path = SoundSettings.PathBeside(world.Preferences.Path);
+        DetailQuality? stored = path != null ? GraphicsSettings.Load(path) : null;
+        if (options.Quality is not { } asked) return stored ?? DetailQuality.Auto;
+        if (path != null && asked != stored) GraphicsSettings.Save(path, asked);
+        return asked;
+    }
 
     public int Run()
     {
