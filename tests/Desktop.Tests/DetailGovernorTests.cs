@@ -7,6 +7,14 @@ public sealed class DetailGovernorTests
     // Frame work times: 20 ms runs long (over 1.1 x 16.7 = 18.3 ms), 10 ms has room (under 0.7 x 16.7 = 11.7 ms).
     private const float Long = 0.020f, Roomy = 0.010f, InBetween = 0.015f;
 
+    // A governor past its first frames, which it leaves out.
+    private static DetailGovernor Auto()
+    {
+        var g = new DetailGovernor(DetailQuality.Auto, softwareDrawing: true, Period);
+        Assert.Equal(0, Feed(g, DetailGovernor.SettleFrames, _ => 0.1f)); // starting up: slow, and ignored
+        return g;
+    }
+
     private static int Feed(DetailGovernor g, int frames, Func<int, float> work)
     {
         int changes = 0;
@@ -33,7 +41,7 @@ public sealed class DetailGovernorTests
     [Fact]
     public void Long_frames_step_the_bias_up_one_at_a_time_and_room_brings_it_back()
     {
-        var g = new DetailGovernor(DetailQuality.Auto, softwareDrawing: true, Period);
+        var g = Auto();
         Feed(g, 29, _ => Long);
         Assert.Equal(0, g.Bias); // not yet half a second of them
         Feed(g, 1, _ => Long);
@@ -54,7 +62,7 @@ public sealed class DetailGovernorTests
     [Fact]
     public void A_hitch_or_frames_between_the_thresholds_change_nothing()
     {
-        var g = new DetailGovernor(DetailQuality.Auto, softwareDrawing: true, Period);
+        var g = Auto();
         Assert.Equal(0, Feed(g, 600, i => i % 100 < 10 ? 0.1f : Roomy)); // ten slow frames every hundred
         Feed(g, 30, _ => Long);
         Assert.Equal(1, g.Bias);
@@ -67,7 +75,7 @@ public sealed class DetailGovernorTests
     [InlineData(0.7f)] // about the roomy one
     public void A_frame_time_wavering_about_a_threshold_does_not_flicker(float share)
     {
-        var g = new DetailGovernor(DetailQuality.Auto, softwareDrawing: true, Period);
+        var g = Auto();
         // Alternately just over and just under, with a slow drift of 0.3 ms, for a minute.
         float Wave(int i) => share * Period + (i % 2 == 0 ? 0.0004f : -0.0004f) + 0.0003f * MathF.Sin(i * 0.01f);
         Assert.Equal(0, Feed(g, 3600, Wave));
@@ -82,7 +90,7 @@ public sealed class DetailGovernorTests
     {
         // Full detail takes 20 ms, one step coarser 10 ms: each try at full detail runs long again, and the tries
         // grow further apart instead of flickering every few seconds.
-        var g = new DetailGovernor(DetailQuality.Auto, softwareDrawing: true, Period);
+        var g = Auto();
         int changes = Feed(g, 60 * 60 * 5, _ => g.Bias == 0 ? Long : Roomy); // five minutes
         Assert.InRange(changes, 1, 16);
         Assert.Equal(1, g.Bias);

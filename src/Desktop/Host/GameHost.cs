@@ -97,7 +97,9 @@ internal sealed class GameHost : IDisposable
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
             long busy = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
+            int bias = Renderer.Detail.Bias;
             Renderer.Detail.Observe(WorkSeconds(busy, System.Diagnostics.Stopwatch.GetTimestamp() - frameStart));
+            if (options.Verbose && Renderer.Detail.Bias != bias) Console.Error.WriteLine($"Frame {frame}: detail bias {Renderer.Detail.Bias}.");
 
             world.EndFrame();
             SetFrameRate();

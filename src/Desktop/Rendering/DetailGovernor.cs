@@ -11,7 +11,8 @@ namespace CrateSiege.Desktop;
 /// holds keep a frame time that wavers about either threshold from flickering between levels; and a step back to
 /// finer detail that soon runs long again doubles the run the next such step needs (up to <see cref="MostRoomFrames"/>),
 /// so a scene that fits only at the coarser level settles there. With high or low quality, or where drawing is not in
-/// software (a GPU has the headroom, and a bias there would only cost the look), the bias never moves.
+/// software (a GPU has the headroom, and a bias there would only cost the look), the bias never moves; nor does it
+/// in the first <see cref="SettleFrames"/> frames.
 /// </summary>
 public sealed class DetailGovernor
 {
@@ -19,12 +20,15 @@ public sealed class DetailGovernor
     public const float LongShare = 1.1f, RoomShare = 0.7f;
     public const int LongFrames = 30, RoomFrames = 180, MostRoomFrames = 180 * 64;
 
+    /// <summary>The first frames after start are left out: they compile code and shaders and say nothing of the scene.</summary>
+    public const int SettleFrames = 120;
+
     // A step finer that runs long again within this many frames counts as one that did not fit.
     private const int TrialFrames = 600;
 
     private readonly bool adaptive;
     private readonly float period;
-    private int longCount, roomCount, roomNeeded = RoomFrames, sinceFiner = int.MaxValue;
+    private int longCount, roomCount, roomNeeded = RoomFrames, sinceFiner = int.MaxValue, seen;
 
     /// <param name="quality">The player's setting.</param>
     /// <param name="softwareDrawing">Whether the scene is drawn by software OpenGL; only there does auto move.</param>
@@ -47,6 +51,11 @@ public sealed class DetailGovernor
     public void Observe(float workSeconds)
     {
         if (!adaptive || !float.IsFinite(workSeconds)) return;
+        if (seen < SettleFrames)
+        {
+            seen++;
+            return;
+        }
         if (sinceFiner < int.MaxValue && ++sinceFiner == TrialFrames) roomNeeded = RoomFrames; // the step held
         if (workSeconds > LongShare * period)
         {
