@@ -57,12 +57,7 @@ internal static class Benchmark
                 renderer.Scene.Recording = null;
 
                 if (frame == BakeFrame)
-                {
                     limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded));
-                    if (Environment.GetEnvironmentVariable("I27_DEBUG") != null)
-                        foreach (var g in recorded.GroupBy(r => r.Mesh).OrderBy(g => g.Key))
-                            Console.Error.WriteLine($"DEBUG mesh {g.Key} shape {(Shape)(g.Key / MeshLibrary.Levels)} level {g.Key % MeshLibrary.Levels}: {g.Count()} copies x {renderer.Meshes.Get(g.Key).TriangleCount} = {g.Count() * renderer.Meshes.Get(g.Key).TriangleCount}");
-                }
                 if (frame >= WarmupFrames)
                 {
                     frameTicks += tickTicks + drawEnd - drawStart;
