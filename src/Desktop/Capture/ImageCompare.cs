@@ -10,9 +10,9 @@ namespace CrateSiege.Desktop;
 /// </summary>
 internal static unsafe class ImageCompare
 {
-    public static int Run(string first, string second)
+    public static int Run(string first, string second, bool verbose)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(verbose);
         if (!TryLoad(first, out var a)) return 1;
         if (!TryLoad(second, out var b))
         {

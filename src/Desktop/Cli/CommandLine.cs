@@ -22,9 +22,9 @@ public static class CommandLine
 
     private static readonly Option<string?> Prefs = new("--prefs")
     {
-        Description = "Keep progress in this file instead of ~/.config/CrateSiege/progress.json (a regular file or a new name)",
+        Description = "Keep progress in this file instead of ~/.config/CrateSiege/progress.json (a progress file or a new name)",
         HelpName = "PATH",
-        CustomParser = FlagChecks.RegularFileOrNothing,
+        CustomParser = FlagChecks.ProgressFileOrNothing,
     };
 
     private static readonly Option<int?> Frames = new("--frames")
@@ -63,14 +63,14 @@ public static class CommandLine
 
     private static readonly Option<bool> Verbose = new("--verbose")
     {
-        Description = "Also show the game's developer log lines (balance, castle damage) on standard error",
+        Description = "Also show the game's developer log lines (balance, castle damage) and raylib's warnings on standard error",
     };
 
     private static readonly Option<string?> CheckImage = new("--check-image")
     {
         Description = "Exit 0 when the image at PATH is not a single flat colour, 1 otherwise (used by CI)",
         HelpName = "PATH",
-        CustomParser = FlagChecks.Path,
+        CustomParser = FlagChecks.ReadablePath,
     };
 
     private static readonly Option<string[]?> CompareImages = new("--compare-images")
@@ -79,7 +79,7 @@ public static class CommandLine
         HelpName = "A B",
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,
-        CustomParser = FlagChecks.TwoPaths,
+        CustomParser = FlagChecks.TwoImages,
     };
 
     private static readonly Option<DetailQuality?> Quality = new("--quality")
@@ -102,7 +102,7 @@ public static class CommandLine
     {
         Description = "With --matches: play every match at level L (default: the stored level)",
         HelpName = "L",
-        CustomParser = FlagChecks.PositiveNumber,
+        CustomParser = FlagChecks.LevelNumber,
     };
 
     private static readonly Option<Runner.LevelRange?> Levels = new("--levels")

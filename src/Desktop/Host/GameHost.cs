@@ -9,12 +9,13 @@ namespace CrateSiege.Desktop;
 /// mouse and keys, runs the world up to drawing, draws, saves any screenshots the game asked for, presents, and
 /// then lets the world finish its frame.
 /// </summary>
-internal sealed class GameHost : IDisposable
+internal sealed class GameHost
 {
     public const int DefaultFrameRate = 60;
     private const int StartWidth = 540, StartHeight = 960;
 
     private readonly World world;
+    private readonly SettingsFile settings;
     private readonly HostOptions options;
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
@@ -28,9 +29,10 @@ internal sealed class GameHost : IDisposable
     private int frameRate;
     private Vector2 lastPointer;
 
-    public GameHost(World world, HostOptions options)
+    public GameHost(World world, SettingsFile settings, HostOptions options)
     {
         this.world = world;
+        this.settings = settings;
         this.options = options;
         pause = new PauseControl(world);
         help = new HelpState(pause);
@@ -41,7 +43,6 @@ internal sealed class GameHost : IDisposable
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     public static bool OpenWindow(string title, int width = StartWidth, int height = StartHeight, bool resizable = true)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -64,10 +65,9 @@ internal sealed class GameHost : IDisposable
     /// </summary>
     private DetailQuality ChosenQuality()
     {
-        string? path = SoundSettings.PathBeside(world.Preferences.Path);
-        DetailQuality? stored = path != null ? GraphicsSettings.Load(path) : null;
+        DetailQuality? stored = GraphicsSettings.QualityIn(settings.Values);
         if (options.Quality is not { } asked) return stored ?? DetailQuality.Auto;
-        if (path != null && asked != stored) GraphicsSettings.Save(path, asked);
+        if (asked != stored) GraphicsSettings.SaveTo(settings, asked);
         return asked;
     }
 
@@ -75,7 +75,7 @@ internal sealed class GameHost : IDisposable
     {
         SetFrameRate();
         MousePressHook.Install();
-        audio = new HostAudio(world, world.Options.Seed);
+        audio = new HostAudio(world, settings, world.Options.Seed);
         helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed);
         int limit = options.Frames ?? int.MaxValue;
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0.
@@ -167,12 +167,20 @@ internal sealed class GameHost : IDisposable
         Raylib.SetTargetFPS(want);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Ends the session in the order that cannot hang: the game hears that it quits, the progress lock is let go
+    /// (every change is already on disk, settings too), the window closes, and only then the sound device, which
+    /// a vanished sound server can keep from closing: after its time limit the game quits without it.
+    /// </summary>
+    public void Quit()
     {
         world.Haptics.Pulsed -= shake.Pulse;
-        audio?.Dispose();
-        audio = null;
+        world.NotifyApplicationQuit();
+        world.Preferences.Dispose();
         renderer?.Dispose();
         renderer = null;
+        Raylib.CloseWindow();
+        audio?.Close();
+        audio = null;
     }
 }

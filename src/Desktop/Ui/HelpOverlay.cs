@@ -85,7 +85,7 @@ internal sealed class HelpOverlay
     {
         if (sound == shownSound && soundLine.Length > 0) return soundLine;
         shownSound = sound;
-        soundLine = !hasDevice ? "Sound: no audio device"
+        soundLine = !hasDevice ? "Sound: no device"
             : sound.Muted ? "Sound: off (M turns it on)"
             : "Sound: volume " + ((int)MathF.Round(sound.Volume * 100)).ToString(CultureInfo.InvariantCulture) + " %";
         return soundLine;
