@@ -67,6 +67,9 @@ internal sealed class HostAudio
 
     public void StepVolume(int steps) => Change(Settings.Step(steps));
 
+    /// <summary>A volume from the menu's slider, kept on the tenths like the key steps.</summary>
+    public void SetVolume(float volume) => Change(Settings.Step(0) with { Volume = Math.Clamp(MathF.Round(volume * 10f) / 10f, 0f, 1f) });
+
     /// <summary>Closes the device, waiting at most the close limit; after that the game quits without it.</summary>
     public void Close()
     {

@@ -89,6 +89,13 @@ public static class CommandLine
         CustomParser = FlagChecks.Quality,
     };
 
+    private static readonly Option<string?> MakeIcon = new("--make-icon")
+    {
+        Description = "Write the game's icon (a 256 x 256 PNG) to PATH, then exit (used by the install script)",
+        HelpName = "PATH",
+        CustomParser = FlagChecks.WritablePngPath,
+    };
+
     // ---- the headless match runner ----
 
     private static readonly Option<int?> Matches = new("--matches")
@@ -174,6 +181,7 @@ public static class CommandLine
         CheckImagePath = p.GetValue(CheckImage),
         CompareImagePaths = p.GetResult(CompareImages) != null ? p.GetValue(CompareImages) : null,
         Quality = p.GetValue(Quality),
+        MakeIconPath = p.GetValue(MakeIcon),
         Matches = p.GetValue(Matches),
         Level = p.GetValue(Level),
         Levels = p.GetValue(Levels),
@@ -185,6 +193,8 @@ public static class CommandLine
     /// <summary>Rules between flags; each names the flags and what to do about them. Null when all is well.</summary>
     private static string? CheckCombinations(HostOptions o)
     {
+        if (o.MakeIconPath != null && o != new HostOptions { MakeIconPath = o.MakeIconPath })
+            return "--make-icon runs on its own; drop the other flags.";
         if (o.Matches != null) return CheckRunner(o);
         if (o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
             return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
@@ -221,7 +231,7 @@ public static class CommandLine
     {
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
-            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, CompareImages, Quality,
+            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, CompareImages, Quality, MakeIcon,
             Matches, Level, Levels, Jobs, Soak, Slice,
         };
         return root;
@@ -231,7 +241,7 @@ public static class CommandLine
     {
         var text = new StringWriter();
         Root.Parse(["--help"], Config).Invoke(new InvocationConfiguration { Output = text });
-        text.WriteLine("Controls: mouse drag = joystick, WASD / arrow keys steer, Space screenshot, Esc pause, F1 or H help, M sound off/on, - and + volume, F11 full screen.");
+        text.WriteLine("Controls: mouse drag = joystick, WASD / arrow keys or a gamepad stick steer, Space screenshot, Esc (or Start) pause menu, F1 or H help, M sound off/on, - and + volume, F11 full screen, Tab / d-pad and Enter / A press buttons.");
         return text.ToString().TrimEnd();
     }
 }

@@ -156,6 +156,15 @@ internal static class FlagChecks
         return null;
     }
 
+    /// <summary>Like <see cref="WritableImagePath"/>, for a PNG only.</summary>
+    public static string? WritablePngPath(ArgumentResult r)
+    {
+        string? path = WritableImagePath(r);
+        if (path == null || System.IO.Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)) return path;
+        r.AddError($"{FlagName(r)} writes a .png file, not '{path}'.");
+        return null;
+    }
+
     private static string? ImagePathProblem(string path, string flag)
     {
         if (!ImageFormats.IsSupported(path)) return $"{flag} saves .png, .jpg or .jpeg files, not '{path}'.";

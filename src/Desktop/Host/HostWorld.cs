@@ -29,5 +29,5 @@ public static class HostWorld
     public static SettingsFile OpenSettings(World world, HostOptions options) =>
         new(SoundSettings.PathBeside(world.Preferences.Path), owned: !world.Preferences.KeptInMemory,
             onlyMoveOwnFiles: options.PreferencesPath != null, world.Log,
-            SoundSettings.Problem);
+            stored => SoundSettings.Problem(stored) ?? WindowSettings.Problem(stored));
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using CrateSiege.Engine;
 
 namespace CrateSiege.Desktop;
 
@@ -11,7 +12,7 @@ internal static class GraphicsProbe
     /// </summary>
     public static bool LikelyHardware()
     {
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!PlatformCheck.IsLinux) return true;
         try
         {
             return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").GetEnumerator().MoveNext();

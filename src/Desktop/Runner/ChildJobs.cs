@@ -134,9 +134,10 @@ internal sealed class ChildProcessJob : IChildJob
         info.Environment[ParentWatch.Variable] = "1";
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("The path of this executable is unknown.");
         info.FileName = exe;
-        // Run through the dotnet host (dotnet CrateSiege.dll), the child needs the assembly named again.
+        // Run through the dotnet host (dotnet CrateSiege.dll), the child needs the assembly named again. A published
+        // single-file build is its own executable and never takes this branch.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
         foreach (var a in options.ChildArguments(slice)) info.ArgumentList.Add(a);
 
         var process = new Process { StartInfo = info };
