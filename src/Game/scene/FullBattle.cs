@@ -28,6 +28,8 @@ public static class FullBattle
     {
         var gm = GameManager.instance ?? throw new InvalidOperationException("The battle scene is not loaded.");
         for (int i = 0; i < MaxSettleFrames && !RosterReady(gm); i++) world.Frame(1f / 60f);
+        // A measured battle shows the field and the interface of a running match, not a new player's hints.
+        gm.gamePlayPanel?.GetComponent<FirstTimeHint>()?.Silence();
         gm.ClickToStart();
         world.Frame(1f / 60f);
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;
