@@ -40,26 +40,7 @@ internal static class BattleBench
 
     public static int Run(bool pinned)
     {
-        var temp = Directory.CreateTempSubdirectory("cratesiege-bench-");
-        try
-        {
-            return Measure(Path.Combine(temp.FullName, "progress.json"), pinned);
-        }
-        finally
-        {
-            try { temp.Delete(recursive: true); } catch (IOException) { }
-        }
-    }
-
-    private static int Measure(string prefs, bool pinned)
-    {
-        var world = new World(new WorldOptions
-        {
-            Seed = 1,
-            PreferencesPath = prefs,
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
+        var world = new World(new WorldOptions { Seed = 1, EchoLog = false });
         GameBoot.Start(world);
         FullBattle.Prepare(world);
         int warmup = 0;

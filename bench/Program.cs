@@ -21,33 +21,27 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        bool battle = false, match = false;
+        bool battle = false, match = false, record = false;
         int seed = 1, level = DefaultMatchLevel;
         for (int a = 0; a < args.Length; a++)
         {
             if (args[a] == "--battle") battle = true;
             else if (args[a] == "--match") match = true;
+            else if (args[a] == "--record") record = true;
             else if (args[a] == "--seed" && a + 1 < args.Length
                      && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seed)) a++;
             else if (args[a] == "--level" && a + 1 < args.Length
                      && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1) a++;
             else
             {
-                Console.Error.WriteLine($"Unknown option '{args[a]}'. Usage: bench [--battle | --match [--seed N] [--level L]]");
+                Console.Error.WriteLine($"Unknown option '{args[a]}'. Usage: bench [--battle | --match [--seed N] [--level L] [--record]]");
                 return 2;
             }
         }
         bool pinned = PinToOneCore();
         if (battle) return BattleBench.Run(pinned);
-        if (match) return MatchBench.Run(seed, level, pinned);
-        var prefs = Path.Combine(Path.GetTempPath(), "cratesiege-bench-" + Environment.ProcessId + ".json");
-        var world = new World(new WorldOptions
-        {
-            Seed = 1,
-            PreferencesPath = prefs,
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
+        if (match) return MatchBench.Run(seed, level, pinned, record);
+        var world = new World(new WorldOptions { Seed = 1, EchoLog = false });
         var counters = new BenchCounters();
         world.RegisterScene("bench", w => BenchScene.Build(w, counters));
         world.LoadSceneNow("bench");
@@ -108,7 +102,6 @@ internal static class Program
         Console.WriteLine();
         Console.WriteLine(string.Create(inv,
             $"{{\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p95\":{stats.P95:0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"objects\":{objects},\"colliders\":{colliders.Count},\"triggers\":{triggers},\"bodies\":{bodies.Count},\"agents\":{world.Navigation.AgentCount},\"replans_per_frame\":{replansPerFrame:0.000},\"trigger_events_per_step\":{triggerPerStep:0.0},\"frames\":{MeasuredFrames}}}"));
-        try { File.Delete(prefs); } catch (IOException) { }
         return 0;
     }
 

@@ -13,7 +13,6 @@ public sealed class DrawListBuilderTests : IDisposable
     private readonly World world = new(new WorldOptions
     {
         Seed = 1,
-        PreferencesInMemory = true,
         Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
     });

@@ -11,7 +11,7 @@ public sealed class ArcherEngagementTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private GameManager Gm => scene.GM;
+    private GameManager Gm => scene.Gm;
 
     /// <summary>
     /// An archer of the given side at the origin and a held opposing swordsman <paramref name="foeAt"/> that cannot
@@ -118,7 +118,7 @@ public sealed class ArcherEngagementTests : IDisposable
         scene.World.RunFrames(200); // shots, flights and hits have each run once
         // A blood effect makes its pieces the first time it plays; the hits take the pool's effects in turn.
         foreach (var fx in ParticleController.instance!.redBlood) fx.Play();
-        var gm = scene.GM;
+        var gm = scene.Gm;
 
         // Only the frames in which an arrow leaves or comes back count: the rest of the scene is not on trial here.
         int shotFrames = 0, hitFrames = 0;

@@ -16,7 +16,7 @@ public sealed class FighterLifeTests : IDisposable
     [InlineData(false)]
     public void UnopposedFightersWalkAroundTheMapIntoTheFeedZoneEachCostingOnePoint(bool mine)
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var zones = mine ? new[] { scene.Zone(0), scene.Zone(1) } : new[] { scene.Zone(2), scene.Zone(3) };
         var fighters = new List<Fighter>();
         foreach (var zone in new[] { zones[0], zones[1], zones[0], zones[0], zones[1] })
@@ -59,7 +59,7 @@ public sealed class FighterLifeTests : IDisposable
     [Fact]
     public void ARecycledFighterStartsItsLaterLifeLikeItsFirst()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var zone = scene.Zone(2);
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 2));
         var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 1));
@@ -119,7 +119,7 @@ public sealed class FighterLifeTests : IDisposable
     [Fact]
     public void AFallenFighterDoesNotDanceAtTheEndWhileTheLivingDo()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var fallen = Arena.Spawn<enemyFighter1>(scene, new Vector3(-2, 0, 4));
         var living = Arena.Spawn<enemyFighter1>(scene, new Vector3(2, 0, 4));
         scene.World.RunFrames(1);
@@ -160,7 +160,7 @@ public sealed class FighterLifeTests : IDisposable
         for (int i = 0; i < 20; i++) allocated += Cycle();
 
         Assert.Equal(0, allocated);
-        Assert.Single(scene.GM.animControlForEnd!.GetInvocationList(), d => d.Target == foe);
+        Assert.Single(scene.Gm.animControlForEnd!.GetInvocationList(), d => d.Target == foe);
     }
 
     [Theory]
@@ -175,7 +175,7 @@ public sealed class FighterLifeTests : IDisposable
     [InlineData(true, false, "box", false)]        // nor does anything that is not an arrow
     public void AnOpposingArrowBleedsHurtsAndGoesBackToThePool(bool mine, bool archer, string tag, bool hurts)
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var at = new Vector3(0, 0, 3);
         Fighter victim = (mine, archer) switch
         {
@@ -221,7 +221,7 @@ public sealed class FighterLifeTests : IDisposable
     {
         int n = 0;
         while (scene.World.Sounds.TryTake(out var sound))
-            if (sound.Cue == cue) n++;
+            if (sound.Cue() == cue) n++;
         return n;
     }
 }

@@ -33,7 +33,7 @@ public sealed class MeleeEngagementTests : IDisposable
         Assert.True(me.anim!.GetBool("Attack"));
 
         scene.World.RunFrames(1);
-        Assert.Equal(1000 - scene.GM.myMeleeDmg, foe.myHP);
+        Assert.Equal(1000 - scene.Gm.myMeleeDmg, foe.myHP);
         Assert.Equal(1 / 60f, me.timer, 5); // restarted by the blow, then this frame's time
         Assert.Equal(1 / 60f, me.timerBlood, 5);
     }
@@ -88,7 +88,7 @@ public sealed class MeleeEngagementTests : IDisposable
     [Fact]
     public void TwoKillingBlowsInOneFrameLayTwoMarksButReturnTheFighterOnce()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var left = Arena.Spawn<myFighter1>(scene, new Vector3(-1, 0, 0));
         var right = Arena.Spawn<myFighter1>(scene, new Vector3(1, 0, 0));
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 0));

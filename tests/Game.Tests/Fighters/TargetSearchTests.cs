@@ -26,7 +26,7 @@ public sealed class TargetSearchTests : IDisposable
         scene.World.RunFrames(1);
 
         Assert.Equal(castle, me.toCastle);
-        Assert.Same(castle ? scene.GM.enemyCastle!.Transform : foe.Transform, me.otherFighter);
+        Assert.Same(castle ? scene.Gm.enemyCastle!.Transform : foe.Transform, me.otherFighter);
         Assert.Equal(castle ? null : "1", me.lastTarget);
         Assert.Equal(engaged, me.anim!.GetBool("Attack"));
         Assert.Equal(castle ? 6f : MathF.Sqrt(dx * dx), me.minDistance, 4);
@@ -35,7 +35,7 @@ public sealed class TargetSearchTests : IDisposable
     [Fact]
     public void WithinReachOfTheCastleAFighterInCastleModeStillApproachesAndNeverStrikes()
     {
-        var castle = scene.GM.enemyCastle!.Transform.Position;
+        var castle = scene.Gm.enemyCastle!.Transform.Position;
         var me = Arena.Spawn<myFighter1>(scene, castle + new Vector3(0, 0, -1.2f), hold: false);
         me.GetComponent<SphereCollider>()!.Enabled = false; // no feed contact, to watch the walk alone
 
@@ -49,7 +49,7 @@ public sealed class TargetSearchTests : IDisposable
     [Fact]
     public void AnEmptiedSlotStaysBusyUntilAFighterOfTheOtherSideSearchesPastIt()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 3));
         var second = Arena.Spawn<enemyFighter2>(scene, new Vector3(2, 0, 3));
         scene.World.RunFrames(1);

@@ -13,7 +13,7 @@ public sealed class CastleDamageTests : IDisposable
 
     private GameManager ThreePointCastles()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         gm.newLevelData.Tower = 3;
         gm.x = 0;
         gm.myCastleHP = gm.enemyCastleHP = 3;
@@ -102,10 +102,10 @@ public sealed class CastleDamageTests : IDisposable
     [InlineData(3f, 2.6114f)]  // a tower authored at 3 swells towards 2.16 too, 3 - 0.84 x (6/7)^5, and settles at 2
     public void ThePulseSwellsTowards216AndSettlesAt2(float authored, float after60ms)
     {
-        var tower = scene.GM.enemyTower!.Transform;
+        var tower = scene.Gm.enemyTower!.Transform;
         tower.LocalScale = new Vector3(authored, authored, authored);
 
-        scene.GM.StartBulk(tower);
+        scene.Gm.StartBulk(tower);
         scene.World.RunFrames(6, 0.01f);
         Assert.Equal(after60ms, tower.LocalScale.X, 3);
         scene.World.RunFrames(10, 0.01f);

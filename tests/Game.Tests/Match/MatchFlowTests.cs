@@ -86,7 +86,7 @@ public class MatchFlowTests
     [Fact]
     public void Restart_reloads_the_scene_reports_a_new_level_start_and_keeps_progress()
     {
-        using var m = new SceneFixture(frames: 0);
+        using var m = new SceneFixture(frames: 0, onDisk: true);
         m.World.Frame(1 / 60f);
         var oldGm = m.Gm;
         DataStorage.AddCoin(500);
@@ -116,7 +116,7 @@ public class MatchFlowTests
         File.WriteAllText(path, "{ \"Level\": 4, \"AllCoins\": ");
         try
         {
-            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = path, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = path, EchoLog = false });
             GameBoot.Start(world);
             world.RunFrames(3);
             Assert.Equal(1, GameManager.instance!.level);
