@@ -73,6 +73,22 @@ public static class CommandLine
         CustomParser = FlagChecks.ReadablePath,
     };
 
+    private static readonly Option<string[]?> CompareImages = new("--compare-images")
+    {
+        Description = "Print the share of pixels of image A and image B that differ by more than 24/255 in a channel; exit 0 when it is 2 % or less, 1 otherwise",
+        HelpName = "A B",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+        CustomParser = FlagChecks.TwoImages,
+    };
+
+    private static readonly Option<DetailQuality?> Quality = new("--quality")
+    {
+        Description = "Detail of the 3D scene: high (always full), auto (coarser for a while when frames run long; the default) or low (always coarser); kept in the settings file",
+        HelpName = "high|auto|low",
+        CustomParser = FlagChecks.Quality,
+    };
+
     private static readonly Option<string?> MakeIcon = new("--make-icon")
     {
         Description = "Write the game's icon (a 256 x 256 PNG) to PATH, then exit (used by the install script)",
@@ -191,6 +207,8 @@ public static class CommandLine
         Autoplay = p.GetValue(Autoplay),
         Verbose = p.GetValue(Verbose),
         CheckImagePath = p.GetValue(CheckImage),
+        CompareImagePaths = p.GetResult(CompareImages) != null ? p.GetValue(CompareImages) : null,
+        Quality = p.GetValue(Quality),
         MakeIconPath = p.GetValue(MakeIcon),
         Matches = p.GetValue(Matches),
         Level = p.GetValue(Level),
@@ -266,7 +284,7 @@ public static class CommandLine
     {
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
-            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, MakeIcon,
+            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, CompareImages, Quality, MakeIcon,
             Matches, Level, Levels, Jobs, Soak, Slice, Record, Replay, RecordDir, RecordFailures,
         };
         return root;

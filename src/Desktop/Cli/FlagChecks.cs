@@ -80,6 +80,39 @@ internal static class FlagChecks
         return null;
     }
 
+    /// <summary>Two images to read, neither empty nor a directory, device or pipe.</summary>
+    public static string[]? TwoImages(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 2)
+        {
+            r.AddError($"{FlagName(r)} needs two image paths.");
+            return null;
+        }
+        var paths = new[] { r.Tokens[0].Value, r.Tokens[1].Value };
+        foreach (string path in paths)
+        {
+            if (path.Length == 0)
+            {
+                r.AddError($"{FlagName(r)} needs two paths, not an empty value.");
+                return null;
+            }
+            FileKind kind = FileKinds.Of(path);
+            if (kind is FileKind.Regular or FileKind.Missing) continue;
+            r.AddError($"{FlagName(r)} needs image files, but '{path}' is {FileKinds.Describe(kind)}.");
+            return null;
+        }
+        return paths;
+    }
+
+    /// <summary>A detail setting: high, auto or low, in any case.</summary>
+    public static DetailQuality? Quality(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (DetailQualities.TryParse(text, out var quality)) return quality;
+        r.AddError($"{FlagName(r)} needs high, auto or low, not '{text}'.");
+        return null;
+    }
+
     /// <summary>
     /// A progress file: a regular file or nothing yet (links followed); a directory, device, pipe or socket is
     /// refused, and so is a file that holds no JSON object (a script, a picture): the game would move it aside as

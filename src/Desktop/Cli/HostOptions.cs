@@ -27,6 +27,12 @@ public sealed record HostOptions
     /// <summary>Check that an image file is not one flat colour, then exit (used by CI).</summary>
     public string? CheckImagePath { get; init; }
 
+    /// <summary>Compare two images pixel by pixel, then exit.</summary>
+    public string[]? CompareImagePaths { get; init; }
+
+    /// <summary>The scene's detail for this run (and kept in the settings file); null keeps the stored choice.</summary>
+    public DetailQuality? Quality { get; init; }
+
     /// <summary>The player's side plays itself (demonstrations, screenshots of a running match, soak runs).</summary>
     public bool Autoplay { get; init; }
 

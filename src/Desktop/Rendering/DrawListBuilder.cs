@@ -8,7 +8,7 @@ namespace CrateSiege.Desktop;
 /// Turns a frame's scene into its <see cref="DrawList"/>, with no GPU involved: gathers every switched-on renderer
 /// and effect piece, leaves out what lies outside the view, picks each round shape's level of detail, and orders
 /// the copies for drawing. Opaque copies come first, grouped by mesh (scene order kept within a mesh, the depth
-/// test makes their order free) with the ground's planes last and highest first; then the ground shadows; then
+/// test makes their order free) with the ground's planes first and highest first; then the ground shadows; then
 /// the transparent copies from the farthest to the nearest, each run of one mesh a batch of its own.
 /// </summary>
 internal sealed class DrawListBuilder : IDisposable
@@ -34,14 +34,17 @@ internal sealed class DrawListBuilder : IDisposable
 
     public DrawList List { get; } = new();
 
-    /// <summary>Builds <see cref="List"/> for the scene of <paramref name="p"/> seen through <paramref name="view"/>.</summary>
-    public DrawList Build(Presentation p, in FrameView view)
+    /// <summary>
+    /// Builds <see cref="List"/> for the scene of <paramref name="p"/> seen through <paramref name="view"/>, round
+    /// shapes at the detail their size calls for under <paramref name="detailBias"/> (see <see cref="DetailLevels.For(float, int)"/>).
+    /// </summary>
+    public DrawList Build(Presentation p, in FrameView view, int detailBias = 0)
     {
         opaqueCount = blendedCount = shadowCount = 0;
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
         p.UpdateWorldMatrices();
-        var detail = new DetailPicker(view);
+        var detail = new DetailPicker(view, detailBias);
         var volume = new ViewVolume(view.ViewProjection);
         Collect(p.Renderers, view.Eye, detail, volume);
         CollectPieces(p.Particles, view.Eye, detail, volume);
@@ -156,16 +159,17 @@ internal sealed class DrawListBuilder : IDisposable
         }
     }
 
-    // Opaque meshes in drawing order: the ground planes last, so that the depth test spares the shading of the ground
-    // under everything that stands on it (planes keep their scene order among themselves, which layers them).
+    // Opaque meshes in drawing order: the ground planes first. They are few triangles but most of the screen's
+    // pixels, so once they are handed to the raster threads (the submitter flushes after them) those fill the ground
+    // while this thread sets up everything that stands on it; the ground's pixels under those things are shaded
+    // twice, which costs the raster threads less than the set-up thread's waiting would.
     private static readonly int[] OpaqueOrder = MakeOpaqueOrder();
 
     private static int[] MakeOpaqueOrder()
     {
         int plane = MeshLibrary.Index(Shape.Plane, 0);
-        var order = new List<int>();
+        var order = new List<int> { plane };
         for (int m = 0; m < MeshLibrary.MeshCount; m++) if (m != plane) order.Add(m);
-        order.Add(plane);
         return order.ToArray();
     }
 

@@ -15,6 +15,9 @@ internal sealed class InstancedSubmitter : IDisposable
     // 170,000 triangles a few flushes let the raster threads work while the vertices of the rest are shaded.
     private const int FlushTriangles = 30000;
 
+    // The ground's planes come first and are flushed at once, so the raster threads fill the ground meanwhile.
+    private static readonly int GroundMesh = MeshLibrary.Index(Shape.Plane, 0);
+
     private readonly MeshLibrary meshes;
     private readonly MeshInstancer instancer;
     private readonly InstancedShader lit, blob;
@@ -58,7 +61,7 @@ internal sealed class InstancedSubmitter : IDisposable
             instancer.Draw(batch.Mesh, batch.First, batch.Count);
             // A large share of the scene is rasterised while the next runs' vertices are worked through.
             unflushed += batch.Count * meshes.Get(batch.Mesh).TriangleCount;
-            if (unflushed < FlushTriangles) continue;
+            if (unflushed < FlushTriangles && batch.Mesh != GroundMesh) continue;
             GlFlush.Now();
             unflushed = 0;
         }

@@ -36,6 +36,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>CPU time of the last frame's draw list (world matrices, gathering, sorting), before any GL call, in ticks.</summary>
     public long GatherTicks { get; private set; }
 
+    /// <summary>The detail bias of the frames to come (see <see cref="DetailGovernor"/>).</summary>
+    public int DetailBias { get; set; }
+
     /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
     public List<DrawItem>? Recording { get; set; }
 
@@ -43,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var p = world.Presentation;
         long start = Stopwatch.GetTimestamp();
-        var list = builder.Build(p, view);
+        var list = builder.Build(p, view, DetailBias);
         GatherTicks = Stopwatch.GetTimestamp() - start;
         Count(list);
         if (instanced != null) instanced.Submit(list, p, view);

@@ -43,6 +43,22 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--quality=LOW", DetailQuality.Low)]
+    [InlineData("--quality:auto", DetailQuality.Auto)]
+    [InlineData("--quality=high", DetailQuality.High)]
+    public void Quality_is_read_in_any_case(string arg, DetailQuality quality) =>
+        Assert.Equal(quality, CommandLine.Parse([arg]).Options?.Quality);
+
+    [Fact]
+    public void Compare_images_takes_two_paths()
+    {
+        var r = CommandLine.Parse(["--compare-images", "a.png", "b.png"]);
+
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(new[] { "a.png", "b.png" }, r.Options!.CompareImagePaths);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("-?")]
@@ -58,7 +74,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = CommandLine.Usage.Split('\n');
-        foreach (string flag in new[] { "--seed <N>", "--prefs <PATH>", "--frames <N>", "--screenshot <PATH>", "--headless", "--bench", "--autoplay", "--verbose", "--check-image <PATH>", "--help" })
+        foreach (string flag in new[] { "--seed <N>", "--prefs <PATH>", "--frames <N>", "--screenshot <PATH>", "--headless", "--bench", "--autoplay", "--verbose", "--check-image <PATH>", "--compare-images <A B>", "--quality <high|auto|low>", "--help" })
         {
             string line = Assert.Single(lines, l => l.TrimStart().StartsWith(flag, StringComparison.Ordinal) || l.Contains(", " + flag, StringComparison.Ordinal));
             Assert.True(line.Trim().Length > flag.Length + 10, $"no meaning given for {flag}: '{line}'");
@@ -100,6 +116,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3", "--jobs", "2" }, "go with --matches N")]
     [InlineData(new[] { "--battle" }, "add --bench")]
     [InlineData(new[] { "--bench", "--screenshot", "a.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--quality", "best" }, "--quality needs high, auto or low, not 'best'")]
+    [InlineData(new[] { "--compare-images", "a.png" }, "--compare-images")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {
         var r = CommandLine.Parse(args);

@@ -91,8 +91,10 @@ public sealed class DrawListBuilderTests : IDisposable
 
     [Theory]
     [InlineData(Shape.Sphere, 3f, 0)]   // 206 px in radius
-    [InlineData(Shape.Sphere, 40f, 1)]  // 0.5 * 1029 / 39.5 = 13 px
-    [InlineData(Shape.Sphere, 150f, 3)] // 0.5 * 1029 / 149.5 = 3.4 px
+    [InlineData(Shape.Sphere, 20f, 1)]  // 0.5 * 1029 / 19.5 = 26 px
+    [InlineData(Shape.Sphere, 40f, 2)]  // 0.5 * 1029 / 39.5 = 13 px
+    [InlineData(Shape.Sphere, 70f, 3)]  // 0.5 * 1029 / 69.5 = 7.4 px
+    [InlineData(Shape.Sphere, 150f, 4)] // 0.5 * 1029 / 149.5 = 3.4 px
     [InlineData(Shape.Cube, 150f, 0)]   // a cube has one mesh only
     public void RoundShapesTakeACoarserMeshFartherAway(Shape shape, float distance, int level)
     {
@@ -105,7 +107,7 @@ public sealed class DrawListBuilderTests : IDisposable
     }
 
     [Fact]
-    public void CopiesAreGroupedByMeshThenShadowsThenTransparentOnesFarthestFirst()
+    public void TheGroundComesFirstThenCopiesByMeshThenShadowsThenTransparentOnesFarthestFirst()
     {
         Put("cube a", Shape.Cube, new Vector3(-1, 0, 10));
         Put("ground", Shape.Plane, new Vector3(0, 0, 12), scale: 4f);
@@ -120,12 +122,12 @@ public sealed class DrawListBuilderTests : IDisposable
 
         var list = Build();
 
-        // Cubes in scene order, the sphere, the capsule, then the planes highest first (scene order among equals),
-        // the shadow, and the transparent copies back to front, the two cubes in one run.
-        Assert.Equal("<-1, 0, 10> <1, 0, 10> <0, 0, 10> <2, 1, 10> <0, 0.5, 12> <0, 0, 12> <1, 0, 12> <2, 0, 10>"
+        // The planes first, highest first (scene order among equals), then the cubes in scene order, the sphere, the
+        // capsule, the shadow, and the transparent copies back to front, the two cubes in one run.
+        Assert.Equal("<0, 0.5, 12> <0, 0, 12> <1, 0, 12> <-1, 0, 10> <1, 0, 10> <0, 0, 10> <2, 1, 10> <2, 0, 10>"
             + " <0, 1, 20> <0, 1, 10> <0, 1, 5>", Positions(list));
         int sphere = MeshLibrary.Index(Shape.Sphere, 0), capsule = MeshLibrary.Index(Shape.Capsule, 0);
-        Assert.Equal($"Opaque:{Cube}@0x2 Opaque:{sphere}@2x1 Opaque:{capsule}@3x1 Opaque:{Plane}@4x3 Shadow:{Plane}@7x1"
+        Assert.Equal($"Opaque:{Plane}@0x3 Opaque:{Cube}@3x2 Opaque:{sphere}@5x1 Opaque:{capsule}@6x1 Shadow:{Plane}@7x1"
             + $" Blended:{Cube}@8x2 Blended:{sphere}@10x1", Batches(list));
     }
 
