@@ -19,7 +19,7 @@ public static class Program
             return 0;
         }
         if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath);
-        if (options.Matches != null) return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), Console.Out, Console.Error);
+        if (options.Matches != null || options.Campaign != null) return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), Console.Out, Console.Error);
         if (options.Headless) return HeadlessRunner.Run(options);
         return RunWindowed(options);
     }

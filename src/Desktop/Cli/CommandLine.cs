@@ -56,9 +56,12 @@ public static class CommandLine
         Description = "With --bench: draw a full battle (99 fighters a side, 70 crates); with --screenshot, save its last frame",
     };
 
-    private static readonly Option<bool> Autoplay = new("--autoplay")
+    private static readonly Option<Game.AutoplayProfile?> Autoplay = new("--autoplay")
     {
-        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered",
+        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered; 'novice' plays like a newcomer (slow to react, SWORDS zone only)",
+        HelpName = "novice",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = FlagChecks.AutoplayProfile,
     };
 
     private static readonly Option<bool> Verbose = new("--verbose")
@@ -78,6 +81,13 @@ public static class CommandLine
     private static readonly Option<int?> Matches = new("--matches")
     {
         Description = "With --headless --autoplay: play N whole matches, one JSON line each on stdout, then a summary line; match k plays seed S + k (S from --seed, 1 by default)",
+        HelpName = "N",
+        CustomParser = FlagChecks.PositiveNumber,
+    };
+
+    private static readonly Option<int?> Campaign = new("--campaign")
+    {
+        Description = "With --headless --autoplay: play one career of N matches from fresh progress, carried from match to match, buying upgrades between them; with --jobs J, J careers of seeds S to S+J-1",
         HelpName = "N",
         CustomParser = FlagChecks.PositiveNumber,
     };
@@ -153,10 +163,12 @@ public static class CommandLine
         Headless = p.GetValue(Headless),
         Bench = p.GetValue(Bench),
         Battle = p.GetValue(Battle),
-        Autoplay = p.GetValue(Autoplay),
+        Autoplay = p.GetResult(Autoplay) != null,
+        AutoplayProfile = p.GetValue(Autoplay) ?? Game.AutoplayProfile.Steady,
         Verbose = p.GetValue(Verbose),
         CheckImagePath = p.GetValue(CheckImage),
         Matches = p.GetValue(Matches),
+        Campaign = p.GetValue(Campaign),
         Level = p.GetValue(Level),
         Levels = p.GetValue(Levels),
         Jobs = p.GetValue(Jobs),
@@ -167,7 +179,8 @@ public static class CommandLine
     /// <summary>Rules between flags; each names the flags and what to do about them. Null when all is well.</summary>
     private static string? CheckCombinations(HostOptions o)
     {
-        if (o.Matches != null) return CheckRunner(o);
+        if (o.Matches != null && o.Campaign != null) return "--matches and --campaign are two kinds of run; keep one.";
+        if (o.Matches != null || o.Campaign != null) return CheckRunner(o);
         if (o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
             return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
         if (o.Battle && !o.Bench)
@@ -188,12 +201,15 @@ public static class CommandLine
     /// <summary>The match runner plays whole matches on its own: it needs no window and takes no frame count.</summary>
     private static string? CheckRunner(HostOptions o)
     {
+        string run = o.Campaign != null ? "--campaign" : "--matches";
         if (!o.Headless || !o.Autoplay)
-            return "--matches needs --headless and --autoplay: the matches play themselves without a window.";
+            return $"{run} needs --headless and --autoplay: the matches play themselves without a window.";
         if (o.Frames != null)
-            return "--matches plays every match to its end; drop --frames.";
+            return $"{run} plays every match to its end; drop --frames.";
         if (o.Bench || o.ScreenshotPath != null || o.CheckImagePath != null)
-            return "--matches runs on its own; drop --bench, --screenshot and --check-image.";
+            return $"{run} runs on its own; drop --bench, --screenshot and --check-image.";
+        if (o.Campaign != null && (o.Level != null || o.Levels != null))
+            return "--campaign starts from fresh progress at level 1 and moves on by winning; drop --level and --levels.";
         if (o.Level != null && o.Levels != null)
             return "--level and --levels both set the level; keep one.";
         return null;
@@ -204,7 +220,7 @@ public static class CommandLine
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
             Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage,
-            Matches, Level, Levels, Jobs, Soak, Slice,
+            Matches, Campaign, Level, Levels, Jobs, Soak, Slice,
         };
         return root;
     }

@@ -16,7 +16,7 @@ public static class HostWorld
             LockPreferences = true,
             VerboseLog = options.Verbose,
         });
-        GameBoot.Register(world, new GameSettings { Autoplay = options.Autoplay });
+        GameBoot.Register(world, new GameSettings { Autoplay = options.Autoplay, Profile = options.AutoplayProfile });
         world.LoadSceneNow(GameBoot.SceneName);
         return world;
     }

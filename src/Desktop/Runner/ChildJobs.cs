@@ -15,7 +15,8 @@ public interface IChildJob : IDisposable
 
 /// <summary>
 /// Shares a run among child processes and merges their lines into match order: line k comes from child k mod J,
-/// which prints its matches in order, so the lines are read round the children one at a time. A child that stops
+/// which prints its matches in order, so the lines are read round the children one at a time (in a campaign each
+/// child plays one career, so the lines go round the careers match by match). A child that stops
 /// early (a soak breach, a crash) ends the run: the others are stopped and its exit code is the run's.
 /// </summary>
 internal sealed class ChildJobs
@@ -37,7 +38,7 @@ internal sealed class ChildJobs
         try
         {
             for (int j = 0; j < jobs; j++) children.Add(start(options, new JobSlice(j, jobs), stderr));
-            for (int k = 0; k < options.Matches; k++)
+            for (int k = 0; k < options.Lines; k++)
             {
                 var child = children[k % jobs];
                 var line = child.Output.ReadLine();

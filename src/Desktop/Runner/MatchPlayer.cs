@@ -12,6 +12,8 @@ public readonly record struct MatchOutcome(MatchReport? Report, string? Failure)
 /// game-over flag; the castle that fell decides the result. A match still running after the game-time cap is
 /// stopped as a timeout. With soak on, the bookkeeping is checked after every frame and a component that throws is
 /// a failure; otherwise such faults are logged as warnings, as in the player's build, and the match goes on.
+/// In a campaign the match starts from the career's progress instead of fresh progress at the plan's level: the
+/// purchase policy spends its coins on the start screen, and the report carries the progress the match leaves.
 /// </summary>
 public static class MatchPlayer
 {
@@ -20,7 +22,8 @@ public static class MatchPlayer
     /// <summary>Frames allowed before the start is pressed (the autopilot presses it after the roster has filled).</summary>
     private const int StartAllowanceFrames = 60 * 60;
 
-    public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null)
+    public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null,
+        CareerProgress? career = null)
     {
         var world = new World(new WorldOptions
         {
@@ -30,10 +33,12 @@ public static class MatchPlayer
             EchoLog = false,
             CatchComponentErrors = !options.Soak,
         });
-        world.Preferences.SetInt("Level", plan.Level);
-        GameBoot.Register(world, new GameSettings { Autoplay = true });
+        if (career is { } progress) progress.WriteTo(world.Preferences);
+        else world.Preferences.SetInt("Level", plan.Level);
+        GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile });
         world.LoadSceneNow(GameBoot.SceneName);
         var gm = GameManager.instance!;
+        var peak = new PeakFighters(gm);
 
         int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
         BookkeepingChecks? checks = null;
@@ -44,6 +49,9 @@ public static class MatchPlayer
             {
                 world.Frame(FrameSeconds);
                 frame++;
+                // The start screen is up after the first frame, when every control's operation is wired.
+                if (frame == 1 && career != null) PurchasePolicy.BuyAll(gm);
+                peak.Look();
                 afterEachFrame?.Invoke(world, frame);
                 PassOnWarnings(world.Log, plan, frame, stderr);
                 if (options.Soak)
@@ -53,9 +61,9 @@ public static class MatchPlayer
                     var problem = checks.FirstProblem();
                     if (problem != null) return Failed(plan, frame, problem);
                 }
-                if (gm.gameOver) return Ended(plan, world, gm, frame, Result(gm));
+                if (gm.gameOver) return Ended(plan, world, gm, frame, Result(gm), peak.Most, career != null);
                 if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap)
-                    return Ended(plan, world, gm, frame, "timeout");
+                    return Ended(plan, world, gm, frame, "timeout", peak.Most, career != null);
             }
         }
         catch (Exception e)
@@ -67,10 +75,16 @@ public static class MatchPlayer
     /// <summary>The enemy castle at 0 is a win; any other end is a defeat (only the player's castle falling ends it).</summary>
     private static string Result(GameManager gm) => gm.enemyCastleHP <= 0 ? "win" : "lose";
 
-    private static MatchOutcome Ended(MatchPlan plan, World world, GameManager gm, int frames, string result)
+    private static MatchOutcome Ended(MatchPlan plan, World world, GameManager gm, int frames, string result, int peakFighters, bool inCareer)
     {
         world.NotifyApplicationQuit();
-        return new MatchOutcome(new MatchReport(plan, result, world.Time.TimeAsDouble, frames, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP), null);
+        // What the progress file would hold now: the end has paid its coins and, on a win, moved the level on.
+        CareerProgress? after = inCareer ? CareerProgress.ReadFrom(world.Preferences) : null;
+        return new MatchOutcome(new MatchReport(plan, result, world.Time.TimeAsDouble, frames, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP)
+        {
+            PeakFighters = peakFighters,
+            Progress = after,
+        }, null);
     }
 
     private static MatchOutcome Failed(MatchPlan plan, int frame, string what) =>

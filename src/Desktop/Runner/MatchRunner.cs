@@ -27,15 +27,44 @@ public sealed class MatchRunner
     public int Run(TextWriter stdout, TextWriter stderr)
     {
         var clock = Stopwatch.StartNew();
-        var resolved = options.Levels == null && options.Level == null ? options with { Level = StoredLevel(options.PreferencesPath, stderr) } : options;
+        var resolved = options.Levels == null && options.Level == null && !options.Campaign
+            ? options with { Level = StoredLevel(options.PreferencesPath, stderr) }
+            : options;
         var summary = new RunSummary();
-        int jobs = Math.Min(resolved.Jobs, resolved.Matches);
+        // A campaign's careers each play all their matches, so every job has a whole career to play.
+        int jobs = resolved.Campaign ? resolved.Jobs : Math.Min(resolved.Jobs, resolved.Matches);
         int code = resolved.Slice == null && jobs > 1
             ? new ChildJobs(resolved, jobs, StartChild).Run(stdout, stderr, summary)
-            : PlayHere(resolved, stdout, stderr, summary);
-        if (code == 0 && resolved.Slice == null) stdout.WriteLine(summary.ToJsonLine(clock.Elapsed.TotalSeconds));
+            : resolved.Campaign ? PlayCareer(resolved, stdout, stderr, summary) : PlayHere(resolved, stdout, stderr, summary);
+        if (code == 0 && resolved.Slice == null)
+            foreach (var line in summary.ToJsonLines(clock.Elapsed.TotalSeconds)) stdout.WriteLine(line);
         stdout.Flush();
         return code;
+    }
+
+    /// <summary>
+    /// Plays this process's career: from fresh progress, each match starting from the progress the one before left
+    /// (the level moves on only with a win, every result pays its coins), with the purchases made in between.
+    /// </summary>
+    private int PlayCareer(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
+    {
+        int career = unchecked(o.Seed + (o.Slice?.Index ?? 0));
+        var progress = CareerProgress.Fresh;
+        for (int k = 0; k < o.Matches; k++)
+        {
+            var plan = MatchPlan.InCareer(career, k, progress.Level);
+            var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, progress);
+            if (outcome.Report?.Progress is not { } after)
+            {
+                stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
+                return 1;
+            }
+            progress = after;
+            stdout.WriteLine(outcome.Report.ToJsonLine());
+            stdout.Flush();
+            summary.Add(new MatchResult(career, plan.Level, outcome.Report.Result, outcome.Report.PrintedSeconds));
+        }
+        return 0;
     }
 
     /// <summary>Plays this process's matches one after the other.</summary>

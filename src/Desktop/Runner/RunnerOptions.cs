@@ -9,7 +9,20 @@ public readonly record struct JobSlice(int Index, int Count);
 /// <summary>What a run of whole matches is asked to do (the runner's flags, and a cap for stuck matches).</summary>
 public sealed record RunnerOptions
 {
+    /// <summary>Matches of the run; in a campaign, matches of each career.</summary>
     public int Matches { get; init; } = 1;
+
+    /// <summary>
+    /// A campaign: each job plays one career of <see cref="Matches"/> matches from fresh progress, carried from
+    /// match to match, career j with seed <see cref="Seed"/> + j.
+    /// </summary>
+    public bool Campaign { get; init; }
+
+    /// <summary>The kind of player the autopilot plays like.</summary>
+    public Game.AutoplayProfile Profile { get; init; }
+
+    /// <summary>Match lines the whole run prints: one per match, of every career in a campaign.</summary>
+    public int Lines => Campaign ? Matches * Jobs : Matches;
 
     /// <summary>Match k plays this seed plus k.</summary>
     public int Seed { get; init; } = 1;
@@ -40,7 +53,9 @@ public sealed record RunnerOptions
 
     public static RunnerOptions From(HostOptions o) => new()
     {
-        Matches = o.Matches ?? 1,
+        Matches = o.Campaign ?? o.Matches ?? 1,
+        Campaign = o.Campaign != null,
+        Profile = o.AutoplayProfile,
         Seed = o.Seed ?? 1,
         Level = o.Level,
         Levels = o.Levels,
@@ -56,10 +71,14 @@ public sealed record RunnerOptions
         var args = new List<string>
         {
             "--headless", "--autoplay",
-            "--matches", Inv(Matches),
+        };
+        if (Profile == Game.AutoplayProfile.Novice) args.Add("novice");
+        args.AddRange(
+        [
+            Campaign ? "--campaign" : "--matches", Inv(Matches),
             "--seed", Inv(Seed),
             "--slice", Inv(slice.Index) + "/" + Inv(slice.Count),
-        };
+        ]);
         if (Levels is { } r) args.AddRange(["--levels", Inv(r.First) + "-" + Inv(r.Last)]);
         else if (Level is { } l) args.AddRange(["--level", Inv(l)]);
         if (Soak) args.Add("--soak");
