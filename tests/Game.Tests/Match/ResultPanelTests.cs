@@ -96,11 +96,11 @@ public sealed class ResultPanelTests
         Assert.InRange(at, 4.4 - 1e-6, 4.4 + 4 * Frame);
         Assert.InRange(seen["text"], 0.6 - 1e-6, 0.6 + 2 * Frame);
         Assert.InRange(seen["coins"], 1.4 - 1e-6, 1.4 + 3 * Frame);
-        Assert.Equal(5, victory ? chain.a : chain.b);
+        Assert.Equal(4, victory ? chain.a : chain.b);
     }
 
     [Theory]
-    [InlineData(4, true)]  // a finished chain switches the claim button on at once
+    [InlineData(4, true)]  // a finished chain switches the claim button on at once, every time it is run
     [InlineData(5, false)] // beyond the last step a run does nothing
     [InlineData(-1, false)]
     public void A_run_started_at_the_last_step_or_beyond(int counter, bool claimOn)
@@ -108,8 +108,13 @@ public sealed class ResultPanelTests
         using var m = new SceneFixture(frames: 1);
         var chain = UiAnimationController.instance!;
         chain.a = counter;
-        chain.StartRoutine(chain.victoryPanel());
-        Assert.Equal(claimOn, chain.claimButton!.ActiveSelf);
+        for (int run = 0; run < 2; run++)
+        {
+            chain.claimButton!.SetActive(false);
+            chain.StartRoutine(chain.victoryPanel());
+            Assert.Equal(claimOn, chain.claimButton.ActiveSelf);
+            Assert.Equal(counter, chain.a);
+        }
         Assert.False(chain.animVictoryPanel!.GetBool("opacity"));
     }
 
