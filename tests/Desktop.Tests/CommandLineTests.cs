@@ -103,6 +103,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--level", "4" }, "--campaign starts from fresh progress")]
     [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--matches", "3" }, "keep one")]
     [InlineData(new[] { "--headless", "--campaign", "3" }, "--campaign needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--careers", "4" }, "--careers goes with --campaign N")]
     [InlineData(new[] { "--matches", "0" }, "--matches needs a positive whole number")]
     [InlineData(new[] { "--matches", "3" }, "--matches needs --headless and --autoplay")]
     [InlineData(new[] { "--headless", "--matches", "3" }, "--matches needs --headless and --autoplay")]
@@ -185,5 +186,20 @@ public sealed class CommandLineTests : IDisposable
         var child = CommandLine.Parse(run.ChildArguments(new Runner.JobSlice(3, 4)));
         Assert.True(child.Ok, child.Error);
         Assert.Equal(run with { Jobs = 1, Slice = new Runner.JobSlice(3, 4) }, Runner.RunnerOptions.From(child.Options!));
+    }
+
+    [Fact]
+    public void A_campaign_child_gets_back_its_careers_and_the_profile()
+    {
+        var r = CommandLine.Parse(["--headless", "--autoplay", "novice", "--campaign", "60", "--seed", "5", "--jobs", "4"]);
+
+        Assert.True(r.Ok, r.Error);
+        var run = Runner.RunnerOptions.From(r.Options!);
+        Assert.Equal(4, run.CareerCount);
+
+        // One career per job unless told otherwise: the child must still know there are four.
+        var child = CommandLine.Parse(run.ChildArguments(new Runner.JobSlice(1, 4)));
+        Assert.True(child.Ok, child.Error);
+        Assert.Equal(run with { Jobs = 1, Careers = 4, Slice = new Runner.JobSlice(1, 4) }, Runner.RunnerOptions.From(child.Options!));
     }
 }

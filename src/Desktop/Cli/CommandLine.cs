@@ -92,6 +92,13 @@ public static class CommandLine
         CustomParser = FlagChecks.PositiveNumber,
     };
 
+    private static readonly Option<int?> Careers = new("--careers")
+    {
+        Description = "With --campaign: play C careers (seeds S to S+C-1), shared among the --jobs (by default one career per job)",
+        HelpName = "C",
+        CustomParser = FlagChecks.PositiveNumber,
+    };
+
     private static readonly Option<int?> Level = new("--level")
     {
         Description = "With --matches: play every match at level L (default: the stored level)",
@@ -169,6 +176,7 @@ public static class CommandLine
         CheckImagePath = p.GetValue(CheckImage),
         Matches = p.GetValue(Matches),
         Campaign = p.GetValue(Campaign),
+        Careers = p.GetValue(Careers),
         Level = p.GetValue(Level),
         Levels = p.GetValue(Levels),
         Jobs = p.GetValue(Jobs),
@@ -180,6 +188,7 @@ public static class CommandLine
     private static string? CheckCombinations(HostOptions o)
     {
         if (o.Matches != null && o.Campaign != null) return "--matches and --campaign are two kinds of run; keep one.";
+        if (o.Careers != null && o.Campaign == null) return "--careers goes with --campaign N.";
         if (o.Matches != null || o.Campaign != null) return CheckRunner(o);
         if (o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
             return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
@@ -220,7 +229,7 @@ public static class CommandLine
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
             Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage,
-            Matches, Campaign, Level, Levels, Jobs, Soak, Slice,
+            Matches, Campaign, Careers, Level, Levels, Jobs, Soak, Slice,
         };
         return root;
     }

@@ -46,6 +46,9 @@ public sealed record HostOptions
     /// <summary>Play one career of this many matches from fresh progress, carried from match to match.</summary>
     public int? Campaign { get; init; }
 
+    /// <summary>Careers of a campaign; null plays one per job.</summary>
+    public int? Careers { get; init; }
+
     /// <summary>Level of every match; null means the stored level (or <see cref="Levels"/>).</summary>
     public int? Level { get; init; }
 

@@ -14,9 +14,9 @@ public interface IChildJob : IDisposable
 }
 
 /// <summary>
-/// Shares a run among child processes and merges their lines into match order: line k comes from child k mod J,
-/// which prints its matches in order, so the lines are read round the children one at a time (in a campaign each
-/// child plays one career, so the lines go round the careers match by match). A child that stops
+/// Shares a run among child processes and merges their lines into match order: each child prints its lines in
+/// order, and <see cref="RunnerOptions.ChildOfLine"/> says which child prints line k (child k mod J; in a campaign
+/// the child of the career whose turn it is). A child that stops
 /// early (a soak breach, a crash) ends the run: the others are stopped and its exit code is the run's.
 /// </summary>
 internal sealed class ChildJobs
@@ -40,12 +40,12 @@ internal sealed class ChildJobs
             for (int j = 0; j < jobs; j++) children.Add(start(options, new JobSlice(j, jobs), stderr));
             for (int k = 0; k < options.Lines; k++)
             {
-                var child = children[k % jobs];
-                var line = child.Output.ReadLine();
-                if (line == null) return Stopped(children, k % jobs, k, stderr);
+                int which = options.ChildOfLine(k, jobs);
+                var line = children[which].Output.ReadLine();
+                if (line == null) return Stopped(children, which, k, stderr);
                 if (!summary.AddLine(line))
                 {
-                    lock (stderr) stderr.WriteLine($"error: child {k % jobs} printed a line that is not a match report: {line}");
+                    lock (stderr) stderr.WriteLine($"error: child {which} printed a line that is not a match report: {line}");
                     return StopAll(children, 1);
                 }
                 stdout.WriteLine(line);

@@ -31,11 +31,11 @@ public sealed class MatchRunner
             ? options with { Level = StoredLevel(options.PreferencesPath, stderr) }
             : options;
         var summary = new RunSummary();
-        // A campaign's careers each play all their matches, so every job has a whole career to play.
-        int jobs = resolved.Campaign ? resolved.Jobs : Math.Min(resolved.Jobs, resolved.Matches);
+        // A campaign shares out whole careers, so no job has less than one.
+        int jobs = Math.Min(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches);
         int code = resolved.Slice == null && jobs > 1
-            ? new ChildJobs(resolved, jobs, StartChild).Run(stdout, stderr, summary)
-            : resolved.Campaign ? PlayCareer(resolved, stdout, stderr, summary) : PlayHere(resolved, stdout, stderr, summary);
+            ? new ChildJobs(resolved with { Jobs = jobs }, jobs, StartChild).Run(stdout, stderr, summary)
+            : resolved.Campaign ? PlayCareers(resolved, stdout, stderr, summary) : PlayHere(resolved, stdout, stderr, summary);
         if (code == 0 && resolved.Slice == null)
             foreach (var line in summary.ToJsonLines(clock.Elapsed.TotalSeconds)) stdout.WriteLine(line);
         stdout.Flush();
@@ -43,27 +43,32 @@ public sealed class MatchRunner
     }
 
     /// <summary>
-    /// Plays this process's career: from fresh progress, each match starting from the progress the one before left
-    /// (the level moves on only with a win, every result pays its coins), with the purchases made in between.
+    /// Plays this process's careers (careers j, j + J, ... of slice j of J) side by side, match k of each in turn:
+    /// from fresh progress, each match of a career starting from the progress the one before left (the level moves
+    /// on only with a win, every result pays its coins), with the purchases made in between.
     /// </summary>
-    private int PlayCareer(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
+    private int PlayCareers(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
     {
-        int career = unchecked(o.Seed + (o.Slice?.Index ?? 0));
-        var progress = CareerProgress.Fresh;
+        var slice = o.Slice ?? new JobSlice(0, 1);
+        var careers = new List<int>();
+        for (int c = slice.Index; c < o.CareerCount; c += slice.Count) careers.Add(c);
+        var progress = careers.Select(_ => CareerProgress.Fresh).ToArray();
         for (int k = 0; k < o.Matches; k++)
-        {
-            var plan = MatchPlan.InCareer(career, k, progress.Level);
-            var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, progress);
-            if (outcome.Report?.Progress is not { } after)
+            for (int i = 0; i < careers.Count; i++)
             {
-                stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
-                return 1;
+                int career = unchecked(o.Seed + careers[i]);
+                var plan = MatchPlan.InCareer(career, k, progress[i].Level);
+                var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, progress[i]);
+                if (outcome.Report?.Progress is not { } after)
+                {
+                    stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
+                    return 1;
+                }
+                progress[i] = after;
+                stdout.WriteLine(outcome.Report.ToJsonLine());
+                stdout.Flush();
+                summary.Add(new MatchResult(career, plan.Level, outcome.Report.Result, outcome.Report.PrintedSeconds));
             }
-            progress = after;
-            stdout.WriteLine(outcome.Report.ToJsonLine());
-            stdout.Flush();
-            summary.Add(new MatchResult(career, plan.Level, outcome.Report.Result, outcome.Report.PrintedSeconds));
-        }
         return 0;
     }
 

@@ -13,16 +13,29 @@ public sealed record RunnerOptions
     public int Matches { get; init; } = 1;
 
     /// <summary>
-    /// A campaign: each job plays one career of <see cref="Matches"/> matches from fresh progress, carried from
-    /// match to match, career j with seed <see cref="Seed"/> + j.
+    /// A campaign: careers of <see cref="Matches"/> matches from fresh progress, carried from match to match,
+    /// career c with seed <see cref="Seed"/> + c; job j plays careers j, j + J, j + 2J, ...
     /// </summary>
     public bool Campaign { get; init; }
+
+    /// <summary>Careers of a campaign; by default one per job.</summary>
+    public int? Careers { get; init; }
+
+    /// <summary>The careers a campaign plays.</summary>
+    public int CareerCount => Careers ?? Jobs;
 
     /// <summary>The kind of player the autopilot plays like.</summary>
     public Game.AutoplayProfile Profile { get; init; }
 
+    /// <summary>
+    /// Which of <paramref name="jobs"/> children prints line <paramref name="line"/> of the run: child k mod J prints
+    /// match k; in a campaign the lines go round the careers match by match (line k C + c is match k of career c),
+    /// and child j plays careers j, j + J, ...
+    /// </summary>
+    public int ChildOfLine(int line, int jobs) => (Campaign ? line % CareerCount : line) % jobs;
+
     /// <summary>Match lines the whole run prints: one per match, of every career in a campaign.</summary>
-    public int Lines => Campaign ? Matches * Jobs : Matches;
+    public int Lines => Campaign ? Matches * CareerCount : Matches;
 
     /// <summary>Match k plays this seed plus k.</summary>
     public int Seed { get; init; } = 1;
@@ -55,6 +68,7 @@ public sealed record RunnerOptions
     {
         Matches = o.Campaign ?? o.Matches ?? 1,
         Campaign = o.Campaign != null,
+        Careers = o.Careers,
         Profile = o.AutoplayProfile,
         Seed = o.Seed ?? 1,
         Level = o.Level,
@@ -81,6 +95,7 @@ public sealed record RunnerOptions
         ]);
         if (Levels is { } r) args.AddRange(["--levels", Inv(r.First) + "-" + Inv(r.Last)]);
         else if (Level is { } l) args.AddRange(["--level", Inv(l)]);
+        if (Campaign) args.AddRange(["--careers", Inv(CareerCount)]);
         if (Soak) args.Add("--soak");
         return args;
     }

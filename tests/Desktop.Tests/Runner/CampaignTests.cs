@@ -99,22 +99,23 @@ public sealed class CampaignTests
     }
 
     [Fact]
-    public void A_career_gives_the_same_lines_alone_and_beside_another()
+    public void A_career_gives_the_same_lines_alone_and_beside_others_however_the_careers_are_shared_out()
     {
         var options = new RunnerOptions { Campaign = true, Matches = 2, Seed = 5 };
 
-        var alone = Run(options);
-        var shared = Run(options with { Jobs = 2 }, startChild: InProcessCareer);
+        var alone = Run(options with { Seed = 6 });
+        var three = Run(options with { Careers = 3 });
+        var shared = Run(options with { Careers = 3, Jobs = 2 }, startChild: InProcessCareer);
 
-        // Alone: two matches, the career line, the summary. Shared: the careers' lines go round match by match.
+        // Alone: two matches, the career line, the summary. Three careers: their lines go round the careers match
+        // by match, then one line per career, then the summary, whether one process plays them or two.
         Assert.Equal(4, alone.Length);
-        Assert.Equal(7, shared.Length);
-        Assert.Equal(alone[0], shared[0]);
-        Assert.Equal(alone[1], shared[2]);
-        Assert.Contains("\"career\":6,", shared[1]);
-        Assert.Contains("\"career\":6,", shared[3]);
-        Assert.Equal(alone[2], shared[4]);
-        Assert.StartsWith("{\"career_summary\":{\"seed\":6,", shared[5]);
+        Assert.Equal(6 + 3 + 1, three.Length);
+        Assert.Equal(three[..9], shared[..9]);
+        Assert.Equal(alone[0], three[1]);
+        Assert.Equal(alone[1], three[4]);
+        Assert.Equal(alone[2], three[7]);
+        for (int k = 0; k < 6; k++) Assert.Contains($"\"match\":{k / 3},\"seed\":{5 + k % 3 + 1000 * (k / 3)},", three[k]);
         Assert.Contains("\"peak_fighters\":", alone[0]);
     }
 
