@@ -4,9 +4,10 @@ using SkiaSharp;
 namespace CrateSiege.BalanceReport;
 
 /// <summary>
-/// Draws the curve as one PNG of three panels, top to bottom: the level each career played by match number, the
-/// tries each level took (median and most over the careers, with the goal's limit), and the match length by level
-/// (every match, the median per level, and the one-to-three-minute band the matches should fall in).
+/// Draws the curve as one PNG of four panels, top to bottom: the level each career played by match number, the
+/// tries each level took (median and most over the careers, with the goal's limit), the match length by level
+/// (every match, the median per level, and the one-to-three-minute band the matches should fall in) and the most
+/// fighters on the field at once by level (median and least over the matches, with the army size aimed at).
 /// </summary>
 public static class Plots
 {
@@ -14,7 +15,7 @@ public static class Plots
 
     public static void Save(Curve curve, string path)
     {
-        var panels = new[] { LevelByMatch(curve), TriesByLevel(curve), LengthByLevel(curve) };
+        var panels = new[] { LevelByMatch(curve), TriesByLevel(curve), LengthByLevel(curve), PeakByLevel(curve) };
         using var surface = SKSurface.Create(new SKImageInfo(Width, PanelHeight * panels.Length));
         surface.Canvas.Clear(SKColors.White);
         for (int i = 0; i < panels.Length; i++)
@@ -85,6 +86,24 @@ public static class Plots
         plot.XLabel("level");
         plot.YLabel("minutes of game time");
         plot.Axes.SetLimitsY(0, Math.Max(4, all.Count == 0 ? 4 : all.Max(m => m.Seconds / 60) + 0.5));
+        plot.ShowLegend(Alignment.UpperRight);
+        return plot;
+    }
+
+    private static Plot PeakByLevel(Curve curve)
+    {
+        var plot = new Plot();
+        var byLevel = curve.Careers.Values.SelectMany(m => m).GroupBy(m => m.Level).OrderBy(g => g.Key).ToList();
+        double[] levels = byLevel.Select(g => (double)g.Key).ToArray();
+        var median = plot.Add.Scatter(levels, byLevel.Select(g => Curve.Median(g.Select(m => (double)m.PeakFighters))).ToArray());
+        median.LegendText = "median";
+        var least = plot.Add.Scatter(levels, byLevel.Select(g => (double)g.Min(m => m.PeakFighters)).ToArray());
+        least.LegendText = "least";
+        plot.Add.HorizontalLine(50, 1, Colors.Gray, LinePattern.Dashed).LegendText = "50 fighters";
+        plot.Title("Most fighters on the field at once, both sides, by level");
+        plot.XLabel("level");
+        plot.YLabel("fighters");
+        plot.Axes.SetLimitsY(0, 110);
         plot.ShowLegend(Alignment.UpperRight);
         return plot;
     }
