@@ -24,6 +24,9 @@ public sealed class MatchRunner
 
     public static int Run(RunnerOptions options, TextWriter stdout, TextWriter stderr) => new MatchRunner(options).Run(stdout, stderr);
 
+    /// <summary>Child processes past this many per core only take memory (each holds a whole game) and no speed.</summary>
+    public const int JobsPerCore = 2;
+
     public int Run(TextWriter stdout, TextWriter stderr)
     {
         var clock = Stopwatch.StartNew();
@@ -32,14 +35,65 @@ public sealed class MatchRunner
             : options;
         var summary = new RunSummary();
         // A campaign shares out whole careers, so no job has less than one.
-        int jobs = Math.Min(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches);
+        int jobs = JobsFor(Math.Min(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches), Environment.ProcessorCount, stderr);
         int code = resolved.Slice == null && jobs > 1
             ? new ChildJobs(resolved with { Jobs = jobs }, jobs, StartChild).Run(stdout, stderr, summary)
             : resolved.Campaign ? PlayCareers(resolved, stdout, stderr, summary) : PlayHere(resolved, stdout, stderr, summary);
         if (code == 0 && resolved.Slice == null)
-            foreach (var line in summary.ToJsonLines(clock.Elapsed.TotalSeconds)) stdout.WriteLine(line);
-        stdout.Flush();
+        {
+            int written = resolved.Lines;
+            foreach (var line in summary.ToJsonLines(clock.Elapsed.TotalSeconds))
+                if (!TryWrite(stdout, line, stderr, written++)) return 1;
+        }
         return code;
+    }
+
+    /// <summary>The jobs asked for, capped at <see cref="JobsPerCore"/> per core with one line on stderr.</summary>
+    internal static int JobsFor(int asked, int cores, TextWriter stderr)
+    {
+        int cap = Math.Max(1, cores) * JobsPerCore;
+        if (asked <= cap) return asked;
+        stderr.WriteLine($"warning: --jobs {asked} is more than {JobsPerCore} per core on this machine's {cores} cores; using {cap}.");
+        return cap;
+    }
+
+    /// <summary>
+    /// Writes one line on stdout and sends it on at once (a parent process merges the lines as they come). False,
+    /// with one line on stderr, when stdout is closed: nobody reads the rest, so the run stops.
+    /// </summary>
+    internal static bool TryWrite(TextWriter stdout, string line, TextWriter stderr, int linesBefore)
+    {
+        try
+        {
+            stdout.WriteLine(line);
+            stdout.Flush();
+            return true;
+        }
+        catch (IOException)
+        {
+            string lines = linesBefore == 1 ? "1 line" : $"{linesBefore} lines";
+            lock (stderr) stderr.WriteLine($"error: standard output was closed after {lines}; the run is stopped.");
+            return false;
+        }
+    }
+
+    /// <summary>Plays this process's matches one after the other.</summary>
+    private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
+    {
+        var slice = o.Slice ?? new JobSlice(0, 1);
+        int written = 0;
+        for (int k = slice.Index; k < o.Matches; k += slice.Count)
+        {
+            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame);
+            if (outcome.Report == null)
+            {
+                stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
+                return 1;
+            }
+            if (!TryWrite(stdout, outcome.Report.ToJsonLine(), stderr, written++)) return 1;
+            summary.Add(outcome.Report.Result, outcome.Report.PrintedSeconds);
+        }
+        return 0;
     }
 
     /// <summary>
@@ -53,6 +107,7 @@ public sealed class MatchRunner
         var careers = new List<int>();
         for (int c = slice.Index; c < o.CareerCount; c += slice.Count) careers.Add(c);
         var progress = careers.Select(_ => CareerProgress.Fresh).ToArray();
+        int written = 0;
         for (int k = 0; k < o.Matches; k++)
             for (int i = 0; i < careers.Count; i++)
             {
@@ -65,30 +120,9 @@ public sealed class MatchRunner
                     return 1;
                 }
                 progress[i] = after;
-                stdout.WriteLine(outcome.Report.ToJsonLine());
-                stdout.Flush();
+                if (!TryWrite(stdout, outcome.Report.ToJsonLine(), stderr, written++)) return 1;
                 summary.Add(new MatchResult(career, plan.Level, outcome.Report.Result, outcome.Report.PrintedSeconds));
             }
-        return 0;
-    }
-
-    /// <summary>Plays this process's matches one after the other.</summary>
-    private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
-    {
-        var slice = o.Slice ?? new JobSlice(0, 1);
-        for (int k = slice.Index; k < o.Matches; k += slice.Count)
-        {
-            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame);
-            if (outcome.Report == null)
-            {
-                stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
-                return 1;
-            }
-            stdout.WriteLine(outcome.Report.ToJsonLine());
-            // A parent process merges the lines as they come, so each one leaves at once.
-            stdout.Flush();
-            summary.Add(outcome.Report.Result, outcome.Report.PrintedSeconds);
-        }
         return 0;
     }
 

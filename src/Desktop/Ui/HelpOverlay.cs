@@ -22,7 +22,8 @@ internal sealed class HelpOverlay
         ("CONTROLS", true),
         ("Drag the mouse, or W A S D / arrows: steer", false),
         ("Click: buttons", false),
-        ("Esc: pause    F1 or H: this help", false),
+        ("Gamepad: stick steers, d-pad and A press buttons", false),
+        ("Esc or Start: pause menu    F1 or H: this help", false),
         ("M: sound on / off    - and +: volume", false),
         ("F11: full screen    Space: screenshot", false),
         ("", false),
@@ -85,7 +86,7 @@ internal sealed class HelpOverlay
     {
         if (sound == shownSound && soundLine.Length > 0) return soundLine;
         shownSound = sound;
-        soundLine = !hasDevice ? "Sound: no audio device"
+        soundLine = !hasDevice ? "Sound: no device"
             : sound.Muted ? "Sound: off (M turns it on)"
             : "Sound: volume " + ((int)MathF.Round(sound.Volume * 100)).ToString(CultureInfo.InvariantCulture) + " %";
         return soundLine;

@@ -75,6 +75,7 @@ internal sealed partial class BattleScene
         BuildFighterContent(holders, zones);
         BuildRewards(ui, player);
         WireSkinControl(ui);
+        BuildFirstTimeHints(ui, player, zones);
         if (settings.Autoplay)
         {
             var pilot = player.AddComponent<AutoPilot>();

@@ -131,7 +131,7 @@ public sealed class CampaignTests
     {
         public TextReader Output { get; } = new StringReader(output);
 
-        public int WaitForExit() => code;
+        public int? WaitForExit(TimeSpan limit) => code;
 
         public void Kill() { }
 
