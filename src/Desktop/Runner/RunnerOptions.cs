@@ -89,17 +89,10 @@ public sealed record RunnerOptions
     /// <summary>The flags that make a child process play <paramref name="slice"/> of this run (level already chosen).</summary>
     public IReadOnlyList<string> ChildArguments(JobSlice slice)
     {
-        var args = new List<string>
-        {
-            "--headless", "--autoplay",
-        };
+        var args = new List<string> { "--headless", "--autoplay" };
         if (Profile == Game.AutoplayProfile.Novice) args.Add("novice");
-        args.AddRange(
-        [
-            Campaign ? "--campaign" : "--matches", Inv(Matches),
-            "--seed", Inv(Seed),
-            "--slice", Inv(slice.Index) + "/" + Inv(slice.Count),
-        ]);
+        args.AddRange([Campaign ? "--campaign" : "--matches", Inv(Matches), "--seed", Inv(Seed)]);
+        args.AddRange(["--slice", Inv(slice.Index) + "/" + Inv(slice.Count)]);
         if (Levels is { } r) args.AddRange(["--levels", Inv(r.First) + "-" + Inv(r.Last)]);
         else if (Level is { } l) args.AddRange(["--level", Inv(l)]);
         if (Campaign) args.AddRange(["--careers", Inv(CareerCount)]);
