@@ -21,25 +21,26 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        bool battle = false, match = false;
+        bool battle = false, match = false, record = false;
         int seed = 1, level = DefaultMatchLevel;
         for (int a = 0; a < args.Length; a++)
         {
             if (args[a] == "--battle") battle = true;
             else if (args[a] == "--match") match = true;
+            else if (args[a] == "--record") record = true;
             else if (args[a] == "--seed" && a + 1 < args.Length
                      && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seed)) a++;
             else if (args[a] == "--level" && a + 1 < args.Length
                      && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1) a++;
             else
             {
-                Console.Error.WriteLine($"Unknown option '{args[a]}'. Usage: bench [--battle | --match [--seed N] [--level L]]");
+                Console.Error.WriteLine($"Unknown option '{args[a]}'. Usage: bench [--battle | --match [--seed N] [--level L] [--record]]");
                 return 2;
             }
         }
         bool pinned = PinToOneCore();
         if (battle) return BattleBench.Run(pinned);
-        if (match) return MatchBench.Run(seed, level, pinned);
+        if (match) return MatchBench.Run(seed, level, pinned, record);
         var prefs = Path.Combine(Path.GetTempPath(), "cratesiege-bench-" + Environment.ProcessId + ".json");
         var world = new World(new WorldOptions
         {

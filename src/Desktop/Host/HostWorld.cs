@@ -16,10 +16,12 @@ public static class HostWorld
             LockPreferences = true,
             VerboseLog = options.Verbose,
         });
-        GameBoot.Register(world, new GameSettings { Autoplay = options.Autoplay, Profile = options.AutoplayProfile });
+        GameBoot.Register(world, Settings(options));
         world.LoadSceneNow(GameBoot.SceneName);
         return world;
     }
+
+    public static GameSettings Settings(HostOptions options) => new() { Autoplay = options.Autoplay, Profile = options.AutoplayProfile };
 
     /// <summary>
     /// settings.json beside the progress file, written only by the copy that holds the progress file (a second

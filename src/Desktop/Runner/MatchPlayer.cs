@@ -12,8 +12,8 @@ public readonly record struct MatchOutcome(MatchReport? Report, string? Failure)
 /// game-over flag; the castle that fell decides the result. A match still running after the game-time cap is
 /// stopped as a timeout. With soak on, the bookkeeping is checked after every frame and a component that throws is
 /// a failure; otherwise such faults are logged as warnings, as in the player's build, and the match goes on.
-/// In a campaign the match starts from the career's progress instead of fresh progress at the plan's level: the
-/// purchase policy spends its coins on the start screen, and the report carries the progress the match leaves.
+/// In a campaign the match starts from the career's progress instead of fresh progress at the plan's level, and
+/// the report carries the progress the match leaves.
 /// </summary>
 public static class MatchPlayer
 {
@@ -23,7 +23,7 @@ public static class MatchPlayer
     private const int StartAllowanceFrames = 60 * 60;
 
     public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null,
-        CareerProgress? career = null)
+        MatchRecording? recording = null, CareerProgress? career = null)
     {
         var world = new World(new WorldOptions
         {
@@ -39,6 +39,7 @@ public static class MatchPlayer
         world.LoadSceneNow(GameBoot.SceneName);
         var gm = GameManager.instance!;
         var peak = new PeakFighters(gm);
+        recording?.Begin(world, plan);
 
         int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
         BookkeepingChecks? checks = null;
@@ -47,33 +48,47 @@ public static class MatchPlayer
         {
             while (true)
             {
+                recording?.BeforeFrame(world, FrameSeconds);
                 world.Frame(FrameSeconds);
                 frame++;
-                // The start screen is up after the first frame, when every control's operation is wired.
-                if (frame == 1 && career != null) PurchasePolicy.BuyAll(gm);
                 peak.Look();
                 afterEachFrame?.Invoke(world, frame);
+                recording?.AfterFrame(world);
                 PassOnWarnings(world.Log, plan, frame, stderr);
                 if (options.Soak)
                 {
                     // The field and the zones build their pools when they start, in the first frame.
                     checks ??= BookkeepingChecks.ForScene(world);
                     var problem = checks.FirstProblem();
-                    if (problem != null) return Failed(plan, frame, problem);
+                    if (problem != null)
+                    {
+                        recording?.End(ReplayEnd.Breach, problem, world, failure: true);
+                        return Failed(plan, frame, problem);
+                    }
                 }
-                if (gm.gameOver) return Ended(plan, world, gm, frame, Result(gm), peak.Most, career != null);
+                if (gm.gameOver)
+                {
+                    string result = Result(gm);
+                    recording?.End(ReplayEnd.Closed, "", world, failure: result != "win");
+                    return Ended(plan, world, gm, frame, result, peak.Most, career != null);
+                }
                 if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap)
+                {
+                    recording?.End(ReplayEnd.Timeout, "", world, failure: true);
                     return Ended(plan, world, gm, frame, "timeout", peak.Most, career != null);
+                }
             }
         }
         catch (Exception e)
         {
-            return Failed(plan, frame, $"{e.GetType().Name}: {e.Message}");
+            string what = $"{e.GetType().Name}: {e.Message}";
+            recording?.End(ReplayEnd.Failed, what, null, failure: true);
+            return Failed(plan, frame, what);
         }
     }
 
     /// <summary>The enemy castle at 0 is a win; any other end is a defeat (only the player's castle falling ends it).</summary>
-    private static string Result(GameManager gm) => gm.enemyCastleHP <= 0 ? "win" : "lose";
+    internal static string Result(GameManager gm) => gm.enemyCastleHP <= 0 ? "win" : "lose";
 
     private static MatchOutcome Ended(MatchPlan plan, World world, GameManager gm, int frames, string result, int peakFighters, bool inCareer)
     {

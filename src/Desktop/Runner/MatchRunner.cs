@@ -81,10 +81,11 @@ public sealed class MatchRunner
     private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
     {
         var slice = o.Slice ?? new JobSlice(0, 1);
+        var recording = o.RecordDir == null ? null : new MatchRecording(o.RecordDir, o.RecordFailures, stderr);
         int written = 0;
         for (int k = slice.Index; k < o.Matches; k += slice.Count)
         {
-            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame);
+            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame, recording);
             if (outcome.Report == null)
             {
                 stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
@@ -107,13 +108,15 @@ public sealed class MatchRunner
         var careers = new List<int>();
         for (int c = slice.Index; c < o.CareerCount; c += slice.Count) careers.Add(c);
         var progress = careers.Select(_ => CareerProgress.Fresh).ToArray();
+        var recording = o.RecordDir == null ? null : new MatchRecording(o.RecordDir, o.RecordFailures, stderr);
         int written = 0;
         for (int k = 0; k < o.Matches; k++)
             for (int i = 0; i < careers.Count; i++)
             {
                 int career = unchecked(o.Seed + careers[i]);
-                var plan = MatchPlan.InCareer(career, k, progress[i].Level);
-                var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, progress[i]);
+                var start = PurchasePolicy.BuyAll(progress[i]);
+                var plan = MatchPlan.InCareer(career, k, start.Level);
+                var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, recording, start);
                 if (outcome.Report?.Progress is not { } after)
                 {
                     stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);

@@ -12,8 +12,8 @@ public enum Upgrade
 }
 
 /// <summary>
-/// How the campaign's steady player spends coins on the start screen before each match, one purchase at a time
-/// until nothing more is bought:
+/// How the campaign's steady player spends coins between matches, one purchase at a time until nothing more is
+/// bought, at the prices the start screen's upgrade buttons charge:
 /// <list type="number">
 /// <item>The two fighter upgrades are kept within one level of each other: the one at the lower level is next
 /// (the melee upgrade, which raises damage, on a tie).</item>
@@ -34,22 +34,24 @@ public static class PurchasePolicy
         return p.Coins >= fighterPrice ? fighter : Upgrade.None;
     }
 
-    /// <summary>Makes the policy's purchases through the start screen's operations, as the buttons would.</summary>
-    public static void BuyAll(GameManager gm)
+    /// <summary>
+    /// The progress after the policy's purchases, each paid at the start screen's price (the game's own price
+    /// rules) and raising its level by one, until the policy buys nothing more.
+    /// </summary>
+    public static CareerProgress BuyAll(CareerProgress p)
     {
-        while (true)
+        for (var choice = Next(p); choice != Upgrade.None; choice = Next(p))
         {
-            var before = Current();
-            var choice = Next(before);
-            if (choice == Upgrade.None) return;
-            if (choice == Upgrade.Melee) gm.MelleFighterBoostUP();
-            else if (choice == Upgrade.Archer) gm.ArcherFighterBoostUp();
-            else gm.CollectorBoosUp();
-            // A refused purchase would repeat forever; the policy only picks affordable ones, but stay safe.
-            if (Current() == before) return;
+            p = choice switch
+            {
+                Upgrade.Melee => p with { Coins = Pay(p, GameManager.FighterUpgradePrice(p.Melee)), Melee = p.Melee + 1 },
+                Upgrade.Archer => p with { Coins = Pay(p, GameManager.FighterUpgradePrice(p.Archer)), Archer = p.Archer + 1 },
+                _ => p with { Coins = Pay(p, GameManager.CollectorUpgradePrice(p.Collector)), Collector = p.Collector + 1 },
+            };
         }
+        return p;
     }
 
-    private static CareerProgress Current() => new(DataStorage.Level, DataStorage.AllCoins,
-        DataStorage.MeleeFighterLevel, DataStorage.ArcherFighterLevel, DataStorage.CollectorLevel);
+    /// <summary>The coins left after a price the policy only picks when the coins cover it.</summary>
+    private static int Pay(CareerProgress p, long price) => (int)(p.Coins - price);
 }

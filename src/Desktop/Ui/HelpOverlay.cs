@@ -6,7 +6,8 @@ namespace CrateSiege.Desktop;
 
 /// <summary>
 /// The help drawn over a dimmed game: the controls, what the zones do, and the seed of this run (so a match can
-/// be replayed with --seed). Its texts are made once; only the sound line is remade, when the setting changes.
+/// be replayed with --seed), and where this run's replay is kept and how to play one back. Its texts are made once;
+/// only the sound line is remade, when the setting changes.
 /// </summary>
 internal sealed class HelpOverlay
 {
@@ -37,20 +38,28 @@ internal sealed class HelpOverlay
 
     private readonly FontSet fonts;
     private readonly string seedLine;
+    private readonly string[] replayLines;
     private SoundSettings? shownSound;
     private string soundLine = "";
 
-    public HelpOverlay(FontSet fonts, int seed)
+    /// <summary><paramref name="replayPath"/> is the file this run records into; null for a replay or an unrecorded run.</summary>
+    public HelpOverlay(FontSet fonts, int seed, string? replayPath, bool playingReplay = false)
     {
         this.fonts = fonts;
         seedLine = "Seed " + seed.ToString(CultureInfo.InvariantCulture) + "  (replay it with --seed)";
+        replayLines = playingReplay
+            ? ["REPLAY", "1, 2, 4: speed    P: pause    Enter: one frame", "Esc: pause the playback"]
+            : replayPath == null
+                ? ["REPLAYS", "This run is not recorded.", "Play a replay: CrateSiege --replay FILE"]
+                : ["REPLAYS", "This run is recorded into the folder", Path.GetDirectoryName(Path.GetFullPath(replayPath)) ?? "",
+                    "as " + Path.GetFileName(replayPath), "Play it back: CrateSiege --replay FILE"];
     }
 
     public void Draw(in Letterbox box, SoundSettings sound, bool hasDevice)
     {
         Raylib_cs.Raylib.DrawRectangleV(box.SceneMin, box.SceneSize, Shade);
-        const float Left = 90, Top = 1440, Width = 900, LineHeight = 62, Size = 42, HeadSize = 50;
-        int count = Lines.Length + 4;
+        const float Left = 90, Top = 1520, Width = 900, LineHeight = 56, Size = 40, HeadSize = 48;
+        int count = Lines.Length + 5 + replayLines.Length;
         var panelMin = box.ToWindow(new Vector2(Left - 40, Top + 150));
         var panelSize = new Vector2(Width + 80, 130 + count * LineHeight + 60) * box.Scale;
         Raylib_cs.Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panelMin, panelSize), 0.05f, 8, Panel);
@@ -62,6 +71,12 @@ internal sealed class HelpOverlay
         foreach (var (text, head) in Lines)
         {
             if (text.Length > 0) DrawLine(box, text, y, head ? HeadSize : Size, head ? Heading : Body);
+            y -= LineHeight;
+        }
+        y -= LineHeight * 0.5f;
+        foreach (var text in replayLines)
+        {
+            DrawLine(box, text, y, text == replayLines[0] ? HeadSize : Size, text == replayLines[0] ? Heading : Body);
             y -= LineHeight;
         }
         y -= LineHeight * 0.5f;

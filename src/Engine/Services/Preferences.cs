@@ -105,6 +105,9 @@ public sealed class Preferences : IDisposable
         return System.IO.Path.IsPathRooted(configDir) ? System.IO.Path.Combine(configDir, "CrateSiege", "progress.json") : null;
     }
 
+    /// <summary>Every stored key with its value, in key order.</summary>
+    public IEnumerable<KeyValuePair<string, int>> Entries => _values;
+
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
