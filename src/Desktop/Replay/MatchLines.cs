@@ -16,6 +16,7 @@ public sealed class MatchLines
     private readonly ReplayHeader header;
     private readonly List<string> lines = new();
     private GameManager? current;
+    private PeakFighters? peak;
     private int startFrame, level, index;
     private double startTime;
     private bool reported;
@@ -33,6 +34,7 @@ public sealed class MatchLines
     public void AfterFrame(int frame)
     {
         var gm = GameManager.instance;
+        if (gm != null && !reported && gm == current) peak?.Look();
         if (gm != null && !reported && gm == current && gm.gameOver)
         {
             lines.Add(Report(frame, MatchPlayer.Result(gm)));
@@ -56,6 +58,7 @@ public sealed class MatchLines
     private void Begin(int frame)
     {
         current = GameManager.instance;
+        peak = current == null ? null : new PeakFighters(current);
         startFrame = frame;
         startTime = world.Time.TimeAsDouble;
         level = DataStorage.Level;
@@ -66,6 +69,9 @@ public sealed class MatchLines
     {
         var gm = current!;
         var plan = new MatchPlan(header.Match + index, header.Seed, level);
-        return new MatchReport(plan, result, world.Time.TimeAsDouble - startTime, frame - startFrame, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP).ToJsonLine();
+        return new MatchReport(plan, result, world.Time.TimeAsDouble - startTime, frame - startFrame, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP)
+        {
+            PeakFighters = peak?.Most ?? 0,
+        }.ToJsonLine();
     }
 }
