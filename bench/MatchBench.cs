@@ -32,8 +32,6 @@ internal static class MatchBench
         var world = new World(new WorldOptions
         {
             Seed = seed,
-            PreferencesInMemory = true,
-            Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
         });
         world.Preferences.SetInt("Level", level);
@@ -107,7 +105,7 @@ internal static class MatchBench
         if (record) Row("replay file", string.Create(inv, $"{replayBytes:N0} bytes for {replayFrames} frames ({replayBytes / (double)replayFrames:0.00} a frame)"));
         Console.WriteLine();
         Console.WriteLine(string.Create(inv,
-            $"{{\"seed\":{seed},\"level\":{level},\"result\":\"{result}\",\"seconds\":{seconds:0.0},\"gc_collections\":{gcs},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"frames_that_allocated\":{stats.FramesThatAllocated},\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"peak_fighters\":{peakFighters},\"blows\":{tally.Blows},\"arrows_shot\":{tally.ArrowsShot},\"falls\":{tally.Falls},\"frames\":{frames}{(record ? string.Create(inv, $",\"replay_bytes\":{replayBytes}") : "")}}}"));
+            $"{{\"pinned\":{(pinned ? "true" : "false")},\"seed\":{seed},\"level\":{level},\"result\":\"{result}\",\"seconds\":{seconds:0.0},\"gc_collections\":{gcs},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"frames_that_allocated\":{stats.FramesThatAllocated},\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"peak_fighters\":{peakFighters},\"blows\":{tally.Blows},\"arrows_shot\":{tally.ArrowsShot},\"falls\":{tally.Falls},\"frames\":{frames}{(record ? string.Create(inv, $",\"replay_bytes\":{replayBytes}") : "")}}}"));
         return 0;
     }
 

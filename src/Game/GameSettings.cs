@@ -18,4 +18,10 @@ public sealed class GameSettings
 
     /// <summary>With <see cref="Autoplay"/>: the kind of player the autopilot plays like.</summary>
     public AutoplayProfile Profile { get; set; } = AutoplayProfile.Steady;
+
+    /// <summary>
+    /// Fighters each side can field at once: the slot numbers 1 to this, as many arrows in the pool, and each zone's
+    /// pool one larger. The game plays with 99; benchmarks open it up to measure bigger armies.
+    /// </summary>
+    public int FightersPerSide { get; set; } = GameManager.DefaultFightersPerSide;
 }

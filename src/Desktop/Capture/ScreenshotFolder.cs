@@ -1,3 +1,5 @@
+using CrateSiege.Game;
+
 namespace CrateSiege.Desktop;
 
 /// <summary>Where screenshots the game asks for are saved, and the full path of each one.</summary>
@@ -14,9 +16,9 @@ public static class ScreenshotFolder
     /// </summary>
     public static string Resolve(string picturesDir, string localDataDir, string? tempDir = null)
     {
-        if (Path.IsPathFullyQualified(picturesDir) && TryMake(Path.Combine(picturesDir, "CrateSiege"), out string pictures))
+        if (Path.IsPathFullyQualified(picturesDir) && TryMake(Path.Combine(picturesDir, GameBoot.AppFolder), out string pictures))
             return pictures;
-        string data = Path.Combine(Path.IsPathFullyQualified(localDataDir) ? localDataDir : tempDir ?? Path.GetTempPath(), "CrateSiege", "screenshots");
+        string data = Path.Combine(Path.IsPathFullyQualified(localDataDir) ? localDataDir : tempDir ?? Path.GetTempPath(), GameBoot.AppFolder, "screenshots");
         TryMake(data, out data);
         return data;
     }

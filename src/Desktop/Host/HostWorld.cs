@@ -3,7 +3,10 @@ using CrateSiege.Game;
 
 namespace CrateSiege.Desktop;
 
-/// <summary>Makes the player's world: seeded, with the chosen progress file, component faults logged, battle loaded.</summary>
+/// <summary>
+/// Makes the player's world: seeded, progress and the event log in the game's folders (or the chosen progress file),
+/// component faults logged, battle loaded.
+/// </summary>
 public static class HostWorld
 {
     public static World Create(HostOptions options)
@@ -11,6 +14,7 @@ public static class HostWorld
         var world = new World(new WorldOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
+            AppFolder = GameBoot.AppFolder,
             PreferencesPath = options.PreferencesPath,
             CatchComponentErrors = true,
             LockPreferences = true,

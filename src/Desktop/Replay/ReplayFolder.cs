@@ -31,7 +31,7 @@ public sealed class ReplayFolder
     public static string? DefaultPath()
     {
         string data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return System.IO.Path.IsPathRooted(data) ? System.IO.Path.Combine(data, "CrateSiege", "replays") : null;
+        return System.IO.Path.IsPathRooted(data) ? System.IO.Path.Combine(data, Game.GameBoot.AppFolder, "replays") : null;
     }
 
     /// <summary>Opens (making it if need be) the folder for a new run, removing the oldest runs so that it is one of at most <see cref="MaxRuns"/>.</summary>

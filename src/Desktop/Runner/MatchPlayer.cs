@@ -28,8 +28,6 @@ public static class MatchPlayer
         var world = new World(new WorldOptions
         {
             Seed = plan.Seed,
-            PreferencesInMemory = true,
-            Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
             CatchComponentErrors = !options.Soak,
         });

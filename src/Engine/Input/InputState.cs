@@ -78,12 +78,6 @@ public sealed partial class InputState
         touchCount++;
     }
 
-    public void ClearTouches()
-    {
-        touchCount = 0;
-        pointerDown = false;
-    }
-
     public void PressKey(Key key)
     {
         if (!held[(int)key]) downThisFrame[(int)key] = true;

@@ -59,7 +59,6 @@ public sealed record ReplayHeader
         var world = new World(new WorldOptions
         {
             Seed = Seed,
-            PreferencesInMemory = true,
             Analytics = analytics ?? new MemoryAnalyticsSink(),
             EchoLog = false,
             CatchComponentErrors = CatchComponentErrors,

@@ -104,7 +104,7 @@ public sealed class HoldingGroundTests : IDisposable
         Assert.Equal(90f, YawOffTarget(archer), 1);
         Assert.Equal(45f, YawOffTarget(sword), 1);
         Assert.Equal(0f, archer.character!.WalkValue);
-        Assert.True((mine ? scene.GM.matchStats.MyArrowsShot : scene.GM.matchStats.EnemyArrowsShot) >= 4);
+        Assert.True((mine ? scene.Gm.matchStats.MyArrowsShot : scene.Gm.matchStats.EnemyArrowsShot) >= 4);
     }
 
     [Theory]
@@ -140,7 +140,7 @@ public sealed class HoldingGroundTests : IDisposable
 
         scene.World.RunFrames(1);
 
-        Assert.False(Engaged(me));
+        Assert.False(me.anim!.GetBool(archer ? "Shoot" : "Attack"));
         Assert.Equal(targetDies, me.toCastle);
         Assert.True(Vector3.Distance(at, me.Transform.Position) > 0.001f, "it did not move in that frame");
     }

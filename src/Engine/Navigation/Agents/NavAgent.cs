@@ -103,14 +103,6 @@ public sealed class NavAgent : Component
         desiredVelocity = Vector3.Zero;
     }
 
-    /// <summary>Moves the agent to a point at once, dropping its path.</summary>
-    public void Warp(Vector3 position)
-    {
-        Transform.Position = position;
-        velocity = Vector3.Zero;
-        needsPlan = hasDestination;
-    }
-
     internal override void OnAttach() => World.Navigation.Register(this);
     internal override void OnDetach() => World.Navigation.Unregister(this);
 
