@@ -29,6 +29,17 @@ internal static class FlagChecks
         return null;
     }
 
+    /// <summary>The autopilot's profile: none given is the steady player, or "steady" or "novice".</summary>
+    public static Game.AutoplayProfile? AutoplayProfile(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return Game.AutoplayProfile.Steady;
+        string text = r.Tokens[0].Value;
+        if (text == "steady") return Game.AutoplayProfile.Steady;
+        if (text == "novice") return Game.AutoplayProfile.Novice;
+        r.AddError($"{FlagName(r)} takes no value, or 'steady' or 'novice', not '{text}'.");
+        return null;
+    }
+
     /// <summary>
     /// A level the game can play: 1 to the highest level progress holds. A level past it would be played as that
     /// highest one while the report named the level asked.

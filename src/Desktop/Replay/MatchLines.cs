@@ -16,6 +16,7 @@ public sealed class MatchLines
     private readonly ReplayHeader header;
     private readonly List<string> lines = new();
     private MatchState? current;
+    private PeakFighters? peak;
     private int startFrame, level, index;
     private double startTime;
     private bool reported;
@@ -33,6 +34,7 @@ public sealed class MatchLines
     public void AfterFrame(int frame)
     {
         var match = MatchState.Current;
+        if (match is { } seen && !reported && seen == current) peak?.Look();
         if (match is { } m && !reported && m == current && m.IsOver)
         {
             lines.Add(Report(frame, m.Result));
@@ -56,6 +58,7 @@ public sealed class MatchLines
     private void Begin(int frame)
     {
         current = MatchState.Current;
+        peak = current is { } m ? new PeakFighters(m) : null;
         startFrame = frame;
         startTime = world.Time.TimeAsDouble;
         level = DataStorage.Level;
@@ -66,6 +69,9 @@ public sealed class MatchLines
     {
         var match = current!.Value;
         var plan = new MatchPlan(header.Match + index, header.Seed, level);
-        return new MatchReport(plan, result, world.Time.TimeAsDouble - startTime, frame - startFrame, match.Stats, match.PlayerCastleHp, match.EnemyCastleHp).ToJsonLine();
+        return new MatchReport(plan, result, world.Time.TimeAsDouble - startTime, frame - startFrame, match.Stats, match.PlayerCastleHp, match.EnemyCastleHp)
+        {
+            PeakFighters = peak?.Most ?? 0,
+        }.ToJsonLine();
     }
 }

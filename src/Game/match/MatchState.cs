@@ -38,4 +38,15 @@ public readonly record struct MatchState
 
     /// <summary>Fighters of both sides on the field now.</summary>
     public int FightersOnField => FullBattle.Fighters(gm);
+
+    /// <summary>Fighters of both sides switched on in their registry slots now (slot 0 is the castle).</summary>
+    public int FightersInPlay => SwitchedOn(gm.myFighters) + SwitchedOn(gm.enemyFighters);
+
+    private static int SwitchedOn(Engine.GameObject?[] side)
+    {
+        int n = 0;
+        for (int s = 1; s < side.Length; s++)
+            if (side[s] is { ActiveSelf: true }) n++;
+        return n;
+    }
 }

@@ -1,3 +1,5 @@
+using CrateSiege.Game;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class CommandLineTests : IDisposable
@@ -24,6 +26,21 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.True(r.Ok, r.Error);
         Assert.Equal(new HostOptions { Seed = -42, PreferencesPath = prefs, Frames = 120, ScreenshotPath = shot, Verbose = true }, r.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--headless", "--campaign", "60" }, AutoplayProfile.Steady)]
+    [InlineData(new[] { "--headless", "--autoplay", "novice", "--campaign", "60" }, AutoplayProfile.Novice)]
+    [InlineData(new[] { "--headless", "--campaign", "60", "--autoplay=novice" }, AutoplayProfile.Novice)]
+    public void A_campaign_plays_as_the_profile_asked_for(string[] args, AutoplayProfile profile)
+    {
+        var r = CommandLine.Parse(args);
+
+        Assert.True(r.Ok, r.Error);
+        var o = Runner.RunnerOptions.From(r.Options!);
+        Assert.True(o.Campaign);
+        Assert.Equal(60, o.Matches);
+        Assert.Equal(profile, o.Profile);
     }
 
     [Theory]
@@ -98,6 +115,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--headless", "--frames", "3", "--bench" }, "--bench draws")]
     [InlineData(new[] { "--bench", "--frames", "3" }, "--bench runs its own number")]
+    [InlineData(new[] { "--headless", "--autoplay", "expert", "--matches", "3" }, "--autoplay takes no value, or 'steady' or 'novice', not 'expert'")]
+    [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--level", "4" }, "--campaign starts from fresh progress")]
+    [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--matches", "3" }, "keep one")]
+    [InlineData(new[] { "--headless", "--campaign", "3" }, "--campaign needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--careers", "4" }, "--careers goes with --campaign N")]
     [InlineData(new[] { "--matches", "0" }, "--matches needs a positive whole number")]
     [InlineData(new[] { "--matches", "3" }, "--matches needs --headless and --autoplay")]
     [InlineData(new[] { "--headless", "--matches", "3" }, "--matches needs --headless and --autoplay")]
@@ -220,5 +242,20 @@ public sealed class CommandLineTests : IDisposable
         var child = CommandLine.Parse(run.ChildArguments(new Runner.JobSlice(3, 4)));
         Assert.True(child.Ok, child.Error);
         Assert.Equal(run with { Jobs = 1, Slice = new Runner.JobSlice(3, 4) }, Runner.RunnerOptions.From(child.Options!));
+    }
+
+    [Fact]
+    public void A_campaign_child_gets_back_its_careers_and_the_profile()
+    {
+        var r = CommandLine.Parse(["--headless", "--autoplay", "novice", "--campaign", "60", "--seed", "5", "--jobs", "4"]);
+
+        Assert.True(r.Ok, r.Error);
+        var run = Runner.RunnerOptions.From(r.Options!);
+        Assert.Equal(4, run.CareerCount);
+
+        // One career per job unless told otherwise: the child must still know there are four.
+        var child = CommandLine.Parse(run.ChildArguments(new Runner.JobSlice(1, 4)));
+        Assert.True(child.Ok, child.Error);
+        Assert.Equal(run with { Jobs = 1, Careers = 4, Slice = new Runner.JobSlice(1, 4) }, Runner.RunnerOptions.From(child.Options!));
     }
 }
