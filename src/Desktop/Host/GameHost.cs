@@ -282,6 +282,15 @@ internal sealed class GameHost : IMenuActions
 
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
+    public DetailQuality Quality => Renderer.Detail.Quality;
+
+    public void StepQuality(int direction)
+    {
+        var next = DetailQualities.Step(Quality, direction);
+        Renderer.Detail = new DetailGovernor(next, GraphicsProbe.DrawsInSoftware());
+        GraphicsSettings.SaveTo(settings, next);
+    }
+
     public void ShowHelp() => help.Show();
 
     public void AskToQuit() => quitAsked = true;

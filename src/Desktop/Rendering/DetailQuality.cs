@@ -26,6 +26,15 @@ public static class DetailQualities
         }
     }
 
+    private static readonly DetailQuality[] Round = { DetailQuality.High, DetailQuality.Auto, DetailQuality.Low };
+
+    /// <summary>The setting <paramref name="steps"/> on from <paramref name="quality"/> in the round high, auto, low.</summary>
+    public static DetailQuality Step(DetailQuality quality, int steps)
+    {
+        int at = Array.IndexOf(Round, quality);
+        return Round[((at + steps) % Round.Length + Round.Length) % Round.Length];
+    }
+
     /// <summary>The word the settings file and the command line use.</summary>
     public static string Name(DetailQuality quality) => quality switch
     {
