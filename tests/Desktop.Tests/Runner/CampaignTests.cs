@@ -29,14 +29,10 @@ public sealed class CampaignTests
     private static string[] Run(RunnerOptions options, Action<World, int>? afterEachFrame = null,
         Func<RunnerOptions, JobSlice, TextWriter, IChildJob>? startChild = null)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = startChild == null
-            ? new MatchRunner(options) { AfterEachFrame = afterEachFrame }
-            : new MatchRunner(options) { AfterEachFrame = afterEachFrame, StartChild = startChild };
-        Assert.Equal(0, runner.Run(stdout, stderr));
-        Assert.Equal("", stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var (code, lines, errors) = RunnerHarness.Run(options, afterEachFrame, startChild);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        return lines;
     }
 
     [Fact]

@@ -28,16 +28,7 @@ public sealed class MatchRunnerTests
     };
 
     private static (int Code, string[] Lines, string Errors) Run(RunnerOptions options, Action<World, int>? afterEachFrame = null,
-        Func<RunnerOptions, JobSlice, TextWriter, IChildJob>? startChild = null)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = startChild == null
-            ? new MatchRunner(options) { AfterEachFrame = afterEachFrame }
-            : new MatchRunner(options) { AfterEachFrame = afterEachFrame, StartChild = startChild };
-        int code = runner.Run(stdout, stderr);
-        return (code, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), stderr.ToString());
-    }
+        Func<RunnerOptions, JobSlice, TextWriter, IChildJob>? startChild = null) => RunnerHarness.Run(options, afterEachFrame, startChild);
 
     [Fact]
     public void A_planted_end_closes_the_match_and_the_same_seeds_give_the_same_lines()
