@@ -47,10 +47,53 @@ public sealed class ScreenshotFolderTests : IDisposable
         Assert.Equal(Path.Combine("/shots", expected), ScreenshotFolder.PathFor("/shots", requested));
     }
 
+    [Theory]
+    [InlineData("SomeLevel3.jpeg", "SomeLevel3.jpeg")] // free: the asked-for name as it stands
+    [InlineData("SomeLevel0.jpeg", "SomeLevel2.jpeg")] // 0 and 1 taken: the next free number
+    [InlineData("SomeLevel1.jpeg", "SomeLevel2.jpeg")]
+    [InlineData("shot.png", "shot1.png")] // a name without a number gets one
+    [InlineData("sub/SomeLevel0.jpeg", "SomeLevel2.jpeg")]
+    public void A_taken_name_is_never_handed_out_again(string requested, string expected)
+    {
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, "SomeLevel0.jpeg"), "first run");
+        Directory.CreateDirectory(Path.Combine(root, "SomeLevel1.jpeg")); // even a folder of that name counts as taken
+        File.WriteAllText(Path.Combine(root, "shot.png"), "kept");
+
+        string path = ScreenshotFolder.FreePathFor(root, requested);
+
+        Assert.Equal(Path.Combine(root, expected), path);
+        Assert.False(File.Exists(path));
+        Assert.Equal("first run", File.ReadAllText(Path.Combine(root, "SomeLevel0.jpeg")));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
     }
+}
+
+public sealed class ToastTests
+{
+    [Fact]
+    public void A_toast_shows_for_two_seconds_and_a_new_one_starts_them_again()
+    {
+        var toast = new Toast();
+        Assert.Equal(0f, toast.Opacity(0));
+        toast.Show("Sound off", 10);
+        Assert.Equal(1f, toast.Opacity(11));
+        Assert.InRange(toast.Opacity(11.9), 0.01f, 0.99f); // fading out over its last moments
+        Assert.Equal(0f, toast.Opacity(12));
+        toast.Show("Volume 60 %", 11.5);
+        Assert.Equal(("Volume 60 %", 1f), (toast.Text, toast.Opacity(13)));
+    }
+
+    [Theory]
+    [InlineData(false, 0.6f, "Volume 60 %")]
+    [InlineData(false, 0f, "Volume 0 %")]
+    [InlineData(true, 1f, "Volume 100 % (sound off)")]
+    public void The_volume_toast_reads_the_setting(bool muted, float volume, string expected) =>
+        Assert.Equal(expected, SoundToasts.Volume(new SoundSettings { Muted = muted, Volume = volume }));
 }
 
 public sealed class ImageFormatTests

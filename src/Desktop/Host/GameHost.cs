@@ -23,6 +23,8 @@ internal sealed class GameHost : IDisposable
     private readonly HelpState help;
     private HostAudio? audio;
     private HelpOverlay? helpOverlay;
+    private readonly Toast toast = new();
+    private ToastOverlay? toastOverlay;
     private readonly string screenshotFolder;
     private Renderer? renderer;
     private int frameRate;
@@ -61,6 +63,7 @@ internal sealed class GameHost : IDisposable
         MousePressHook.Install();
         audio = new HostAudio(world, world.Options.Seed);
         helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed);
+        toastOverlay = new ToastOverlay(Renderer.Fonts);
         int limit = options.Frames ?? int.MaxValue;
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0.
         for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
@@ -76,7 +79,9 @@ internal sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open);
             if (help.Open) helpOverlay.Draw(box, audio.Settings, audio.HasDevice);
+            // Screenshots are taken before the toast is drawn, so that the saved picture is the game's, not the message.
             SaveRequestedScreenshots();
+            toastOverlay.Draw(toast, box, Raylib.GetTime());
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
             Raylib.EndDrawing();
 
@@ -92,8 +97,17 @@ internal sealed class GameHost : IDisposable
         if (keys.EscapePressed) help.Escape();
         if (keys.HelpPressed) help.Toggle();
         if (keys.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-        if (keys.MutePressed) audio?.ToggleMute();
-        if (keys.VolumeSteps != 0) audio?.StepVolume(keys.VolumeSteps);
+        if (audio == null) return;
+        if (keys.MutePressed)
+        {
+            audio.ToggleMute();
+            toast.Show(audio.Settings.Muted ? "Sound off" : "Sound on", Raylib.GetTime());
+        }
+        if (keys.VolumeSteps != 0)
+        {
+            audio.StepVolume(keys.VolumeSteps);
+            toast.Show(SoundToasts.Volume(audio.Settings), Raylib.GetTime());
+        }
     }
 
     /// <summary>
@@ -117,7 +131,13 @@ internal sealed class GameHost : IDisposable
 
     private void SaveRequestedScreenshots()
     {
-        while (world.Capture.TryTake(out string name)) SaveTo(ScreenshotFolder.PathFor(screenshotFolder, name));
+        while (world.Capture.TryTake(out string name))
+        {
+            string? saved = FrameCapture.SaveNew(screenshotFolder, name);
+            if (saved == null) continue;
+            Console.WriteLine($"Screenshot saved: {saved}");
+            toast.Show("Screenshot saved: " + Path.GetFileName(saved), Raylib.GetTime());
+        }
     }
 
     private static bool SaveTo(string path)
