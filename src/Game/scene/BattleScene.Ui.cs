@@ -67,13 +67,13 @@ internal sealed partial class BattleScene
 
         Image(w, "UpgradeShelf", start.Transform, new Vector2(540, 560), new Vector2(1040, 420), Palette.UiDark, ImageShape.RoundedRect, 40);
         Label(w, "UpgradeTitle", start.Transform, new Vector2(540, 730), new Vector2(800, 60), "UPGRADES", 50, white);
-        (ui.MeleeUpgrade, ui.MeleeLevel, ui.MeleeCoin) = UpgradeCard(start.Transform, new Vector2(200, 530), "SWORDS", "damage");
-        (ui.ArcherUpgrade, ui.ArcherLevel, ui.ArcherCoin) = UpgradeCard(start.Transform, new Vector2(540, 530), "ARMOUR", "health");
-        (ui.CollectorUpgrade, ui.CollectorLevel, ui.CollectorCoin) = UpgradeCard(start.Transform, new Vector2(880, 530), "PORTER", "level");
-        ui.DefenceImg = Image(w, "DefenceUpdateImg", ui.MeleeUpgrade.Transform, new Vector2(110, 120), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle).GameObject;
-        ui.DefenceArrow = Label(w, "DefenceUpdateArrow", ui.MeleeUpgrade.Transform, new Vector2(110, 122), new Vector2(54, 54), "^", 44, white).GameObject;
-        ui.AttackImg = Image(w, "AttackUpdateImg", ui.ArcherUpgrade.Transform, new Vector2(110, 120), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle).GameObject;
-        ui.AttackArrow = Label(w, "AttackUpdateArrow", ui.ArcherUpgrade.Transform, new Vector2(110, 122), new Vector2(54, 54), "^", 44, white).GameObject;
+        // Each fighter card carries the indicator pair that follows its own price, so a badge means "you can buy this
+        // card": the defence pair follows the melee price (SWORDS), the attack pair the archer price (ARMOUR).
+        (ui.MeleeUpgrade, ui.MeleeLevel, ui.MeleeCoin) = UpgradeCard(start.Transform, new Vector2(200, 530), "SWORDS", "damage x1.5", UpgradeKind.Melee);
+        (ui.ArcherUpgrade, ui.ArcherLevel, ui.ArcherCoin) = UpgradeCard(start.Transform, new Vector2(540, 530), "ARMOUR", "health x1.5", UpgradeKind.Archer);
+        (ui.CollectorUpgrade, ui.CollectorLevel, ui.CollectorCoin) = UpgradeCard(start.Transform, new Vector2(880, 530), "PORTER", "", UpgradeKind.Collector);
+        (ui.DefenceImg, ui.DefenceArrow) = Badge("Defence", ui.MeleeUpgrade.Transform);
+        (ui.AttackImg, ui.AttackArrow) = Badge("Attack", ui.ArcherUpgrade.Transform);
 
         ui.StartButton = Button(w, "StartButton", start.Transform, new Vector2(540, 1000), new Vector2(620, 190), "TAP TO PLAY", Palette.UiGreen, 80);
 
@@ -96,15 +96,31 @@ internal sealed partial class BattleScene
     /// <summary>Share of the screen's height, from its top edge, that the top bar covers; castle numbers stay out of it.</summary>
     private static readonly float TopBarShare = (1920f - (TopBarCentre.Y - TopBarSize.Y / 2)) / 1920f;
 
-    private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect)
+    private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect, UpgradeKind kind)
     {
         var b = Button(w, title + "Upgrade", parent, pos, new Vector2(300, 300), "", Color.Hex("#2b3a57"));
+        var card = b.GameObject.AddComponent<UpgradeCard>();
+        b.OnClick.Add(card.Pressed); // ahead of the purchase, which the scene binds later
         Label(w, "Title", b.Transform, new Vector2(0, 95), new Vector2(280, 56), title, 46, Color.White);
-        Label(w, "Effect", b.Transform, new Vector2(0, 45), new Vector2(280, 40), effect, 32, Color.Hex("#b8c6e0"));
+        var line = Label(w, "Effect", b.Transform, new Vector2(0, 45), new Vector2(280, 40), effect, 32, Color.Hex("#b8c6e0"));
         var level = Label(w, "Level", b.Transform, new Vector2(0, -15), new Vector2(280, 70), "1", 64, Color.White);
-        Image(w, "PriceBack", b.Transform, new Vector2(0, -100), new Vector2(240, 70), Palette.UiGold, ImageShape.RoundedRect, 30);
+        var back = Image(w, "PriceBack", b.Transform, new Vector2(0, -100), new Vector2(240, 70), Palette.UiGold, ImageShape.RoundedRect, 30);
         var price = Label(w, "Price", b.Transform, new Vector2(0, -100), new Vector2(240, 70), "350", 48, Color.Hex("#3a2a00"));
+        (card.kind, card.price, card.priceBack) = (kind, price, back);
+        if (kind == UpgradeKind.Collector) card.effect = line;
         return (b, level, price);
+    }
+
+    /// <summary>
+    /// An affordability badge on a card's top right corner, clear of the title below it: a green disc with an
+    /// arrow. Returns the disc (the indicator image) and the arrow.
+    /// </summary>
+    private (GameObject Img, GameObject Arrow) Badge(string name, Transform card)
+    {
+        var img = Image(w, name + "UpdateImg", card, new Vector2(140, 148), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle);
+        img.OutlineColor = Color.White;
+        var arrow = Label(w, name + "UpdateArrow", card, new Vector2(140, 150), new Vector2(54, 54), "^", 44, Color.White);
+        return (img.GameObject, arrow.GameObject);
     }
 
     /// <summary>
