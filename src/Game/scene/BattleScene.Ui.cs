@@ -168,7 +168,9 @@ internal sealed partial class BattleScene
 
         var btn = Button(w, "Button", panel.Transform, new Vector2(540, 640), new Vector2(560, 170), button, Palette.UiGreen, 70);
         btn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
-        var claim = Button(w, "ClaimButton", panel.Transform, new Vector2(540, 440), new Vector2(360, 110), "CONTINUE", Palette.UiDark, 50);
+        var claim = Button(w, "ClaimButton", panel.Transform, new Vector2(540, 440), new Vector2(480, 110), "CONTINUE", Palette.UiDark, 46);
+        var claimLabel = claim.GameObject.AddComponent<ClaimLabel>();
+        (claimLabel.label, claimLabel.victory) = (claim.Transform.GetChild(0).GameObject.GetComponent<UiLabel>(), victory);
         claim.GameObject.SetActive(false);
         panel.SetActive(false);
         return new ResultPanelParts(panel, ribbon, money, coins, btn, claim, panelAnim, titleAnim, moneyAnim, fireworks);
