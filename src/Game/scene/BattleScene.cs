@@ -69,7 +69,9 @@ internal sealed partial class BattleScene
         WireInterface(ui);
         var player = BuildPlayer(ui);
         BuildEnemyCollector();
-        BuildCamera(player);
+        var view = BuildCamera(player);
+        (ui.MyMarker.castle, ui.MyMarker.view) = (gm.myCastle.Transform, view);
+        (ui.EnemyMarker.castle, ui.EnemyMarker.view) = (gm.enemyCastle.Transform, view);
         BuildBoxField(holders);
         BuildPlayerParts(player);
         BuildFighterContent(holders, zones);
@@ -212,7 +214,7 @@ internal sealed partial class BattleScene
         return fx;
     }
 
-    private void BuildCamera(GameObject player)
+    private Camera BuildCamera(GameObject player)
     {
         var cameraObj = Holder(w, "Main Camera", null, V.CameraOverview);
         cameraObj.Transform.LocalEulerAngles = V.CameraEuler;
@@ -226,5 +228,6 @@ internal sealed partial class BattleScene
         // Game time stands still until the match starts, so the camera waits here under the start screen and
         // glides to its goal once play begins.
         cameraObj.Transform.LocalPosition = V.CameraStartPosition;
+        return cam;
     }
 }
