@@ -29,6 +29,9 @@ internal sealed partial class BattleScene
         };
         controller.redBloodG = new List<GameObject> { BloodMark(holder.Transform, "RedBloodMark", DriedRed) };
         controller.blueBloodG = new List<GameObject> { BloodMark(holder.Transform, "BlueBloodMark", DriedBlue) };
+        var fade = holder.AddComponent<BloodFade>();
+        fade.controller = controller;
+        fade.grounds = Array.ConvertAll(V.Maps, m => Color.Hex(m.Ground));
     }
 
     // Marks on the ground are darker than the spray and the fighters, so they read as stains, not as more soldiers.

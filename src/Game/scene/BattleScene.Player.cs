@@ -20,6 +20,21 @@ internal sealed partial class BattleScene
         var collector = player.AddComponent<Player>();
         collector.myboxPos = bag;
         BuildPorterLooks(player);
+        BuildStackCount(player, Color.Hex("#123a8f")).player = collector;
+    }
+
+    /// <summary>The carried count over a collector's stack, outlined in its side's colour.</summary>
+    private StackCount BuildStackCount(GameObject collector, Color outline)
+    {
+        var o = Holder(w, "StackCount", collector.Transform, new Vector3(0, 1.1f, V.BagOffset.Z));
+        var text = o.AddComponent<WorldText>();
+        text.Size = 0.55f;
+        text.Color = Palette.UiGold;
+        text.Outline = outline;
+        var count = collector.AddComponent<StackCount>();
+        (count.text, count.baseHeight, count.slotHeight, count.shownSlots) =
+            (text, V.BagOffset.Y + 0.45f, V.BagSlotSpacing * V.BagScale, V.BagSlots);
+        return count;
     }
 
     private static readonly Material HatFelt = Mat("#6b3f9e"), CapeCloth = Mat("#c0243a", 0.3f);
