@@ -152,11 +152,16 @@ public sealed class UpgradeTests
         Assert.True(fighter.HasStarted);
         var skin = m.World.Find("SkinButton")!.GetComponent<UiButton>()!;
 
+        // A skin is several parts (helmet, plume, breastplate, shield) numbered alike and switched together.
+        Assert.Equal(new[] { 0, 1 }, fighter.skinNum.Distinct().Select(n => (int)n).Order());
+        var shownNumbers = () => fighter.skins.Where(s => s.ActiveSelf).Select(s => (int)fighter.skinNum[fighter.skins.IndexOf(s)]).Distinct();
+        Assert.Equal(new[] { 0 }, shownNumbers());
         skin.Click();
         Assert.Equal(1, m.Gm.ArcherSkin);
-        Assert.Equal(new[] { false, true }, fighter.skins.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 1 }, shownNumbers());
+        Assert.True(fighter.skins.Count(s => s.ActiveSelf) >= 3, "the second skin shows more than a plume");
         skin.Click();
         Assert.Equal(0, m.Gm.ArcherSkin);
-        Assert.Equal(new[] { true, false }, fighter.skins.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 0 }, shownNumbers());
     }
 }
