@@ -99,8 +99,6 @@ internal sealed partial class BattleScene
     // The top bar, in the canvas's 1080 x 1920 reference pixels (y up).
     private static readonly Vector2 TopBarCentre = new(540, 1842), TopBarSize = new(1060, 148);
 
-    /// <summary>Share of the screen's height, from its top edge, that the top bar covers; castle numbers stay out of it.</summary>
-    private static readonly float TopBarShare = (1920f - (TopBarCentre.Y - TopBarSize.Y / 2)) / 1920f;
 
     /// <summary>
     /// The edge marker of one castle: a holder that places it and, under it, the marker itself (switched on only
