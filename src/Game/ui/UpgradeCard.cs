@@ -20,7 +20,7 @@ public enum UpgradeKind
 public sealed class UpgradeCard : Component
 {
     public const float ShakeSeconds = 0.35f;
-    private const float ShakeAmplitude = 16f, ShakeTurns = 5f;
+    private const float ShakeAmplitude = 24f, ShakeTurns = 4f;
 
     public UpgradeKind kind;
     public UiLabel? price;
