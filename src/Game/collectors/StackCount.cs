@@ -14,8 +14,9 @@ public sealed class StackCount : Component
     public Player? player;
     public Enemy? enemy;
     public WorldText? text;
-    /// <summary>The label's height over the stack's bottom, and the height each shown crate adds.</summary>
-    public float baseHeight = 1.1f, slotHeight = 0.32f;
+    /// <summary>The label's height over the stack's bottom, the height each shown crate adds, and the lowest it
+    /// goes (above the collector's head).</summary>
+    public float baseHeight = 1.1f, slotHeight = 0.32f, lowest = 1.9f;
     public int shownSlots = 12;
 
     private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -29,6 +30,6 @@ public sealed class StackCount : Component
         shown = count;
         text.Text = count <= 0 ? "" : count < Numbers.Length ? Numbers[count] : count.ToString(CultureInfo.InvariantCulture);
         var p = text.Transform.LocalPosition;
-        text.Transform.LocalPosition = new Vector3(p.X, baseHeight + Math.Min(count, shownSlots) * slotHeight, p.Z);
+        text.Transform.LocalPosition = new Vector3(p.X, MathF.Max(lowest, baseHeight + Math.Min(count, shownSlots) * slotHeight), p.Z);
     }
 }
