@@ -134,7 +134,11 @@ internal sealed class GameHost : IDisposable
         while (world.Capture.TryTake(out string name))
         {
             string? saved = FrameCapture.SaveNew(screenshotFolder, name);
-            if (saved == null) continue;
+            if (saved == null)
+            {
+                toast.Show("Screenshot not saved (see the message in the terminal)", Raylib.GetTime());
+                continue;
+            }
             Console.WriteLine($"Screenshot saved: {saved}");
             toast.Show("Screenshot saved: " + Path.GetFileName(saved), Raylib.GetTime());
         }
