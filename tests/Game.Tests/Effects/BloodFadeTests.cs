@@ -15,12 +15,12 @@ public sealed class BloodFadeTests
         m.Gm.ClickToStart();
         var pc = ParticleController.instance!;
         var fresh = pc.redBloodG[0].GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Material.Color;
-        var ground = Color.Hex(SceneValues.Maps[0].Ground); // level 1 plays the first map
+        var ground = Color.Hex(SceneValues.Maps[0].Ground); // level 1 plays the first map; x = 3 is off its path
 
-        FightersCommon.BloodAfterDeath(new Vector3(1, 0, 1), true);
+        FightersCommon.BloodAfterDeath(new Vector3(3, 0, 1), true);
         var first = pc.redBloodG[pc.redBloodIndex];
         m.World.RunFrames(1);
-        FightersCommon.BloodAfterDeath(new Vector3(2, 0, 2), true);
+        FightersCommon.BloodAfterDeath(new Vector3(0, 0, 2), true);
         var second = pc.redBloodG[pc.redBloodIndex];
         m.World.RunFrames(2);
         Assert.Equal(fresh, MarkColor(first));
@@ -33,6 +33,8 @@ public sealed class BloodFadeTests
         Assert.True(Math.Abs(dried.R - MarkColor(first).R) < 1e-3f && Math.Abs(dried.G - MarkColor(first).G) < 1e-3f,
             $"dried mark {MarkColor(first)}, expected {dried}");
         Assert.True(first.ActiveSelf, "a dried mark stays where it was put");
+        var onPath = Color.Lerp(fresh, Color.Hex(SceneValues.Maps[0].Path), BloodFade.DriedShare);
+        Assert.True(Math.Abs(onPath.R - MarkColor(second).R) < 1e-3f && Math.Abs(onPath.B - MarkColor(second).B) < 1e-3f, $"a mark on the path dries towards the path: {MarkColor(second)}");
 
         // The 249 marks of the rotation come round again: the first mark, handed out anew, is fresh.
         for (int i = 0; i < 249 && pc.redBloodG[pc.redBloodIndex] != first; i++) FightersCommon.BloodAfterDeath(Vector3.Zero, true);
