@@ -71,10 +71,14 @@ public sealed class BloodFade : Component
                 seenIndex = seenIndex + 1 >= materials.Length ? 1 : seenIndex + 1;
                 laidAt[seenIndex] = now;
                 below[seenIndex] = fade.Below(marks[seenIndex]);
+                materials[seenIndex].Color = fresh;
             }
+            // Only marks part way through drying change colour; fresh ones and dried ones are left as they are.
             for (int i = 1; i < materials.Length; i++)
             {
-                float dried = Math.Clamp((now - laidAt[i] - FreshSeconds) / FadeSeconds, 0f, 1f) * DriedShare;
+                float age = now - laidAt[i];
+                if (age < FreshSeconds || age > FreshSeconds + FadeSeconds + 1f) continue;
+                float dried = Math.Min((age - FreshSeconds) / FadeSeconds, 1f) * DriedShare;
                 materials[i].Color = Color.Lerp(fresh, below[i], dried);
             }
         }

@@ -40,8 +40,11 @@ public sealed class CastleMarker : Component
             out var at, out var towards);
         if (marker.ActiveSelf != show) marker.SetActive(show);
         if (!show) return;
-        marker.Transform.LocalPosition = new Vector3(at, 0);
-        if (nub != null) nub.LocalPosition = new Vector3(towards * NubDistance, 0);
+        // Written only when it moved, so a still view leaves the interface's transforms untouched.
+        var place = new Vector3(at, 0);
+        if (Vector3.DistanceSquared(marker.Transform.LocalPosition, place) > 0.01f) marker.Transform.LocalPosition = place;
+        var nubAt = new Vector3(towards * NubDistance, 0);
+        if (nub != null && Vector3.DistanceSquared(nub.LocalPosition, nubAt) > 0.01f) nub.LocalPosition = nubAt;
         ShowHp();
     }
 
