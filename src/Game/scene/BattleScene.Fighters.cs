@@ -26,7 +26,7 @@ internal sealed partial class BattleScene
             mine ? PlumeBlue : PlumeRed);
 
         var plate = mine ? KnightSteel : KnightIron;
-        var chest = Prim(w, "SkinBreastplate", rig.Body!, Shape.Capsule, new Vector3(0, 0.04f, 0), new Vector3(0.47f, 0.4f, 0.35f), plate);
+        var chest = Prim(w, "SkinBreastplate", rig.Body!, Shape.Capsule, new Vector3(0, 0.01f, 0), new Vector3(0.47f, 0.54f, 0.35f), plate);
         var helm = Prim(w, "SkinHelm", head, Shape.Cone, new Vector3(0, 0.2f, -0.01f), new Vector3(0.37f, 0.26f, 0.37f), plate);
         var plume = Prim(w, "SkinPlume", head, Shape.Cone, new Vector3(0, 0.42f, -0.03f), new Vector3(0.16f, 0.38f, 0.16f),
             mine ? KnightPlumeBlue : KnightPlumeRed);
