@@ -70,8 +70,11 @@ internal sealed partial class BattleScene
         var player = BuildPlayer(ui);
         BuildEnemyCollector();
         var view = BuildCamera(player);
-        (ui.MyMarker.castle, ui.MyMarker.view) = (gm.myCastle.Transform, view);
-        (ui.EnemyMarker.castle, ui.EnemyMarker.view) = (gm.enemyCastle.Transform, view);
+        // A marker shows while the castle's number is out of sight, so the two never show together.
+        (ui.MyMarker.castle, ui.MyMarker.view, ui.MyMarker.aim) =
+            (gm.myCastle.Transform, view, gm.myTowerHPText!.Transform.Position - gm.myCastle.Transform.Position);
+        (ui.EnemyMarker.castle, ui.EnemyMarker.view, ui.EnemyMarker.aim) =
+            (gm.enemyCastle.Transform, view, gm.enemyTowerHPText!.Transform.Position - gm.enemyCastle.Transform.Position);
         BuildBoxField(holders);
         BuildPlayerParts(player);
         BuildFighterContent(holders, zones);
