@@ -18,10 +18,19 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath);
-        if (options.Matches != null) return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), Console.Out, Console.Error);
+        if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath, options.Verbose);
+        if (options.MakeIconPath != null) return IconPainter.Run(options.MakeIconPath);
+        if (options.Matches != null) return RunMatches(options);
         if (options.Headless) return HeadlessRunner.Run(options);
         return RunWindowed(options);
+    }
+
+    private static int RunMatches(HostOptions options)
+    {
+        if (options.Slice != null) Runner.ParentWatch.StartIfChild();
+        // Not disposed: it may be the console's own writer. Every line is flushed as it is written.
+        var stdout = StandardOutput.Open();
+        return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), stdout, Console.Error);
     }
 
     private static int RunWindowed(HostOptions options)
@@ -34,18 +43,24 @@ public static class Program
         }
         SoftwareRaster.Configure();
         var world = HostWorld.Create(options);
+        var settings = HostWorld.OpenSettings(world, options);
+        RaylibLog.Install(options.Verbose);
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
+            world.Preferences.Dispose();
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
+        var host = new GameHost(world, settings, options);
         int code;
-        using (var host = new GameHost(world, options))
+        try
         {
             code = options.Bench ? Benchmark.Run(world, host, options) : host.Run();
-            world.NotifyApplicationQuit();
         }
-        Raylib_cs.Raylib.CloseWindow();
+        finally
+        {
+            host.Quit();
+        }
         return code;
     }
 }

@@ -87,7 +87,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--matches", "3" }, "--matches needs --headless and --autoplay")]
     [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--frames", "9" }, "drop --frames")]
     [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--level", "2", "--levels", "1-5" }, "keep one")]
-    [InlineData(new[] { "--level", "0" }, "--level needs a positive whole number")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a level from 1 to 100000, not '0'.")]
+    [InlineData(new[] { "--level", "2147483647" }, "--level needs a level from 1 to 100000")] // it would play 100000
+    [InlineData(new[] { "--levels", "1-100001" }, "--levels needs a range A-B of levels from 1 to 100000")]
     [InlineData(new[] { "--levels", "5-2" }, "--levels needs a range A-B")]
     [InlineData(new[] { "--levels", "5" }, "--levels needs a range A-B")]
     [InlineData(new[] { "--levels", "0-4" }, "--levels needs a range A-B")]
@@ -122,6 +124,42 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(flag, r.Error);
         // The check leaves nothing behind in the folder it looked at.
         Assert.Equal([Path.Combine(_dir, "folder.png")], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("export PATH=$HOME/bin:$PATH\n", "it is not valid JSON: 'e' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.")] // somebody's .bashrc
+    [InlineData("\u00ff\u00d8\u00ff\u00e0JFIF", "it is not UTF-8 text")]        // a picture
+    [InlineData("[1, 2, 3]", "expected a JSON object but found an array")]
+    [InlineData("{ \"Level\": \"x\" }", null)]          // a damaged progress file: the game may move it aside
+    [InlineData("{ \"Level\": 4 }", null)]
+    [InlineData("", null)]
+    public void A_named_progress_file_must_be_one_and_anything_else_is_refused_untouched(string latin1, string? problem)
+    {
+        string path = Path.Combine(_dir, ".bashrc");
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(path, bytes);
+
+        var r = CommandLine.Parse(["--prefs", path, "--headless", "--frames", "5"]);
+
+        Assert.Equal(problem == null, r.Ok);
+        if (problem != null) Assert.Equal($"--prefs: '{path}' is not a progress file ({problem}); it was left untouched.", r.Error);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void An_image_to_check_that_is_a_named_pipe_is_refused_without_opening_it()
+    {
+        string pipe = Path.Combine(_dir, "shot.png");
+        Assert.Equal(0, MakeFifo(pipe, 0x1B6));
+
+        var r = CommandLine.Parse(["--check-image", pipe]);
+
+        Assert.False(r.Ok);
+        Assert.Contains("is a device, pipe or socket", r.Error);
     }
 
     [Fact]

@@ -36,6 +36,15 @@ public sealed class ScreenshotFolderTests : IDisposable
         Assert.True(Directory.Exists(folder));
     }
 
+    [Fact]
+    public void Folders_from_a_relative_home_are_never_used_so_nothing_lands_in_the_current_directory()
+    {
+        string folder = ScreenshotFolder.Resolve("rel-home/Pictures", "rel-home/.local/share", tempDir: root);
+
+        Assert.Equal(Path.Combine(root, "CrateSiege", "screenshots"), folder);
+        Assert.False(Directory.Exists("rel-home"));
+    }
+
     [Theory]
     [InlineData("victory.jpeg", "victory.jpeg")]
     [InlineData("../../etc/passwd.png", "passwd.png")]

@@ -1,3 +1,4 @@
+using CrateSiege.Engine;
 using System.Runtime.InteropServices;
 
 namespace CrateSiege.Desktop;
@@ -30,7 +31,7 @@ internal static unsafe class AlsaQuiet
     private static bool Load()
     {
         if (setHandler != null) return true;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out library)) return false;
+        if (!PlatformCheck.IsLinux || !NativeLibrary.TryLoad("libasound.so.2", out library)) return false;
         if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out IntPtr set)) return false;
         setHandler = (delegate* unmanaged<delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>, int>)set;
         return true;

@@ -5,9 +5,9 @@ namespace CrateSiege.Desktop;
 /// <summary>
 /// The only code that touches raylib's audio: opens the device, loads every sound of the book from its generated
 /// samples with one alias per voice (aliases share the samples, so voices cost no memory), and carries out the
-/// scheduler's starts. Without a usable device <see cref="TryOpen"/> gives null and the game plays silently.
+/// scheduler's starts. Without a usable device <see cref="Open"/> gives null and the game plays silently.
 /// </summary>
-internal sealed class SoundPlayer : IDisposable
+internal sealed class SoundPlayer : IAudioOutput
 {
     private readonly Sound[] sounds;
     private readonly Sound[][] voices;
@@ -18,21 +18,18 @@ internal sealed class SoundPlayer : IDisposable
         this.voices = voices;
     }
 
+    public IReadOnlyList<int> Voices => Array.ConvertAll(voices, v => v.Length);
+
     /// <summary>
-    /// Opens the default audio device and loads the sounds; null, after one line on stderr, when there is none.
-    /// raylib's own warnings and the system sound library's are held back while it tries, so that line is the only one.
+    /// Opens the default audio device and loads the sounds; null when there is none. raylib's own warnings and
+    /// the system sound library's are held back while it tries, so the caller's one line says it all. May block
+    /// for as long as a frozen sound server does: the caller gives it a time limit.
     /// </summary>
-    public static SoundPlayer? TryOpen(SoundEntry[] book)
+    public static unsafe SoundPlayer? Open(SoundEntry[] book)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        AlsaQuiet.While(Raylib.InitAudioDevice);
-        bool ready = Raylib.IsAudioDeviceReady();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!ready)
-        {
-            Console.Error.WriteLine("No audio device; the game plays without sound.");
-            return null;
-        }
+        AlsaQuiet.While(() => RaylibLog.Quietly(Raylib.InitAudioDevice));
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        Raylib.AttachAudioMixedProcessor(&SoftLimiter.ProcessMixed);
         var sounds = new Sound[book.Length];
         var voices = new Sound[book.Length][];
         for (int i = 0; i < book.Length; i++)
@@ -44,6 +41,8 @@ internal sealed class SoundPlayer : IDisposable
         }
         return new SoundPlayer(sounds, voices);
     }
+
+    public bool IsSounding(int sound, int voice) => Raylib.IsSoundPlaying(voices[sound][voice]);
 
     /// <summary>Starts what the scheduler decided this frame.</summary>
     public void Play(ReadOnlySpan<SoundStart> starts)
@@ -82,12 +81,13 @@ internal sealed class SoundPlayer : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Close()
     {
         for (int i = 0; i < voices.Length; i++)
             for (int v = 1; v < voices[i].Length; v++)
                 Raylib.UnloadSoundAlias(voices[i][v]);
         foreach (var s in sounds) Raylib.UnloadSound(s);
+        Raylib.DetachAudioMixedProcessor(&SoftLimiter.ProcessMixed);
         Raylib.CloseAudioDevice();
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace CrateSiege.Desktop;
 
@@ -10,7 +11,6 @@ public sealed record SoundSettings
 {
     public const float DefaultVolume = 0.8f;
     public const float VolumeStep = 0.1f;
-    public const string FileName = "settings.json";
 
     public bool Muted { get; init; }
     public float Volume { get; init; } = DefaultVolume;
@@ -21,52 +21,30 @@ public sealed record SoundSettings
 
     /// <summary>The settings file beside a progress file; none when progress has no file (kept in memory only).</summary>
     public static string? PathBeside(string? progressPath) =>
-        progressPath == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(progressPath)) ?? ".", FileName);
+        progressPath == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(progressPath)) ?? ".", SettingsFile.FileName);
 
-    /// <summary>
-    /// Reads the file; a missing file gives the defaults silently, an unreadable or damaged one gives them with one
-    /// line on stderr (the file is replaced at the next change). A volume out of range is brought into it.
-    /// </summary>
-    public static SoundSettings Load(string path)
+    /// <summary>The settings as stored: a missing key takes its default, a volume out of range is brought into it.</summary>
+    public static SoundSettings From(JsonObject stored)
     {
-        if (!File.Exists(path)) return new SoundSettings();
-        try
-        {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), JsonOptions);
-            if (stored == null) throw new JsonException("the file holds no settings");
-            float volume = stored.volume is float v && float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : DefaultVolume;
-            return new SoundSettings { Muted = stored.muted ?? false, Volume = volume };
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Sound settings in {path} could not be read ({e.Message}); using the defaults.");
-            return new SoundSettings();
-        }
+        bool muted = stored[MutedKey] is JsonValue m && m.TryGetValue(out bool b) && b;
+        float volume = stored[VolumeKey] is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d)
+            ? Math.Clamp((float)d, 0f, 1f)
+            : DefaultVolume;
+        return new SoundSettings { Muted = muted, Volume = volume };
     }
 
-    /// <summary>
-    /// Writes the file through a temporary file and a rename, so a crash leaves the old or the new file, never
-    /// half of one. False (with one line on stderr) when the disk refuses; the game plays on either way.
-    /// </summary>
-    public bool Save(string path)
+    /// <summary>What is wrong with the sound keys of a settings file (a word where a number belongs), or null.</summary>
+    public static string? Problem(JsonObject stored)
     {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored(Muted, Volume), JsonOptions));
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Sound settings could not be saved to {path}: {e.Message}");
-            return false;
-        }
+        if (stored.TryGetPropertyValue(MutedKey, out JsonNode? m) && m?.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False))
+            return $"\"{MutedKey}\" is not true or false";
+        if (stored.TryGetPropertyValue(VolumeKey, out JsonNode? v) && v?.GetValueKind() != JsonValueKind.Number)
+            return $"\"{VolumeKey}\" is not a number";
+        return null;
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+    /// <summary>Writes both keys into the settings file (saved at once); the file's other keys stay.</summary>
+    public void SaveTo(SettingsFile file) => file.Set((MutedKey, JsonValue.Create(Muted)), (VolumeKey, JsonValue.Create(Math.Round((double)Volume, 2))));
 
-    // The file's own shape: lower-case keys, either may be missing.
-    private sealed record Stored(bool? muted, float? volume);
+    private const string MutedKey = "muted", VolumeKey = "volume";
 }

@@ -5,14 +5,14 @@ namespace CrateSiege.Desktop;
 /// <summary>Tells whether a saved frame shows anything: a picture of a single flat colour means nothing was drawn.</summary>
 internal static unsafe class ImageCheck
 {
-    public static int Run(string path)
+    public static int Run(string path, bool verbose)
     {
         if (!File.Exists(path))
         {
             Console.Error.WriteLine($"No image at '{path}'.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(verbose);
         var image = Raylib.LoadImage(path);
         if (image.Width <= 0 || image.Height <= 0)
         {

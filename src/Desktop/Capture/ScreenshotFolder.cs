@@ -10,11 +10,15 @@ public static class ScreenshotFolder
         Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify),
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
-    public static string Resolve(string picturesDir, string localDataDir)
+    /// <summary>
+    /// A folder that is not a full path (a relative HOME gives such ones) would land under the current directory,
+    /// where nothing is written unless a flag names it: it counts as no folder.
+    /// </summary>
+    public static string Resolve(string picturesDir, string localDataDir, string? tempDir = null)
     {
-        if (!string.IsNullOrEmpty(picturesDir) && TryMake(Path.Combine(picturesDir, "CrateSiege"), out string pictures))
+        if (Path.IsPathFullyQualified(picturesDir) && TryMake(Path.Combine(picturesDir, "CrateSiege"), out string pictures))
             return pictures;
-        string data = Path.Combine(string.IsNullOrEmpty(localDataDir) ? Path.GetTempPath() : localDataDir, "CrateSiege", "screenshots");
+        string data = Path.Combine(Path.IsPathFullyQualified(localDataDir) ? localDataDir : tempDir ?? Path.GetTempPath(), "CrateSiege", "screenshots");
         TryMake(data, out data);
         return data;
     }

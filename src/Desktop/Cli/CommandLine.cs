@@ -22,9 +22,9 @@ public static class CommandLine
 
     private static readonly Option<string?> Prefs = new("--prefs")
     {
-        Description = "Keep progress in this file instead of ~/.config/CrateSiege/progress.json (a regular file or a new name)",
+        Description = "Keep progress in this file instead of ~/.config/CrateSiege/progress.json (a progress file or a new name)",
         HelpName = "PATH",
-        CustomParser = FlagChecks.RegularFileOrNothing,
+        CustomParser = FlagChecks.ProgressFileOrNothing,
     };
 
     private static readonly Option<int?> Frames = new("--frames")
@@ -63,14 +63,21 @@ public static class CommandLine
 
     private static readonly Option<bool> Verbose = new("--verbose")
     {
-        Description = "Also show the game's developer log lines (balance, castle damage) on standard error",
+        Description = "Also show the game's developer log lines (balance, castle damage) and raylib's warnings on standard error",
     };
 
     private static readonly Option<string?> CheckImage = new("--check-image")
     {
         Description = "Exit 0 when the image at PATH is not a single flat colour, 1 otherwise (used by CI)",
         HelpName = "PATH",
-        CustomParser = FlagChecks.Path,
+        CustomParser = FlagChecks.ReadablePath,
+    };
+
+    private static readonly Option<string?> MakeIcon = new("--make-icon")
+    {
+        Description = "Write the game's icon (a 256 x 256 PNG) to PATH, then exit (used by the install script)",
+        HelpName = "PATH",
+        CustomParser = FlagChecks.WritablePngPath,
     };
 
     // ---- the headless match runner ----
@@ -86,7 +93,7 @@ public static class CommandLine
     {
         Description = "With --matches: play every match at level L (default: the stored level)",
         HelpName = "L",
-        CustomParser = FlagChecks.PositiveNumber,
+        CustomParser = FlagChecks.LevelNumber,
     };
 
     private static readonly Option<Runner.LevelRange?> Levels = new("--levels")
@@ -156,6 +163,7 @@ public static class CommandLine
         Autoplay = p.GetValue(Autoplay),
         Verbose = p.GetValue(Verbose),
         CheckImagePath = p.GetValue(CheckImage),
+        MakeIconPath = p.GetValue(MakeIcon),
         Matches = p.GetValue(Matches),
         Level = p.GetValue(Level),
         Levels = p.GetValue(Levels),
@@ -167,6 +175,8 @@ public static class CommandLine
     /// <summary>Rules between flags; each names the flags and what to do about them. Null when all is well.</summary>
     private static string? CheckCombinations(HostOptions o)
     {
+        if (o.MakeIconPath != null && o != new HostOptions { MakeIconPath = o.MakeIconPath })
+            return "--make-icon runs on its own; drop the other flags.";
         if (o.Matches != null) return CheckRunner(o);
         if (o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
             return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
@@ -203,7 +213,7 @@ public static class CommandLine
     {
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
-            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage,
+            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, MakeIcon,
             Matches, Level, Levels, Jobs, Soak, Slice,
         };
         return root;
@@ -213,7 +223,7 @@ public static class CommandLine
     {
         var text = new StringWriter();
         Root.Parse(["--help"], Config).Invoke(new InvocationConfiguration { Output = text });
-        text.WriteLine("Controls: mouse drag = joystick, WASD / arrow keys steer, Space screenshot, Esc pause, F1 or H help, M sound off/on, - and + volume, F11 full screen.");
+        text.WriteLine("Controls: mouse drag = joystick, WASD / arrow keys or a gamepad stick steer, Space screenshot, Esc (or Start) pause menu, F1 or H help, M sound off/on, - and + volume, F11 full screen, Tab / d-pad and Enter / A press buttons.");
         return text.ToString().TrimEnd();
     }
 }

@@ -29,12 +29,25 @@ internal static class FlagChecks
         return null;
     }
 
-    /// <summary>A range of levels A-B with 1 &lt;= A &lt;= B.</summary>
+    /// <summary>
+    /// A level the game can play: 1 to the highest level progress holds. A level past it would be played as that
+    /// highest one while the report named the level asked.
+    /// </summary>
+    public static int? LevelNumber(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Game.DataStorage.MaxStoredLevel) return n;
+        r.AddError($"{FlagName(r)} needs a level from 1 to {Game.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>A range of levels A-B with 1 &lt;= A &lt;= B, no higher than the highest level progress holds.</summary>
     public static Runner.LevelRange? LevelRange(ArgumentResult r)
     {
         string text = r.Tokens[0].Value;
-        if (TwoWholes(text, '-', out int first, out int last) && first >= 1 && last >= first) return new Runner.LevelRange(first, last);
-        r.AddError($"{FlagName(r)} needs a range A-B of positive whole numbers with A <= B, not '{text}'.");
+        if (TwoWholes(text, '-', out int first, out int last) && first >= 1 && last >= first && last <= Game.DataStorage.MaxStoredLevel)
+            return new Runner.LevelRange(first, last);
+        r.AddError($"{FlagName(r)} needs a range A-B of levels from 1 to {Game.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)} with A <= B, not '{text}'.");
         return null;
     }
 
@@ -67,14 +80,35 @@ internal static class FlagChecks
         return null;
     }
 
-    /// <summary>A progress file: a regular file or nothing yet (links followed); a directory, device, pipe or socket is refused.</summary>
-    public static string? RegularFileOrNothing(ArgumentResult r)
+    /// <summary>
+    /// A progress file: a regular file or nothing yet (links followed); a directory, device, pipe or socket is
+    /// refused, and so is a file that holds no JSON object (a script, a picture): the game would move it aside as
+    /// damaged, and a file the player named must never be moved.
+    /// </summary>
+    public static string? ProgressFileOrNothing(ArgumentResult r)
+    {
+        string? path = Path(r);
+        if (path == null) return null;
+        FileKind kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
+        {
+            r.AddError($"{FlagName(r)} needs a regular file or a new file's name, but '{path}' is {FileKinds.Describe(kind)}.");
+            return null;
+        }
+        string? problem = Preferences.NotAProgressFile(path);
+        if (problem == null) return path;
+        r.AddError($"{FlagName(r)}: '{path}' is not a progress file ({problem}); it was left untouched.");
+        return null;
+    }
+
+    /// <summary>An image to read: a directory, device or pipe is refused (opening a pipe would wait for a writer for ever).</summary>
+    public static string? ReadablePath(ArgumentResult r)
     {
         string? path = Path(r);
         if (path == null) return null;
         FileKind kind = FileKinds.Of(path);
         if (kind is FileKind.Regular or FileKind.Missing) return path;
-        r.AddError($"{FlagName(r)} needs a regular file or a new file's name, but '{path}' is {FileKinds.Describe(kind)}.");
+        r.AddError($"{FlagName(r)} needs an image file, but '{path}' is {FileKinds.Describe(kind)}.");
         return null;
     }
 
@@ -86,6 +120,15 @@ internal static class FlagChecks
         string? problem = ImagePathProblem(path, FlagName(r));
         if (problem == null) return path;
         r.AddError(problem);
+        return null;
+    }
+
+    /// <summary>Like <see cref="WritableImagePath"/>, for a PNG only.</summary>
+    public static string? WritablePngPath(ArgumentResult r)
+    {
+        string? path = WritableImagePath(r);
+        if (path == null || System.IO.Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)) return path;
+        r.AddError($"{FlagName(r)} writes a .png file, not '{path}'.");
         return null;
     }
 

@@ -33,6 +33,9 @@ public sealed record HostOptions
     /// <summary>Also show the developer log's info lines (balance, castle damage) on standard error.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Write the game's icon to this PNG file, then exit.</summary>
+    public string? MakeIconPath { get; init; }
+
     public bool ShowHelp { get; init; }
 
     // ---- the headless match runner (src/Desktop/Runner) ----

@@ -9,18 +9,26 @@ namespace CrateSiege.Desktop;
 /// mouse and keys, runs the world up to drawing, draws, saves any screenshots the game asked for, presents, and
 /// then lets the world finish its frame.
 /// </summary>
-internal sealed class GameHost : IDisposable
+internal sealed class GameHost : IMenuActions
 {
     public const int DefaultFrameRate = 60;
     private const int StartWidth = 540, StartHeight = 960;
 
     private readonly World world;
+    private readonly SettingsFile settings;
     private readonly HostOptions options;
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
     private readonly KeyFeed keys = new();
     private readonly PointerFeed pointer = new();
     private readonly HelpState help;
+    private readonly PauseMenu menu;
+    private readonly PadFeed pad = new();
+    private PauseMenuOverlay? menuOverlay;
+    private WindowSettings? window;
+    private WindowSettings.Placement windowed;
+    private bool pointerHeldByHost, pressOnPauseButton, draggingSlider, quitAsked;
+    private Vector2 lastMouse;
     private HostAudio? audio;
     private HelpOverlay? helpOverlay;
     private readonly Toast toast = new();
@@ -30,12 +38,14 @@ internal sealed class GameHost : IDisposable
     private int frameRate;
     private Vector2 lastPointer;
 
-    public GameHost(World world, HostOptions options)
+    public GameHost(World world, SettingsFile settings, HostOptions options)
     {
         this.world = world;
+        this.settings = settings;
         this.options = options;
         pause = new PauseControl(world);
         help = new HelpState(pause);
+        menu = new PauseMenu(pause, help, this);
         screenshotFolder = ScreenshotFolder.Resolve();
         world.Haptics.Pulsed += shake.Pulse;
     }
@@ -43,41 +53,59 @@ internal sealed class GameHost : IDisposable
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     public static bool OpenWindow(string title, int width = StartWidth, int height = StartHeight, bool resizable = true)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
         X11Errors.Install();
-        Raylib.SetWindowMinSize(180, 320);
+        SetIcon();
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses instead of closing
         return true;
+    }
+
+    /// <summary>The game's own icon in the title bar and task bar; macOS takes a window's icon from its bundle.</summary>
+    private static void SetIcon()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var icon = IconPainter.Paint();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     public Renderer Renderer => renderer ??= new Renderer();
 
     public int Run()
     {
+        RestoreWindow();
         SetFrameRate();
         MousePressHook.Install();
-        audio = new HostAudio(world, world.Options.Seed);
+        audio = new HostAudio(world, settings, world.Options.Seed);
         helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed);
         toastOverlay = new ToastOverlay(Renderer.Fonts);
+        menuOverlay = new PauseMenuOverlay(Renderer.Fonts);
         int limit = options.Frames ?? int.MaxValue;
-        // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0.
-        for (int frame = 1; frame <= limit && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
+        // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0;
+        // so does the menu's Quit.
+        for (int frame = 1; frame <= limit && !quitAsked && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
         {
             float dt = Raylib.GetFrameTime();
-            HandleHostKeys();
             var box = Renderer.CurrentLetterbox();
-            FeedInput(box);
+            HandleHostKeys();
+            // Presses come from the hook when it is in place, so a click inside one frame still counts.
+            int presses = MousePressHook.Installed ? MousePressHook.TakePresses()
+                : Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
+            HandleMenuPointer(box, presses > 0);
+            FeedInput(box, presses);
             pause.Hold();
             world.Tick(dt);
             audio.Update(Raylib.GetTime());
 
             Raylib.BeginDrawing();
-            Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open);
+            Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open && !menu.Open);
+            if (menu.Open && !help.Open) menuOverlay.Draw(box, menu, this);
+            else if (!pause.Paused && PauseButtonShown) menuOverlay.DrawPauseButton(box, PauseMenuLayout.OnPauseButton(box.ToReference(Raylib.GetMousePosition())));
             if (help.Open) helpOverlay.Draw(box, audio.Settings, audio.HasDevice);
             // Screenshots are taken before the toast is drawn, so that the saved picture is the game's, not the message.
             SaveRequestedScreenshots();
@@ -86,6 +114,7 @@ internal sealed class GameHost : IDisposable
             Raylib.EndDrawing();
 
             world.EndFrame();
+            TrackWindow();
             SetFrameRate();
         }
         return 0;
@@ -94,9 +123,16 @@ internal sealed class GameHost : IDisposable
     private void HandleHostKeys()
     {
         keys.Poll();
-        if (keys.EscapePressed) help.Escape();
+        pad.Poll(PadSnapshot.Read());
+        if (keys.EscapePressed || pad.StartPressed) menu.Toggle();
+        else if (pad.Command == MenuCommand.Back && help.Open && !menu.Open) help.Close();
+        else if (menu.Open)
+        {
+            menu.Command(keys.Command);
+            menu.Command(pad.Command);
+        }
         if (keys.HelpPressed) help.Toggle();
-        if (keys.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+        if (keys.FullScreenPressed) ToggleFullScreen();
         if (audio == null) return;
         if (keys.MutePressed)
         {
@@ -110,23 +146,78 @@ internal sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>The top bar's pause button shows while a match is being played.</summary>
+    private static bool PauseButtonShown =>
+        Game.GameManager.instance is { IsDestroyed: false, gameOver: false } gm && gm.gamePlayPanel is { ActiveInHierarchy: true };
+
     /// <summary>
-    /// The mouse is the finger; presses come from the hook when it is in place, so a click inside one frame still
-    /// counts. While paused the game sees it lifted and every key released.
+    /// The mouse over the host's own controls: the menu's entries and slider while it is open, the pause button
+    /// while a match is played. A press that starts on the pause button belongs to the host until it is released,
+    /// so the game never sees it as the start of a drag.
     /// </summary>
-    private void FeedInput(in Letterbox box)
+    private void HandleMenuPointer(in Letterbox box, bool pressed)
     {
-        int presses = MousePressHook.Installed ? MousePressHook.TakePresses()
-            : Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
-        if (pause.Paused)
+        var mouse = Raylib.GetMousePosition();
+        var at = box.ToReference(mouse);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (menu.Open && !help.Open)
+        {
+            var entry = PauseMenuLayout.EntryAt(at);
+            if (mouse != lastMouse) menu.Hover(entry);
+            if (pressed) pointerHeldByHost = true; // the game must not take a press on the menu as its own
+            if (pressed && entry is { } e)
+            {
+                draggingSlider = e == PauseMenu.Entry.Volume && at.X >= PauseMenuLayout.SliderLeft - 30;
+                menu.Click(e, draggingSlider ? PauseMenuLayout.SliderFraction(at) : null);
+            }
+            else if (draggingSlider && down) menu.Click(PauseMenu.Entry.Volume, PauseMenuLayout.SliderFraction(at));
+        }
+        if (!down) draggingSlider = false;
+        if (!pause.Paused && pressed && PauseButtonShown && PauseMenuLayout.OnPauseButton(at))
+            pointerHeldByHost = pressOnPauseButton = true;
+        if (pointerHeldByHost && !down)
+        {
+            if (pressOnPauseButton && PauseMenuLayout.OnPauseButton(at)) menu.Show();
+            pointerHeldByHost = pressOnPauseButton = false;
+        }
+        lastMouse = mouse;
+    }
+
+    // ---- what the pause menu changes ----
+
+    public bool Muted => audio?.Settings.Muted ?? false;
+
+    public float Volume => audio?.Settings.Volume ?? SoundSettings.DefaultVolume;
+
+    public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleMute() => audio?.ToggleMute();
+
+    public void SetVolume(float volume) => audio?.SetVolume(volume);
+
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void ShowHelp() => help.Show();
+
+    public void AskToQuit() => quitAsked = true;
+
+    /// <summary>
+    /// The mouse is the finger. While paused the game sees it lifted and every key released; while the host holds
+    /// a press of its own (on the pause button) the game sees the finger lifted.
+    /// </summary>
+    private void FeedInput(in Letterbox box, int presses)
+    {
+        if (pause.Paused || pointerHeldByHost)
         {
             pointer.Lift(world.Input, lastPointer);
-            keys.Feed(world.Input, releaseAll: true);
+            keys.Feed(world.Input, releaseAll: pause.Paused);
+            pad.Feed(world.Input, releaseAll: pause.Paused);
             return;
         }
         lastPointer = box.ToReference(Raylib.GetMousePosition());
         pointer.Feed(world.Input, Raylib.IsMouseButtonDown(MouseButton.Left), presses, lastPointer);
         keys.Feed(world.Input, releaseAll: false);
+        pad.Feed(world.Input, releaseAll: false);
     }
 
     private void SaveRequestedScreenshots()
@@ -151,6 +242,45 @@ internal sealed class GameHost : IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// Opens the window where the player left it (<see cref="WindowSettings.Place"/> checks the place against the
+    /// monitors there are now) and full screen if it was.
+    /// </summary>
+    private void RestoreWindow()
+    {
+        window = WindowSettings.From(settings.Values);
+        var monitors = new List<WindowSettings.Monitor>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new WindowSettings.Monitor((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        // The primary monitor is the one the window opened on; raylib counts from it.
+        int current = Raylib.GetCurrentMonitor();
+        if (current > 0 && current < monitors.Count) (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
+        var place = window.Place(monitors);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        windowed = place;
+        if (window.FullScreen && !FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The windowed place and size of this frame; full screen keeps the last windowed one.</summary>
+    private void TrackWindow()
+    {
+        if (window == null || FullScreen) return;
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void SaveWindow()
+    {
+        if (window == null) return;
+        var now = window with { X = windowed.X, Y = windowed.Y, Width = windowed.Width, Height = windowed.Height, FullScreen = FullScreen };
+        if (now != window) now.SaveTo(settings);
+        window = null;
+    }
+
     private void SetFrameRate()
     {
         int want = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
@@ -159,12 +289,21 @@ internal sealed class GameHost : IDisposable
         Raylib.SetTargetFPS(want);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Ends the session in the order that cannot hang: the game hears that it quits, the progress lock is let go
+    /// (every change is already on disk, settings too), the window closes, and only then the sound device, which
+    /// a vanished sound server can keep from closing: after its time limit the game quits without it.
+    /// </summary>
+    public void Quit()
     {
+        SaveWindow();
         world.Haptics.Pulsed -= shake.Pulse;
-        audio?.Dispose();
-        audio = null;
+        world.NotifyApplicationQuit();
+        world.Preferences.Dispose();
         renderer?.Dispose();
         renderer = null;
+        Raylib.CloseWindow();
+        audio?.Close();
+        audio = null;
     }
 }

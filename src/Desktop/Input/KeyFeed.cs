@@ -16,6 +16,7 @@ internal sealed class KeyFeed
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.R, KeyboardKey.R), (Key.C, KeyboardKey.C), (Key.K, KeyboardKey.K), (Key.P, KeyboardKey.P),
+        (Key.Tab, KeyboardKey.Tab),
     };
 
     private readonly bool[] tapped = new bool[(int)Key.Count];
@@ -50,6 +51,15 @@ internal sealed class KeyFeed
                     if (Map[i].Raylib == key) tapped[(int)Map[i].Game] = true;
         }
     }
+
+    /// <summary>This frame's menu step from the keys: arrows (or W and S), Enter, or none.</summary>
+    public MenuCommand Command =>
+        tapped[(int)Key.Enter] ? MenuCommand.Activate
+        : tapped[(int)Key.Up] || tapped[(int)Key.W] ? MenuCommand.Up
+        : tapped[(int)Key.Down] || tapped[(int)Key.S] ? MenuCommand.Down
+        : tapped[(int)Key.Left] || tapped[(int)Key.A] ? MenuCommand.Left
+        : tapped[(int)Key.Right] || tapped[(int)Key.D] ? MenuCommand.Right
+        : MenuCommand.None;
 
     /// <summary>Hands the keys to the game; with <paramref name="releaseAll"/> (while paused) every key is up.</summary>
     public void Feed(InputState input, bool releaseAll)

@@ -1,3 +1,4 @@
+using CrateSiege.Engine;
 using System.Runtime.InteropServices;
 
 namespace CrateSiege.Desktop;
@@ -31,7 +32,7 @@ internal static unsafe class MousePressHook
     public static bool Install()
     {
         if (Installed) return true;
-        if (!OperatingSystem.IsLinux()) return false;
+        if (!PlatformCheck.IsLinux) return false;
         try
         {
             string? path = LoadedRaylibPath();

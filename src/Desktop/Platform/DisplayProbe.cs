@@ -1,3 +1,4 @@
+using CrateSiege.Engine;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -22,7 +23,7 @@ public static class DisplayProbe
 
     public static bool WindowPossible()
     {
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!PlatformCheck.IsLinux) return true;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         var endpoints = Endpoints(display);
         if (endpoints.Count == 0 || !endpoints.Any(e => Answers(e, AnswerTimeout))) return false;

@@ -1,3 +1,4 @@
+using CrateSiege.Engine;
 namespace CrateSiege.Desktop;
 
 /// <summary>What the machine's OpenGL is likely to be, known before a window exists.</summary>
@@ -9,7 +10,7 @@ internal static class GraphicsProbe
     /// </summary>
     public static bool LikelyHardware()
     {
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!PlatformCheck.IsLinux) return true;
         try
         {
             return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").GetEnumerator().MoveNext();

@@ -1,3 +1,4 @@
+using CrateSiege.Engine;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -19,7 +20,7 @@ internal static unsafe class X11Errors
 
     public static void Install()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!PlatformCheck.IsLinux) return;
         try
         {
             XSetErrorHandler(&OnError);

@@ -1,3 +1,4 @@
+using CrateSiege.Engine;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -33,7 +34,7 @@ public static class SoftwareRaster
 
     private static int? Choose()
     {
-        if (!OperatingSystem.IsLinux() || GraphicsProbe.LikelyHardware()) return null;
+        if (!PlatformCheck.IsLinux || GraphicsProbe.LikelyHardware()) return null;
         var set = Environment.GetEnvironmentVariable(Variable);
         if (!string.IsNullOrEmpty(set)) return int.TryParse(set, out int n) ? n : null;
         int threads = ThreadsFor(Environment.ProcessorCount);

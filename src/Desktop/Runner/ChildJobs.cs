@@ -8,18 +8,25 @@ public interface IChildJob : IDisposable
 {
     TextReader Output { get; }
 
-    int WaitForExit();
+    /// <summary>The child's exit code once it has ended, or null when it is still running after <paramref name="limit"/>.</summary>
+    int? WaitForExit(TimeSpan limit);
 
     void Kill();
 }
 
 /// <summary>
 /// Shares a run among child processes and merges their lines into match order: line k comes from child k mod J,
-/// which prints its matches in order, so the lines are read round the children one at a time. A child that stops
-/// early (a soak breach, a crash) ends the run: the others are stopped and its exit code is the run's.
+/// which prints its matches in order, so the lines are read round the children one at a time. Every way a child
+/// can fail ends the run with exit code 1 and a line on stderr naming the child and the match: it stops early, it
+/// is killed by a signal, it ends with an error code, it sends no line for <see cref="RunnerOptions.MatchWallSeconds"/>
+/// (stopped or stuck), or it prints something that is no match report. The others are stopped then; so are all of
+/// them when standard output is closed (the reader went away, as `| head -1` does).
 /// </summary>
 internal sealed class ChildJobs
 {
+    /// <summary>How long a child that closed its output may take to exit before it is killed.</summary>
+    private static readonly TimeSpan ExitGrace = TimeSpan.FromSeconds(10);
+
     private readonly RunnerOptions options;
     private readonly int jobs;
     private readonly Func<RunnerOptions, JobSlice, TextWriter, IChildJob> start;
@@ -34,29 +41,37 @@ internal sealed class ChildJobs
     public int Run(TextWriter stdout, TextWriter stderr, RunSummary summary)
     {
         var children = new List<IChildJob>(jobs);
+        var watchdog = TimeSpan.FromSeconds(options.MatchWallSeconds);
         try
         {
             for (int j = 0; j < jobs; j++) children.Add(start(options, new JobSlice(j, jobs), stderr));
             for (int k = 0; k < options.Matches; k++)
             {
-                var child = children[k % jobs];
-                var line = child.Output.ReadLine();
-                if (line == null) return Stopped(children, k % jobs, k, stderr);
+                int which = k % jobs;
+                var reading = children[which].Output.ReadLineAsync();
+                if (!reading.Wait(watchdog))
+                {
+                    Error(stderr, $"child {which} sent no report of match {k} within {options.MatchWallSeconds:0.#} s of wall time (stopped or stuck); the run is stopped.");
+                    return StopAll(children);
+                }
+                var line = reading.Result;
+                if (line == null) return Stopped(children, which, k, stderr);
                 if (!summary.AddLine(line))
                 {
-                    lock (stderr) stderr.WriteLine($"error: child {k % jobs} printed a line that is not a match report: {line}");
-                    return StopAll(children, 1);
+                    Error(stderr, $"child {which} printed a line that is not a match report: {line}");
+                    return StopAll(children);
                 }
-                stdout.WriteLine(line);
-                stdout.Flush();
+                if (!MatchRunner.TryWrite(stdout, line, stderr, k)) return StopAll(children);
             }
             int code = 0;
-            foreach (var c in children)
+            for (int j = 0; j < children.Count; j++)
             {
-                int exit = c.WaitForExit();
-                if (code == 0) code = exit;
+                int? exit = children[j].WaitForExit(ExitGrace);
+                if (exit == 0) continue;
+                Error(stderr, $"child {j} sent all its reports but then {Ending(exit)}.");
+                code = 1;
             }
-            return code;
+            return code == 0 ? 0 : StopAll(children);
         }
         finally
         {
@@ -66,24 +81,39 @@ internal sealed class ChildJobs
 
     private static int Stopped(List<IChildJob> children, int which, int match, TextWriter stderr)
     {
-        int exit = children[which].WaitForExit();
-        if (exit == 0)
-        {
-            lock (stderr) stderr.WriteLine($"error: child {which} ended before its report of match {match}.");
-            exit = 1;
-        }
-        return StopAll(children, exit);
+        int? exit = children[which].WaitForExit(ExitGrace);
+        Error(stderr, $"child {which} {Ending(exit)} before its report of match {match}.");
+        return StopAll(children);
     }
 
-    private static int StopAll(List<IChildJob> children, int code)
+    /// <summary>How a child ended, for the error line: a signal (exit codes above 128 on Unix), a code, or not at all.</summary>
+    private static string Ending(int? exit) => exit switch
+    {
+        null => "closed its output but did not exit",
+        0 => "ended (exit code 0)",
+        > 128 and < 160 when !OperatingSystem.IsWindows() => $"was killed by signal {exit - 128}",
+        _ => $"failed with exit code {exit}",
+    };
+
+    private static void Error(TextWriter stderr, string text)
+    {
+        lock (stderr) stderr.WriteLine("error: " + text);
+    }
+
+    /// <summary>Stops every child and waits for them; the run has failed.</summary>
+    private static int StopAll(List<IChildJob> children)
     {
         foreach (var c in children) c.Kill();
-        foreach (var c in children) c.WaitForExit();
-        return code;
+        foreach (var c in children) c.WaitForExit(ExitGrace);
+        return 1;
     }
 }
 
-/// <summary>A child process of this executable playing one share of the run; its stderr is passed on line by line.</summary>
+/// <summary>
+/// A child process of this executable playing one share of the run; its stderr is passed on line by line. Its
+/// standard input is a pipe from this process that is never written: when this process ends, however it ends, the
+/// pipe closes and the child stops (<see cref="ParentWatch"/>), so no child plays on for nobody.
+/// </summary>
 internal sealed class ChildProcessJob : IChildJob
 {
     private readonly Process process;
@@ -96,15 +126,18 @@ internal sealed class ChildProcessJob : IChildJob
     {
         var info = new ProcessStartInfo
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.Environment[ParentWatch.Variable] = "1";
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("The path of this executable is unknown.");
         info.FileName = exe;
-        // Run through the dotnet host (dotnet CrateSiege.dll), the child needs the assembly named again.
+        // Run through the dotnet host (dotnet CrateSiege.dll), the child needs the assembly named again. A published
+        // single-file build is its own executable and never takes this branch.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
         foreach (var a in options.ChildArguments(slice)) info.ArgumentList.Add(a);
 
         var process = new Process { StartInfo = info };
@@ -118,8 +151,9 @@ internal sealed class ChildProcessJob : IChildJob
         return new ChildProcessJob(process);
     }
 
-    public int WaitForExit()
+    public int? WaitForExit(TimeSpan limit)
     {
+        if (!process.WaitForExit(limit)) return null;
         // Without a timeout this also waits until the stderr lines have all been passed on.
         process.WaitForExit();
         return process.ExitCode;
@@ -127,8 +161,19 @@ internal sealed class ChildProcessJob : IChildJob
 
     public void Kill()
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // Ended between the check and the kill.
+        }
     }
 
-    public void Dispose() => process.Dispose();
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
 }

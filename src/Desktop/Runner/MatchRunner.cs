@@ -24,24 +24,56 @@ public sealed class MatchRunner
 
     public static int Run(RunnerOptions options, TextWriter stdout, TextWriter stderr) => new MatchRunner(options).Run(stdout, stderr);
 
+    /// <summary>Child processes past this many per core only take memory (each holds a whole game) and no speed.</summary>
+    public const int JobsPerCore = 2;
+
     public int Run(TextWriter stdout, TextWriter stderr)
     {
         var clock = Stopwatch.StartNew();
         var resolved = options.Levels == null && options.Level == null ? options with { Level = StoredLevel(options.PreferencesPath, stderr) } : options;
         var summary = new RunSummary();
-        int jobs = Math.Min(resolved.Jobs, resolved.Matches);
+        int jobs = JobsFor(Math.Min(resolved.Jobs, resolved.Matches), Environment.ProcessorCount, stderr);
         int code = resolved.Slice == null && jobs > 1
             ? new ChildJobs(resolved, jobs, StartChild).Run(stdout, stderr, summary)
             : PlayHere(resolved, stdout, stderr, summary);
-        if (code == 0 && resolved.Slice == null) stdout.WriteLine(summary.ToJsonLine(clock.Elapsed.TotalSeconds));
-        stdout.Flush();
+        if (code == 0 && resolved.Slice == null && !TryWrite(stdout, summary.ToJsonLine(clock.Elapsed.TotalSeconds), stderr, resolved.Matches)) code = 1;
         return code;
+    }
+
+    /// <summary>The jobs asked for, capped at <see cref="JobsPerCore"/> per core with one line on stderr.</summary>
+    internal static int JobsFor(int asked, int cores, TextWriter stderr)
+    {
+        int cap = Math.Max(1, cores) * JobsPerCore;
+        if (asked <= cap) return asked;
+        stderr.WriteLine($"warning: --jobs {asked} is more than {JobsPerCore} per core on this machine's {cores} cores; using {cap}.");
+        return cap;
+    }
+
+    /// <summary>
+    /// Writes one line on stdout and sends it on at once (a parent process merges the lines as they come). False,
+    /// with one line on stderr, when stdout is closed: nobody reads the rest, so the run stops.
+    /// </summary>
+    internal static bool TryWrite(TextWriter stdout, string line, TextWriter stderr, int linesBefore)
+    {
+        try
+        {
+            stdout.WriteLine(line);
+            stdout.Flush();
+            return true;
+        }
+        catch (IOException)
+        {
+            string lines = linesBefore == 1 ? "1 line" : $"{linesBefore} lines";
+            lock (stderr) stderr.WriteLine($"error: standard output was closed after {lines}; the run is stopped.");
+            return false;
+        }
     }
 
     /// <summary>Plays this process's matches one after the other.</summary>
     private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
     {
         var slice = o.Slice ?? new JobSlice(0, 1);
+        int written = 0;
         for (int k = slice.Index; k < o.Matches; k += slice.Count)
         {
             var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame);
@@ -50,9 +82,7 @@ public sealed class MatchRunner
                 stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
                 return 1;
             }
-            stdout.WriteLine(outcome.Report.ToJsonLine());
-            // A parent process merges the lines as they come, so each one leaves at once.
-            stdout.Flush();
+            if (!TryWrite(stdout, outcome.Report.ToJsonLine(), stderr, written++)) return 1;
             summary.Add(outcome.Report.Result, outcome.Report.PrintedSeconds);
         }
         return 0;

@@ -38,6 +38,13 @@ public sealed record RunnerOptions
     /// </summary>
     public double MaxGameSeconds { get; init; } = 20 * 60;
 
+    /// <summary>
+    /// Wall time a child process may take over one match report before the run counts it as stopped or stuck. A
+    /// match takes well under a second; a twenty-minute timeout match under --soak with every core busy takes some
+    /// twenty seconds, so even a machine at a third of that speed stays inside it.
+    /// </summary>
+    public double MatchWallSeconds { get; init; } = 120;
+
     public static RunnerOptions From(HostOptions o) => new()
     {
         Matches = o.Matches ?? 1,

@@ -21,7 +21,9 @@ internal sealed class HelpOverlay
     {
         ("CONTROLS", true),
         ("Drag the mouse, or W A S D / arrows: steer", false),
-        ("Click: buttons    Esc: pause    F1 or H: help", false),
+        ("Gamepad: stick steers, d-pad and A press buttons", false),
+        ("Click: buttons    Esc or Start: pause menu", false),
+        ("F1 or H: this help", false),
         ("M: sound on / off    - and +: volume", false),
         ("F11: full screen    Space: screenshot", false),
         ("", false),
@@ -97,7 +99,7 @@ internal sealed class HelpOverlay
     {
         if (sound == shownSound && soundLine.Length > 0) return soundLine;
         shownSound = sound;
-        soundLine = !hasDevice ? "Sound: no audio device"
+        soundLine = !hasDevice ? "Sound: no device"
             : sound.Muted ? "Sound: off (M turns it on)"
             : "Sound: volume " + ((int)MathF.Round(sound.Volume * 100)).ToString(CultureInfo.InvariantCulture) + " %";
         return soundLine;

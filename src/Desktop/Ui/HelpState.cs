@@ -1,7 +1,7 @@
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// Whether the help is shown. Opening it pauses the game; closing it (F1 or H again, or Esc) resumes only a game
+/// Whether the help is shown. Opening it pauses the game; closing it (F1 or H again, Esc, or B) resumes only a game
 /// that the help paused, so help opened over the pause screen closes back onto the pause screen.
 /// </summary>
 public sealed class HelpState
@@ -33,12 +33,5 @@ public sealed class HelpState
         Open = false;
         if (pausedByHelp) pause.Resume();
         pausedByHelp = false;
-    }
-
-    /// <summary>Esc: closes the help when it is open, otherwise pauses or resumes.</summary>
-    public void Escape()
-    {
-        if (Open) Close();
-        else pause.Toggle();
     }
 }

@@ -77,6 +77,7 @@ public sealed partial class World
         RunPendingStarts();
         EndPhase(FramePhase.Starts);
         Ui.ProcessPointer(Input);
+        Ui.ProcessPad(Input);
         EndPhase(FramePhase.Pointer);
         for (int i = 0; i < updaters.Count; i++)
         {

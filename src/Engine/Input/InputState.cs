@@ -7,7 +7,7 @@ namespace CrateSiege.Engine;
 /// the world ages it at the end of the frame: an ended touch disappears, a began or moved one becomes stationary,
 /// and keys that went down this frame are no longer "down this frame".
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     public const int MaxTouches = 5;
     private readonly Touch[] touches = new Touch[MaxTouches];
@@ -96,6 +96,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Clear(downThisFrame);
+        Array.Clear(padDownThisFrame);
         int w = 0;
         for (int i = 0; i < touchCount; i++)
         {

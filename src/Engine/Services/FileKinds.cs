@@ -30,7 +30,7 @@ public static class FileKinds
     {
         if (Directory.Exists(path)) return FileKind.Directory;
         if (!File.Exists(path)) return FileKind.Missing;
-        if (!OperatingSystem.IsLinux()) return FileKind.Regular;
+        if (!PlatformCheck.IsLinux) return FileKind.Regular;
 
         byte[] record = new byte[256];
         try

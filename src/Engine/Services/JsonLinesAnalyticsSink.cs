@@ -22,11 +22,24 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     // Only the first failure of a run of failed writes is reported.
     private bool _failureReported;
 
+    // Opens the file for appending; tests put a stream here that fails part-way through a write.
+    private readonly Func<string, Stream> _openForAppend;
+
+    // Whether the file may end in part of a line: at the start (an older build, or a disk that filled during the
+    // last run, may have left one) and after a failed write whose part could not be cut off again.
+    private bool _tailUnknown = true;
+
     public JsonLinesAnalyticsSink(string path, DevLog? log)
+        : this(path, log, OpenForAppend)
+    {
+    }
+
+    internal JsonLinesAnalyticsSink(string path, DevLog? log, Func<string, Stream> openForAppend)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
         _log = log;
+        _openForAppend = openForAppend;
         _writer = new Utf8JsonWriter(_scratch);
     }
 
@@ -76,12 +89,24 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             }
 
             // One write of a whole line per open: a second copy of the game appending to the same log never
-            // interleaves half lines with this one's.
-            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            // interleaves half lines with this one's. A line that fails part-way is cut off again, so the file
+            // only ever holds whole lines and the next event never sticks to a fragment.
+            long before = -1;
+            try
             {
+                using Stream stream = _openForAppend(Path);
+                before = stream.Length;
+                if (_tailUnknown && before > 0 && !EndsWithNewline(Path, before)) stream.Write("\n"u8);
                 stream.Write(line);
+                stream.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                _tailUnknown = before < 0 || !CutBack(Path, before);
+                throw;
             }
 
+            _tailUnknown = false;
             _failureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -89,8 +114,41 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             if (!_failureReported && _log != null)
             {
                 _failureReported = true;
-                _log.Warning($"Could not write analytics to '{Path}': {ex.Message}. Events are dropped until a write succeeds.");
+                _log.Warning($"Could not write analytics to '{Path}': {EditableFile.OneLine(ex.Message).TrimEnd('.')}. Events are dropped until a write succeeds.");
             }
+        }
+    }
+
+    // Unbuffered, so a full disk fails the write itself rather than a flush when the stream is closed.
+    private static Stream OpenForAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+
+    private static bool EndsWithNewline(string path, long length)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            if (stream.Length < length) return true;
+            stream.Position = length - 1;
+            return stream.ReadByte() == '\n';
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // unreadable: the write below fails or succeeds on its own
+        }
+    }
+
+    /// <summary>Takes the file back to the length it had before a failed write; false when that cannot be done.</summary>
+    private static bool CutBack(string path, long length)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            if (stream.Length > length) stream.SetLength(length);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

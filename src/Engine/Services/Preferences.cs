@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Buffers;
 using System.Text.Json;
 
 namespace CrateSiege.Engine;
@@ -14,8 +14,6 @@ public sealed class Preferences : IDisposable
 {
     /// <summary>A progress file is a few hundred bytes; anything past this is damaged and is not read into memory.</summary>
     public const int MaxFileBytes = 1024 * 1024;
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     // Sorted so the saved file keeps the same key order from one write to the next.
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -62,8 +60,7 @@ public sealed class Preferences : IDisposable
 
         _file = FileKinds.FinalTarget(path);
         // Unique to this store: a second writer on the same file never renames this one's half-written file.
-        _tempPath = _file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
-                    Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        _tempPath = EditableFile.TempPathFor(_file);
         Load(holdLock);
     }
 
@@ -194,6 +191,16 @@ public sealed class Preferences : IDisposable
             return true;
         }
 
+        // A directory or a device where the lock belongs would be skipped by the open below, and two copies would
+        // then both save: this copy keeps out of the file instead.
+        FileKind lockKind = FileKinds.Of(lockPath);
+        if (lockKind is FileKind.Directory or FileKind.Special)
+        {
+            _writesBlocked = true;
+            _log.Warning($"The lock file '{lockPath}' is {FileKinds.Describe(lockKind)}, so another copy of the game cannot be ruled out; this copy keeps its progress in memory.");
+            return false;
+        }
+
         try
         {
             _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -236,108 +243,68 @@ public sealed class Preferences : IDisposable
 
     private string Read(string file)
     {
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > MaxFileBytes)
-            {
-                return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
-            }
-
-            bytes = new byte[stream.Length];
-            int read = 0;
-            while (read < bytes.Length)
-            {
-                int n = stream.Read(bytes, read, bytes.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-
-            if (read < bytes.Length) Array.Resize(ref bytes, read);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return "it could not be read: " + ex.Message;
-        }
-
-        ReadOnlyMemory<byte> json = bytes;
-        // A byte-order mark is what some editors put before UTF-8 text: the file is still good.
-        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
-        return Parse(json);
+        string problem = EditableFile.Read(file, MaxFileBytes, out ReadOnlyMemory<byte> json);
+        return problem.Length > 0 ? problem : Parse(json);
     }
 
-    /// <summary>Fills the values from the file contents; returns what was wrong, or "" when all is well.</summary>
+    /// <summary>
+    /// Null when <paramref name="path"/> is missing, empty or holds a JSON object: a file this game may have
+    /// written, so one it may move aside when its values are wrong. Otherwise what it is instead: it belongs to
+    /// someone else.
+    /// </summary>
+    public static string? NotAProgressFile(string path) =>
+        FileKinds.Of(path) switch
+        {
+            FileKind.Missing => null,
+            FileKind.Regular => EditableFile.NotAnObjectFile(path, MaxFileBytes),
+            FileKind kind => "it is " + FileKinds.Describe(kind),
+        };
+
+    /// <summary>Fills the values from the file contents; returns what was wrong, or "" when all is well. Takes any bytes.</summary>
     private string Parse(ReadOnlyMemory<byte> bytes)
     {
-        JsonDocument document;
-        try
+        using JsonDocument? document = EditableFile.ParseObject(bytes, out string problem, "a JSON object of names to whole numbers");
+        if (document == null)
         {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            return "it is not valid JSON: " + ex.Message;
+            return problem;
         }
 
-        using (document)
+        foreach (JsonProperty property in document.RootElement.EnumerateObject())
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (!EditableFile.Text(property, out string name))
             {
-                return "expected a JSON object of names to whole numbers but found " + DescribeKind(root.ValueKind);
+                return "a name in it is not valid text";
             }
 
-            foreach (JsonProperty property in root.EnumerateObject())
+            if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
             {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
-                {
-                    return $"the value of \"{property.Name}\" is not a whole number in the 32-bit range ({property.Value.GetRawText()})";
-                }
-
-                _values[property.Name] = value;
+                return $"the value of \"{Shorten(name)}\" is not a whole number in the 32-bit range ({Shorten(property.Value.GetRawText())})";
             }
+
+            _values[name] = value;
         }
 
         return "";
     }
 
+    /// <summary>A name or value from the file as a message quotes it: on one line and at most 40 characters.</summary>
+    private static string Shorten(string text)
+    {
+        string line = EditableFile.OneLine(text);
+        return line.Length <= 40 ? line : line[..40] + "...";
+    }
+
     private void SetAsideDamagedFile(string problem)
     {
-        string stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string baseName = _file + ".damaged-" + stamp;
-        string? failure = null;
-
-        // Try the plain name first, then numbered ones; File.Move never replaces an existing file here.
-        for (int attempt = 0; attempt < 100; attempt++)
+        string? movedTo = EditableFile.MoveAside(_file!, _now(), out string failure);
+        if (movedTo != null)
         {
-            string candidate = attempt == 0 ? baseName : baseName + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(candidate) || Directory.Exists(candidate))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(_file!, candidate, overwrite: false);
-                _log.Warning($"Preferences file '{Path}' was damaged ({problem}). Using default values; the damaged file was moved to '{candidate}'.");
-                return;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Something may have taken the name between the check and the move; the next number is tried.
-                failure = ex.Message;
-                if (File.Exists(candidate) || Directory.Exists(candidate))
-                {
-                    continue;
-                }
-
-                break;
-            }
+            _log.Warning($"Preferences file '{Path}' was damaged ({problem}). Using default values; the damaged file was moved to '{movedTo}'.");
+            return;
         }
 
         _writesBlocked = true;
-        _log.Warning($"Preferences file '{Path}' was damaged ({problem}) and could not be moved aside ({failure ?? "no free name"}). " +
+        _log.Warning($"Preferences file '{Path}' was damaged ({problem}) and could not be moved aside ({failure}). " +
                      "It was left untouched; using default values and nothing will be saved this session.");
     }
 
@@ -359,58 +326,29 @@ public sealed class Preferences : IDisposable
 
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_file!)!);
-            using (var stream = new FileStream(_tempPath!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var buffer = new ArrayBufferWriter<byte>(256);
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                writer.WriteStartObject();
+                foreach (KeyValuePair<string, int> pair in _values)
                 {
-                    writer.WriteStartObject();
-                    foreach (KeyValuePair<string, int> pair in _values)
-                    {
-                        writer.WriteNumber(pair.Key, pair.Value);
-                    }
-
-                    writer.WriteEndObject();
+                    writer.WriteNumber(pair.Key, pair.Value);
                 }
 
-                stream.WriteByte((byte)'\n');
-                // The rename below must not reach the disk before the contents do.
-                stream.Flush(flushToDisk: true);
+                writer.WriteEndObject();
             }
 
-            File.Move(_tempPath!, _file!, overwrite: true);
+            buffer.Write("\n"u8);
+            EditableFile.WriteWhole(_file!, _tempPath!, buffer.WrittenSpan);
             _saveFailureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDeleteTemp();
             if (!_saveFailureReported)
             {
                 _saveFailureReported = true;
-                _log.Warning($"Could not save preferences to '{Path}': {ex.Message}. Values are kept in memory.");
+                _log.Warning($"Could not save preferences to '{Path}': {EditableFile.OneLine(ex.Message).TrimEnd('.')}. Values are kept in memory.");
             }
         }
     }
-
-    private void TryDeleteTemp()
-    {
-        try
-        {
-            File.Delete(_tempPath!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A stray temp file is harmless: loading never reads it and the session lock's owner removes it.
-        }
-    }
-
-    private static string DescribeKind(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => kind.ToString(),
-    };
 }

@@ -13,6 +13,9 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
+    /// <summary>The gamepad's focus among the controls on screen.</summary>
+    public UiFocus Focus { get; } = new();
+
     /// <summary>True when the first touch began on a control, so gameplay may ignore it.</summary>
     public bool PointerOverControl => pressed != null;
 
@@ -32,17 +35,47 @@ public sealed class UiSystem
                 if (pressed is UiButton b) b.pressed = true;
                 break;
             case TouchPhase.Ended:
-                if (pressed != null && pressed.IsActiveAndEnabled && pressed.Contains(touch.Position))
-                {
-                    if (pressed is UiButton button) button.Click();
-                    else if (pressed is UiToggle toggle) toggle.Click();
-                    world.Sounds.Play(SoundCue.Button);
-                }
+                if (pressed != null && pressed.IsActiveAndEnabled && pressed.Contains(touch.Position)) Activate(pressed);
                 Release();
                 break;
             case TouchPhase.Canceled:
                 Release();
                 break;
+        }
+    }
+
+    /// <summary>Presses a control as a finish of a click on it does.</summary>
+    internal void Activate(UiElement control)
+    {
+        if (control is UiButton button) button.Click();
+        else if (control is UiToggle toggle) toggle.Click();
+        world.Sounds.Play(SoundCue.Button);
+    }
+
+    /// <summary>After the pointer: the pad's focus moves or presses (see <see cref="UiFocus"/>).</summary>
+    internal void ProcessPad(InputState input) => Focus.Process(this, input);
+
+    /// <summary>Every interactable button and toggle that a click at its centre would reach, in hierarchy order.</summary>
+    internal void CollectReachableControls(List<UiElement> into)
+    {
+        var canvases = world.Presentation.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) CollectUnder(canvases[i].Transform, into);
+        for (int i = into.Count - 1; i >= 0; i--)
+            if (HitTest(UiFocus.Centre(into[i])) != into[i]) into.RemoveAt(i);
+    }
+
+    private static void CollectUnder(Transform t, List<UiElement> into)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiButton { Interactable: true, RaycastTarget: true } or UiToggle { Interactable: true, RaycastTarget: true }
+                && ((UiElement)comps[i]).IsActiveAndEnabled)
+                into.Add((UiElement)comps[i]);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.ActiveInHierarchy) CollectUnder(child, into);
         }
     }
 

@@ -6,11 +6,16 @@ namespace CrateSiege.Game;
 /// <summary>
 /// The floating joystick of the player's collector: the base appears where the finger touches, the knob follows
 /// the drag within 112.5 pixels, and at every physics step the collector runs at its full speed in the drag
-/// direction and turns towards it. WASD and the arrow keys steer through the same direction.
+/// direction and turns towards it. WASD and the arrow keys steer through the same direction, and so does a
+/// gamepad's left stick once it leaves its dead zone: tilted any amount past it, the collector runs at full speed,
+/// as it does for a drag of any length.
 /// </summary>
 public sealed class MyJoystick : Component
 {
     private const float KnobRange = 112.5f;
+
+    /// <summary>How far the stick may lean before it steers: worn sticks rest up to a fifth of the way out.</summary>
+    public const float StickDeadZone = 0.25f;
 
     public static MyJoystick? instance;
 
@@ -105,8 +110,8 @@ public sealed class MyJoystick : Component
     }
 
     /// <summary>
-    /// Keys held give a direction; letting go of the last key stops the collector as lifting a finger does, unless a
-    /// drag is still held: then the drag steers again.
+    /// Keys held (or the stick out of its dead zone) give a direction; letting go of the last key or the stick stops
+    /// the collector as lifting a finger does, unless a drag is still held: then the drag steers again.
     /// </summary>
     private void ReadKeys()
     {
@@ -116,6 +121,7 @@ public sealed class MyJoystick : Component
         if (input.GetKey(Key.S) || input.GetKey(Key.Down)) d.Y -= 1;
         if (input.GetKey(Key.D) || input.GetKey(Key.Right)) d.X += 1;
         if (input.GetKey(Key.A) || input.GetKey(Key.Left)) d.X -= 1;
+        if (d == Vector2.Zero && input.Stick.LengthSquared() > StickDeadZone * StickDeadZone) d = input.Stick;
         if (d != Vector2.Zero)
         {
             direction = Vector2.Normalize(d);

@@ -80,6 +80,8 @@ public static class DataStorage
         if (used != stored)
         {
             Log?.Warning($"Stored {key} {stored.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {used.ToString(CultureInfo.InvariantCulture)}.");
+            // Written back at once, so the warning comes once and not at every level load.
+            Write(key, used);
         }
 
         return used;

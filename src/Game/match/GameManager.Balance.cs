@@ -58,18 +58,21 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// base^exponent by repeated single-precision multiplication, as the balance rules are defined. Once the product
-    /// is infinite (1.5 gets there after 219 steps) no further step can change it, so the loop stops there instead
-    /// of running up to two billion times for a huge level.
+    /// Most multiplications a balance factor takes. 1.5 to the 200th is about 1.65e35, so a factor times any record
+    /// value stays a thousand times below float's largest: health and damage stay finite at every stored level,
+    /// where an infinite health minus an infinite blow would be NaN and nobody would ever fall.
+    /// </summary>
+    internal const int MaxFactorSteps = 200;
+
+    /// <summary>
+    /// base^exponent by repeated single-precision multiplication, as the balance rules are defined, saturating at
+    /// <see cref="MaxFactorSteps"/> steps: levels past that all play with the same, finite factor.
     /// </summary>
     internal static float Power(float b, int exponent)
     {
         float r = 1f;
-        for (int i = 0; i < exponent; i++)
-        {
-            r *= b;
-            if (float.IsInfinity(r)) break;
-        }
+        int steps = Math.Min(exponent, MaxFactorSteps);
+        for (int i = 0; i < steps; i++) r *= b;
         return r;
     }
 

@@ -80,6 +80,7 @@ internal sealed partial class BattleScene
         BuildFighterContent(holders, zones);
         BuildRewards(ui, player);
         WireSkinControl(ui);
+        BuildFirstTimeHints(ui, player, zones);
         if (settings.Autoplay) player.AddComponent<AutoPilot>().zones = new GameObject?[] { zones[0], zones[1] };
     }
 

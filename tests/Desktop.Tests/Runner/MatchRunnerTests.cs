@@ -148,7 +148,36 @@ public sealed class MatchRunnerTests
         Assert.Equal(1, code);
         Assert.Equal(new[] { Line(0), Line(1), Line(2) }, lines);
         Assert.True(children[0].Killed);
-        Assert.Equal("", errors);
+        Assert.Equal("error: child 1 failed with exit code 1 before its report of match 3.", errors.Trim());
+    }
+
+    [Fact]
+    public void A_child_that_stops_answering_is_caught_by_the_wall_time_watchdog()
+    {
+        var options = new RunnerOptions { Matches = 4, Jobs = 2, Level = 1, MatchWallSeconds = 0.3 };
+        var silent = new SilentChild();
+        var answering = new CannedChild(["{\"match\":1,\"result\":\"win\",\"seconds\":1}"], 0);
+
+        var (code, lines, errors) = Run(options, startChild: (_, slice, _) => slice.Index == 0 ? silent : answering);
+
+        Assert.Equal(1, code);
+        Assert.Empty(lines);
+        Assert.Equal("error: child 0 sent no report of match 0 within 0.3 s of wall time (stopped or stuck); the run is stopped.", errors.Trim());
+        Assert.True(silent.Killed);
+        Assert.True(answering.Killed);
+    }
+
+    [Theory]
+    [InlineData(4, 15, 4, false)]
+    [InlineData(30, 15, 30, false)]
+    [InlineData(40, 15, 30, true)]
+    [InlineData(9, 1, 2, true)]
+    public void Jobs_are_capped_at_two_per_core_with_one_line(int asked, int cores, int used, bool said)
+    {
+        var stderr = new StringWriter();
+
+        Assert.Equal(used, MatchRunner.JobsFor(asked, cores, stderr));
+        Assert.Equal(said ? 1 : 0, stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Theory]
@@ -208,7 +237,7 @@ public sealed class MatchRunnerTests
 
         public TextReader Output { get; }
 
-        public int WaitForExit() => code;
+        public int? WaitForExit(TimeSpan limit) => code;
 
         public void Kill() { }
 
@@ -221,11 +250,38 @@ public sealed class MatchRunnerTests
 
         public bool Killed { get; private set; }
 
-        public int WaitForExit() => code;
+        public int? WaitForExit(TimeSpan limit) => code;
 
         public void Kill() => Killed = true;
 
         public void Dispose() { }
+    }
+
+    /// <summary>A stopped child: its output never brings another line until it is killed.</summary>
+    private sealed class SilentChild : IChildJob
+    {
+        private readonly ManualResetEventSlim killed = new();
+
+        public SilentChild() => Output = new BlockingReader(killed);
+
+        public TextReader Output { get; }
+
+        public bool Killed => killed.IsSet;
+
+        public int? WaitForExit(TimeSpan limit) => killed.Wait(limit) ? 137 : null;
+
+        public void Kill() => killed.Set();
+
+        public void Dispose() { }
+
+        private sealed class BlockingReader(ManualResetEventSlim killed) : TextReader
+        {
+            public override string? ReadLine()
+            {
+                killed.Wait();
+                return null;
+            }
+        }
     }
 
     private sealed class TempDir : IDisposable

@@ -103,6 +103,30 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(aside, warning.Text);
     }
 
+    /// <summary>Bytes that are no text at all, written as Latin-1 so each char below is one byte of the file.</summary>
+    [Theory]
+    [InlineData("{\"Le\u00ff\u00fevel\":4}")]        // invalid UTF-8 in a name
+    [InlineData("{\"Level\":\"\u00ff\"}")]            // invalid UTF-8 in a value the warning quotes
+    [InlineData("{\"\\ud800\":1}")]                   // an escaped lone surrogate: valid JSON, no text
+    [InlineData("{\"Level\":\"\\udc00\"}")]
+    [InlineData("{\"Level\":\r\n\"x\"\n}")]           // the parser's and the quoted value's line breaks
+    [InlineData("\u00ff\u00d8\u00ff\u00e0\u0000\u0010JFIF")]
+    public void Any_bytes_are_read_and_a_damaged_file_is_moved_aside_with_a_one_line_warning(string latin1)
+    {
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        using var prefs = Preferences.ForSession(PrefsPath, _log);
+
+        Assert.Equal(1, prefs.GetInt("Level", 1));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(DamagedCopies())));
+        LogLine warning = Assert.Single(_log.Lines);
+        Assert.DoesNotContain('\n', warning.Text);
+        Assert.DoesNotContain('\r', warning.Text);
+        prefs.SetInt("Level", 2);
+        Assert.Equal(2, new Preferences(PrefsPath, _log).GetInt("Level", 1));
+    }
+
     [Theory]
     [InlineData("{ \"Level\": 4 }", 4)]
     [InlineData("not json", 1)]
@@ -224,5 +248,6 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(2, prefs.GetInt("coins", 0));
         LogLine warning = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.DoesNotContain("..", warning.Text);
     }
 }

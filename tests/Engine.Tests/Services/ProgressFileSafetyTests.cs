@@ -155,6 +155,22 @@ public sealed class ProgressFileSafetyTests : IDisposable
         Assert.Equal(6, new Preferences(PrefsPath, _log).GetInt("Level", 1));
     }
 
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("pipe")]
+    public void A_lock_that_is_no_regular_file_keeps_the_session_out_of_the_progress_file(string what)
+    {
+        File.WriteAllText(PrefsPath, "{\"Level\": 4}");
+        PlantAt(PrefsPath + ".lock", what);
+
+        using var session = Preferences.ForSession(PrefsPath, _log);
+        session.SetInt("Level", 9);
+
+        Assert.True(session.KeptInMemory);
+        Assert.Equal("{\"Level\": 4}", File.ReadAllText(PrefsPath));
+        Assert.Contains("lock file", Assert.Single(_log.Lines).Text);
+    }
+
     [Fact]
     public void Two_writers_saving_at_once_never_trip_over_each_others_temporary_file()
     {

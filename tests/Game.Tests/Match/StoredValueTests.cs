@@ -31,19 +31,22 @@ public class StoredValueTests
             "Stored Level 2147483647 is outside 1 to 100000; using 100000.",
             "Stored AllCoins -5 is outside 0 to 1000000000; using 0.",
         ], warnings);
-        // The file keeps what the player wrote until the game itself changes a value.
-        Assert.Equal(int.MaxValue, m.World.Preferences.GetInt("Level", 0));
+        // The value used is written back, so the next load finds nothing to warn about.
+        Assert.Equal(100_000, m.World.Preferences.GetInt("Level", 0));
+        Assert.Equal(0, m.World.Preferences.GetInt("AllCoins", -1));
+        m.RestartProgram();
+        Assert.DoesNotContain(m.World.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Theory]
-    // Factors as the log line prints them, worked out by repeated multiplication before the loop could stop early.
+    // Factors as the log line prints them, worked out by repeated single-precision multiplication.
     [InlineData(61, "5 57.66504 38.44336")]
     [InlineData(300, "5 637621500 425081000")]
     [InlineData(1000, "5 1.7027422E+29 1.7027422E+29")]
-    [InlineData(1313, "5 2.4428357E+38 2.4428357E+38")] // 218 steps: the largest finite power of 1.5
-    [InlineData(1314, "5 Infinity 2.4428357E+38")]      // 219 steps for damage, still 218 for health
-    [InlineData(100_000, "5 Infinity Infinity")]
-    public void Huge_levels_give_the_factors_repeated_multiplication_gives(int level, string line)
+    [InlineData(1203, "5 1.6529191E+35 1.6529191E+35")] // 200 steps each: the most a factor takes
+    [InlineData(1202, "5 1.6529191E+35 1.1019461E+35")]  // 199 for health
+    [InlineData(100_000, "5 1.6529191E+35 1.6529191E+35")]
+    public void Huge_levels_give_the_factors_repeated_multiplication_gives_up_to_its_cap(int level, string line)
     {
         using var m = new SceneFixture(frames: 0, progress: p => p.SetInt("Level", level));
         m.World.Frame(1 / 60f);
@@ -51,14 +54,39 @@ public class StoredValueTests
         Assert.Contains(m.World.Log.Lines, l => l.Text == line);
     }
 
+    [Fact]
+    public void At_the_top_of_every_range_health_and_damage_stay_finite_and_the_match_ends()
+    {
+        var world = new World(new WorldOptions { Seed = 1, PreferencesInMemory = true, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+        foreach (string key in new[] { "Level", "MeleeFighterLevel", "ArcherFighterLevel" }) world.Preferences.SetInt(key, 100_000);
+        GameBoot.Register(world, new GameSettings { Autoplay = true });
+        world.RegisterScene("Empty", static _ => { });
+        world.LoadSceneNow(GameBoot.SceneName);
+        try
+        {
+            var gm = GameManager.instance!;
+            // Twenty minutes of game time: with infinite factors a match never ended (infinite health minus an
+            // infinite blow is NaN, and NaN never falls to zero).
+            for (int frame = 0; frame < 20 * 60 * 60 && !gm.gameOver; frame++) world.Frame(1 / 60f);
+
+            Assert.True(gm.gameOver);
+            float[] balance = [gm.myMeleeHP, gm.myMeleeDmg, gm.myArcherHP, gm.myArcherDmg, gm.enemyMeleeHP, gm.enemyMeleDmg, gm.enemyArcherHP, gm.enemyArcherDmg];
+            Assert.All(balance, v => Assert.True(float.IsFinite(v) && v > 1e30f, v.ToString()));
+        }
+        finally
+        {
+            world.LoadSceneNow("Empty");
+        }
+    }
+
     [Theory]
     [InlineData(2, 1.5f)]
     [InlineData(20, 2216.838f)]
     [InlineData(100, 2.7104077E+17f)]
-    [InlineData(219, 2.4428357E+38f)]
-    [InlineData(220, float.PositiveInfinity)]
-    [InlineData(int.MaxValue, float.PositiveInfinity)] // two billion steps before; now it stops at the 219th
-    public void Upgrade_factor_stops_once_it_is_infinite_with_the_same_value(int upgradeLevel, float factor)
+    [InlineData(201, 1.6529191E+35f)]
+    [InlineData(220, 1.6529191E+35f)]
+    [InlineData(int.MaxValue, 1.6529191E+35f)] // never infinite, and never two billion steps
+    public void Upgrade_factor_saturates_finite(int upgradeLevel, float factor)
     {
         Assert.Equal(factor, GameManager.Power(1.5f, upgradeLevel - 1));
     }

@@ -8,6 +8,7 @@ public sealed class HelpStateTests : IDisposable
     private readonly World world;
     private readonly PauseControl pause;
     private readonly HelpState help;
+    private readonly PauseMenu menu;
 
     public HelpStateTests()
     {
@@ -19,6 +20,7 @@ public sealed class HelpStateTests : IDisposable
         });
         pause = new PauseControl(world);
         help = new HelpState(pause);
+        menu = new PauseMenu(pause, help, new PauseMenuTests.FakeActions());
     }
 
     public void Dispose()
@@ -36,7 +38,7 @@ public sealed class HelpStateTests : IDisposable
         Assert.Equal(0f, world.Time.TimeScale);
 
         if (close == "toggle") help.Toggle();
-        else help.Escape();
+        else menu.Toggle(); // Esc
 
         Assert.False(help.Open || pause.Paused);
         Assert.Equal(1f, world.Time.TimeScale);
@@ -45,14 +47,14 @@ public sealed class HelpStateTests : IDisposable
     [Fact]
     public void Help_opened_over_the_pause_closes_back_onto_the_pause()
     {
-        help.Escape(); // Esc pauses
+        menu.Toggle(); // Esc opens the pause menu
         help.Toggle();
-        help.Escape(); // Esc closes the help first
+        menu.Toggle(); // Esc closes the help first
 
         Assert.False(help.Open);
-        Assert.True(pause.Paused);
+        Assert.True(pause.Paused && menu.Open);
 
-        help.Escape();
-        Assert.False(pause.Paused);
+        menu.Toggle();
+        Assert.False(pause.Paused || menu.Open);
     }
 }

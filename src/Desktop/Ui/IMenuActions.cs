@@ -1,0 +1,19 @@
+namespace CrateSiege.Desktop;
+
+/// <summary>What the pause menu's entries change: the host's sound, window, help and run.</summary>
+public interface IMenuActions
+{
+    bool Muted { get; }
+    float Volume { get; }
+    bool FullScreen { get; }
+
+    void ToggleMute();
+
+    /// <summary>Sets the volume (0 to 1; the settings keep it on tenths).</summary>
+    void SetVolume(float volume);
+
+    void ToggleFullScreen();
+    void ShowHelp();
+    /// <summary>Ends the run at the end of this frame, as closing the window does.</summary>
+    void AskToQuit();
+}

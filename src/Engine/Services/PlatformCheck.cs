@@ -1,0 +1,26 @@
+namespace CrateSiege.Engine;
+
+/// <summary>
+/// Whether the game runs on Linux, asked by every Linux-only call (file kinds through statx, the display probe, the
+/// X error handler, the click hook, the raster thread setting), so the Windows and macOS builds skip them. A test
+/// can make the answer "not Linux" for its own flow of execution, to run the start-up path as the other systems do.
+/// </summary>
+public static class PlatformCheck
+{
+    private static readonly AsyncLocal<bool?> pretended = new();
+
+    public static bool IsLinux => pretended.Value ?? OperatingSystem.IsLinux();
+
+    /// <summary>Answers as if on Linux or not for the calling flow until the result is disposed.</summary>
+    public static IDisposable Pretend(bool linux)
+    {
+        bool? before = pretended.Value;
+        pretended.Value = linux;
+        return new Restore(before);
+    }
+
+    private sealed class Restore(bool? before) : IDisposable
+    {
+        public void Dispose() => pretended.Value = before;
+    }
+}
