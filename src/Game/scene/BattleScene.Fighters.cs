@@ -7,8 +7,6 @@ namespace CrateSiege.Game;
 
 internal sealed partial class BattleScene
 {
-    private static readonly Material PlumeBlue = Mat("#e8f0ff", 0.4f);
-    private static readonly Material PlumeRed = Mat("#ffe6e3", 0.4f);
     private static readonly Material KnightSteel = Mat("#dfe4ea", 0.9f), KnightIron = Mat("#4b4b57", 0.7f);
     private static readonly Material KnightPlumeBlue = Mat("#39a0ff", 0.3f), KnightPlumeRed = Mat("#ff3b2f", 0.3f);
 
@@ -22,16 +20,14 @@ internal sealed partial class BattleScene
     {
         var head = rig.Head!;
         var crest = Prim(w, "SkinCrest", head, Shape.Cube, new Vector3(0, 0.26f, -0.01f), new Vector3(0.07f, 0.15f, 0.34f), cloth);
-        var pale = Prim(w, "SkinCrestTip", head, Shape.Sphere, new Vector3(0, 0.33f, -0.16f), new Vector3(0.09f, 0.09f, 0.09f),
-            mine ? PlumeBlue : PlumeRed);
 
         var plate = mine ? KnightSteel : KnightIron;
         var chest = Prim(w, "SkinBreastplate", rig.Body!, Shape.Capsule, new Vector3(0, 0.01f, 0), new Vector3(0.47f, 0.54f, 0.35f), plate);
         var helm = Prim(w, "SkinHelm", head, Shape.Cone, new Vector3(0, 0.2f, -0.01f), new Vector3(0.37f, 0.26f, 0.37f), plate);
         var plume = Prim(w, "SkinPlume", head, Shape.Cone, new Vector3(0, 0.42f, -0.03f), new Vector3(0.16f, 0.38f, 0.16f),
             mine ? KnightPlumeBlue : KnightPlumeRed);
-        var skins = new List<GameObject> { crest, pale, chest, helm, plume };
-        var numbers = new List<byte> { 0, 0, 1, 1, 1 };
+        var skins = new List<GameObject> { crest, chest, helm, plume };
+        var numbers = new List<byte> { 0, 1, 1, 1 };
         if (!archer)
         {
             var shield = Prim(w, "SkinShield", rig.ArmLeft!, Shape.Cylinder, new Vector3(-0.08f, -0.26f, 0.08f), new Vector3(0.36f, 0.05f, 0.36f), plate);
