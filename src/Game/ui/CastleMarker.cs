@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CrateSiege.Engine;
 
@@ -25,7 +24,6 @@ public sealed class CastleMarker : Component
     public GameObject? marker;
     public Transform? nub;
     public UiLabel? hp;
-    private int shownHp = int.MinValue;
 
     protected override void LateUpdate()
     {
@@ -48,13 +46,12 @@ public sealed class CastleMarker : Component
         ShowHp();
     }
 
+    /// <summary>The marker shows the castle's own number, the very text its label holds (no string is made here).</summary>
     private void ShowHp()
     {
         var gm = GameManager.instance;
         if (hp == null || gm == null) return;
-        int value = (int)MathF.Max(0f, MathF.Ceiling(mine ? gm.myCastleHP : gm.enemyCastleHP));
-        if (value == shownHp) return;
-        shownHp = value;
-        hp.Text = value.ToString(CultureInfo.InvariantCulture);
+        var label = mine ? gm.myTowerHPText : gm.enemyTowerHPText;
+        if (label != null && !ReferenceEquals(hp.Text, label.Text)) hp.Text = label.Text;
     }
 }

@@ -62,6 +62,7 @@ public sealed class CastleMarkerTests
         Assert.InRange(at.Y, enemy.barBottom - CastleMarker.Inset - 1, enemy.barBottom - CastleMarker.Inset + 1);
         Assert.True(enemy.nub!.LocalPosition.Y > 0, "the nub points up, to the castle under the bar");
         Assert.Equal(((int)m.Gm.enemyCastleHP).ToString(), enemy.hp!.Text);
+        Assert.Equal(m.Gm.enemyTowerHPText!.Text, enemy.hp.Text);
 
         m.Gm.ChangeCameraVision(); // the overview shows both castles: no markers
         m.World.RunFrames(180);
