@@ -7,7 +7,8 @@ namespace CrateSiege.Bench;
 
 /// <summary>
 /// The battle benchmark: the game's own battle scene brought to full armies through the spawner zones (99 fighters a
-/// side, both kinds, 70 boxes on the field), then measured frame by frame with whatever the fighters do. Armies are
+/// side unless told otherwise, both kinds, 70 boxes on the field; the registry, the zones' pools and the arrows are
+/// sized from the armies), then measured frame by frame with whatever the fighters do. Armies are
 /// topped up to full between frames, outside the timing. Prints a table and, as its last line, one JSON object.
 /// </summary>
 internal static class BattleBench
@@ -38,29 +39,16 @@ internal static class BattleBench
         (FramePhase.EndFrame, "end of frame"),
     };
 
-    public static int Run(bool pinned)
-    {
-        var temp = Directory.CreateTempSubdirectory("cratesiege-bench-");
-        try
-        {
-            return Measure(Path.Combine(temp.FullName, "progress.json"), pinned);
-        }
-        finally
-        {
-            try { temp.Delete(recursive: true); } catch (IOException) { }
-        }
-    }
-
-    private static int Measure(string prefs, bool pinned)
+    public static int Run(int perSide, bool pinned)
     {
         var world = new World(new WorldOptions
         {
             Seed = 1,
-            PreferencesPath = prefs,
-            Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
+            // Each side's fighters (its two zones' pools, one larger than the army) and arrows, beside the scene's own.
+            ColliderCapacity = Math.Max(4096, 8 * perSide + 1024),
         });
-        GameBoot.Start(world);
+        GameBoot.Start(world, new GameSettings { FightersPerSide = perSide });
         FullBattle.Prepare(world);
         int warmup = 0;
         while (warmup < MaxWarmupFrames)
@@ -114,7 +102,7 @@ internal static class BattleBench
         foreach (var c in colliders) if (c.IsActiveAndEnabled) live++;
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("Crate Siege battle benchmark: the battle scene at full armies");
+        Console.WriteLine(string.Create(inv, $"Crate Siege battle benchmark: the battle scene at full armies of {perSide} a side"));
         Console.WriteLine(string.Create(inv, $"  load      {fighters:0.0} fighters on average, {world.Navigation.AgentCount} agents, {live} live colliders of {colliders.Count}, {gm.boxFree?.Transform.ChildCount ?? 0} boxes on the field"));
         Console.WriteLine(string.Create(inv, $"  run       {warmup} warm-up frames ({neverStarted} pooled fighters still to live their first life), then {MeasuredFrames} of {FrameTime * 1000:0.00} ms: frame times from every other frame, phase times from the rest{(pinned ? "; pinned to one core" : "")}"));
         Console.WriteLine();
@@ -146,7 +134,7 @@ internal static class BattleBench
 
         var json = new System.Text.StringBuilder();
         json.Append(string.Create(inv,
-            $"{{\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"gc_collections\":{gcs},\"fighters\":{fighters:0.0},\"trigger_events_per_step\":{eventsPerStep:0.0}"));
+            $"{{\"per_side\":{perSide},\"pinned\":{(pinned ? "true" : "false")},\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"gc_collections\":{gcs},\"fighters\":{fighters:0.0},\"trigger_events_per_step\":{eventsPerStep:0.0}"));
         foreach (var (phase, name) in Phases)
             json.Append(string.Create(inv, $",\"{Key(name)}_ms\":{phases.Milliseconds(phase) / timedFrames:0.0000}"));
         json.Append(string.Create(inv,

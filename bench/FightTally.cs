@@ -28,7 +28,7 @@ internal sealed class FightTally
     /// <summary>Takes this frame's sound requests (no host drains them here) and counts the field.</summary>
     public void AfterFrame(World world, GameManager gm)
     {
-        while (world.Sounds.TryTake(out var request)) cues[(int)request.Cue]++;
+        while (world.Sounds.TryTake(out var request)) cues[request.Sound.Value]++;
         frames++;
         engagedFrames += CountEngaged(gm.myFighters) + CountEngaged(gm.enemyFighters);
         arrowFrames += gm.ShotArrowStoreObj?.ChildCount ?? 0;

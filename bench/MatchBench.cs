@@ -9,7 +9,9 @@ namespace CrateSiege.Bench;
 /// The collection benchmark: one seeded match as the game plays it, with the player's side on autoplay and the
 /// enemy's collector playing itself, for three minutes of game time after the start. The castles are given hit
 /// points enough to stand the three minutes (today's matches end sooner); everything else is the match as played. After the first ten seconds, while the armies build up and pools warm, it counts garbage
-/// collections of every generation and the bytes allocated per frame. Prints a table and one JSON line.
+/// collections of every generation and the bytes allocated per frame. Prints a table and one JSON line. With --record
+/// the match is recorded as the window records a run (a replay file in a temporary folder, removed afterwards), the
+/// recording's calls inside the measured frames, and the file's size is reported.
 /// </summary>
 internal static class MatchBench
 {
@@ -24,19 +26,21 @@ internal static class MatchBench
     // The autopilot presses start once the roster has filled; a match that never starts is a fault of the run.
     private const int MaxFramesToStart = 2000;
 
-    public static int Run(int seed, int level, bool pinned)
+    public static int Run(int seed, int level, bool pinned, bool record = false)
     {
         // Progress stays in memory (fresh upgrades, no coins) at the chosen level; nothing is written.
         var world = new World(new WorldOptions
         {
             Seed = seed,
-            PreferencesInMemory = true,
-            Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
         });
         world.Preferences.SetInt("Level", level);
         GameBoot.Start(world, new GameSettings { Autoplay = true });
         var gm = GameManager.instance!;
+        string? folder = record ? Directory.CreateTempSubdirectory("cratesiege-bench-replay-").FullName : null;
+        using var writer = folder == null ? null
+            : new ReplayWriter(new FileStream(Path.Combine(folder, "match.replay"), FileMode.Create, FileAccess.Write, FileShare.Read, 1),
+                ReplayHeader.Capture(world, new GameSettings { Autoplay = true }));
         int waited = 0;
         while (world.Time.TimeScale == 0f)
         {
@@ -45,7 +49,9 @@ internal static class MatchBench
                 Console.Error.WriteLine("the autopilot never started the match");
                 return 1;
             }
+            writer?.Append(FrameTime, false, world.Input);
             world.Frame(FrameTime);
+            writer?.AfterFrame(world);
         }
 
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;
@@ -66,7 +72,9 @@ internal static class MatchBench
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
+            writer?.Append(FrameTime, false, world.Input);
             world.Frame(FrameTime);
+            writer?.AfterFrame(world);
             sw.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
             frames++;
@@ -76,6 +84,11 @@ internal static class MatchBench
         }
         double seconds = world.Time.TimeAsDouble - start;
         int gcs = gcBefore < 0 ? 0 : Collections() - gcBefore;
+        writer?.Finish(ReplayEnd.Closed, "", world);
+        long replayBytes = writer?.Length ?? 0;
+        int replayFrames = writer?.Frames ?? 0;
+        writer?.Dispose();
+        if (folder != null) Directory.Delete(folder, recursive: true);
         string result = !gm.gameOver ? "running" : gm.myCastleHP <= 0 ? "lose" : "win";
 
         var inv = CultureInfo.InvariantCulture;
@@ -89,9 +102,10 @@ internal static class MatchBench
         Row("frames that allocated", $"{stats.FramesThatAllocated} of {stats.Count}");
         Row("frame ms, median", stats.Median.ToString("0.000", inv));
         Row("frame ms, p99", stats.Percentile(0.99).ToString("0.000", inv));
+        if (record) Row("replay file", string.Create(inv, $"{replayBytes:N0} bytes for {replayFrames} frames ({replayBytes / (double)replayFrames:0.00} a frame)"));
         Console.WriteLine();
         Console.WriteLine(string.Create(inv,
-            $"{{\"seed\":{seed},\"level\":{level},\"result\":\"{result}\",\"seconds\":{seconds:0.0},\"gc_collections\":{gcs},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"frames_that_allocated\":{stats.FramesThatAllocated},\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"peak_fighters\":{peakFighters},\"blows\":{tally.Blows},\"arrows_shot\":{tally.ArrowsShot},\"falls\":{tally.Falls},\"frames\":{frames}}}"));
+            $"{{\"pinned\":{(pinned ? "true" : "false")},\"seed\":{seed},\"level\":{level},\"result\":\"{result}\",\"seconds\":{seconds:0.0},\"gc_collections\":{gcs},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"frames_that_allocated\":{stats.FramesThatAllocated},\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"peak_fighters\":{peakFighters},\"blows\":{tally.Blows},\"arrows_shot\":{tally.ArrowsShot},\"falls\":{tally.Falls},\"frames\":{frames}{(record ? string.Create(inv, $",\"replay_bytes\":{replayBytes}") : "")}}}"));
         return 0;
     }
 

@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using CrateSiege.Engine;
+using CrateSiege.Game;
 
 namespace CrateSiege.Bench;
 
 /// <summary>
 /// Frame benchmark of the engine under a battle-sized load. Prints a table and, as its last line, one JSON object
 /// for scripts. Run with: dotnet run -c Release --project bench; with -- --battle it measures the game's own battle
-/// scene at full armies instead (see <see cref="BattleBench"/>), with -- --match one seeded match on autoplay
-/// (see <see cref="MatchBench"/>).
+/// scene at full armies instead (see <see cref="BattleBench"/>; --per-side N sizes the armies, 99 by default), with
+/// -- --match one seeded match on autoplay (see <see cref="MatchBench"/>). --pin runs the measurement on one core.
 /// </summary>
 internal static class Program
 {
@@ -19,35 +20,36 @@ internal static class Program
     // The level a new player starts at.
     private const int DefaultMatchLevel = 1;
 
+    // Armies beyond this would not fit the field.
+    private const int MaxPerSide = 5000;
+
     private static int Main(string[] args)
     {
-        bool battle = false, match = false;
-        int seed = 1, level = DefaultMatchLevel;
+        bool battle = false, match = false, record = false, pin = false;
+        int seed = 1, level = DefaultMatchLevel, perSide = GameManager.DefaultFightersPerSide;
         for (int a = 0; a < args.Length; a++)
         {
             if (args[a] == "--battle") battle = true;
             else if (args[a] == "--match") match = true;
+            else if (args[a] == "--record") record = true;
+            else if (args[a] == "--pin") pin = true;
+            else if (args[a] == "--per-side" && a + 1 < args.Length
+                     && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out perSide)
+                     && perSide >= 1 && perSide <= MaxPerSide) a++;
             else if (args[a] == "--seed" && a + 1 < args.Length
                      && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seed)) a++;
             else if (args[a] == "--level" && a + 1 < args.Length
                      && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1) a++;
             else
             {
-                Console.Error.WriteLine($"Unknown option '{args[a]}'. Usage: bench [--battle | --match [--seed N] [--level L]]");
+                Console.Error.WriteLine($"Unknown option or bad value '{args[a]}'. Usage: bench [--battle [--per-side N] | --match [--seed N] [--level L] [--record]] [--pin]");
                 return 2;
             }
         }
-        bool pinned = PinToOneCore();
-        if (battle) return BattleBench.Run(pinned);
-        if (match) return MatchBench.Run(seed, level, pinned);
-        var prefs = Path.Combine(Path.GetTempPath(), "cratesiege-bench-" + Environment.ProcessId + ".json");
-        var world = new World(new WorldOptions
-        {
-            Seed = 1,
-            PreferencesPath = prefs,
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
+        bool pinned = pin && PinToOneCore();
+        if (battle) return BattleBench.Run(perSide, pinned);
+        if (match) return MatchBench.Run(seed, level, pinned, record);
+        var world = new World(new WorldOptions { Seed = 1, EchoLog = false });
         var counters = new BenchCounters();
         world.RegisterScene("bench", w => BenchScene.Build(w, counters));
         world.LoadSceneNow("bench");
@@ -107,14 +109,16 @@ internal static class Program
         Row("replans per frame", replansPerFrame.ToString("0.00", inv));
         Console.WriteLine();
         Console.WriteLine(string.Create(inv,
-            $"{{\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p95\":{stats.P95:0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"objects\":{objects},\"colliders\":{colliders.Count},\"triggers\":{triggers},\"bodies\":{bodies.Count},\"agents\":{world.Navigation.AgentCount},\"replans_per_frame\":{replansPerFrame:0.000},\"trigger_events_per_step\":{triggerPerStep:0.0},\"frames\":{MeasuredFrames}}}"));
-        try { File.Delete(prefs); } catch (IOException) { }
+            $"{{\"pinned\":{(pinned ? "true" : "false")},\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p95\":{stats.P95:0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"objects\":{objects},\"colliders\":{colliders.Count},\"triggers\":{triggers},\"bodies\":{bodies.Count},\"agents\":{world.Navigation.AgentCount},\"replans_per_frame\":{replansPerFrame:0.000},\"trigger_events_per_step\":{triggerPerStep:0.0},\"frames\":{MeasuredFrames}}}"));
         return 0;
     }
 
     private static void Row(string name, string value) => Console.WriteLine($"  {name,-27}  {value}");
 
-    /// <summary>Runs the measurement on a single core so the numbers mean "one core".</summary>
+    /// <summary>
+    /// Runs the measurement on a single core (CPU 0) so the numbers mean "one core"; only when asked, since two
+    /// pinned runs side by side would share that core.
+    /// </summary>
     private static bool PinToOneCore()
     {
         try

@@ -1,6 +1,10 @@
+using CrateSiege.Desktop.Replay;
+using CrateSiege.Engine;
+using CrateSiege.Game;
+
 namespace CrateSiege.Desktop;
 
-/// <summary>The game's executable: reads the flags and runs the window, the headless loop, the benchmark or a check.</summary>
+/// <summary>The game's executable: reads the flags and runs the window, the headless loop, a replay, the benchmark or a check.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -21,6 +25,7 @@ public static class Program
         if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath, options.Verbose);
         if (options.MakeIconPath != null) return IconPainter.Run(options.MakeIconPath);
         if (options.Matches != null) return RunMatches(options);
+        if (options.ReplayPath != null && options.Headless) return HeadlessReplay.Run(options.ReplayPath, options.Frames, Console.Out, Console.Error);
         if (options.Headless) return HeadlessRunner.Run(options);
         return RunWindowed(options);
     }
@@ -42,7 +47,18 @@ public static class Program
             return 1;
         }
         SoftwareRaster.Configure();
-        var world = HostWorld.Create(options);
+        ReplayStepper? replay = null;
+        if (options.ReplayPath != null)
+        {
+            var read = ReplayReader.Read(options.ReplayPath, ReplayHeader.ThisBuild);
+            if (read.File == null)
+            {
+                Console.Error.WriteLine(read.Problem);
+                return 2;
+            }
+            replay = new ReplayStepper(read.File, options.Frames);
+        }
+        World world = replay?.World ?? HostWorld.Create(options);
         var settings = HostWorld.OpenSettings(world, options);
         RaylibLog.Install(options.Verbose);
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
@@ -51,14 +67,33 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
-        var host = new GameHost(world, settings, options);
+        // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
+        RecordingSession? recording = replay != null || options.Bench ? null
+            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
+        UnhandledExceptionEventHandler elsewhere = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);
+        };
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
+        var host = new GameHost(world, settings, options, recording, replay);
         int code;
         try
         {
             code = options.Bench ? Benchmark.Run(world, host, options) : host.Run();
         }
+        catch (Exception e) when (replay != null)
+        {
+            Console.Error.WriteLine(Outcome.FailedAt(replay, e));
+            code = 1;
+        }
+        catch (Exception e)
+        {
+            code = CrashReport.Handle(e, recording, world.Options.Seed, Console.Error);
+        }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
+            recording?.Dispose();
             host.Quit();
         }
         return code;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
@@ -8,27 +7,18 @@ public static class GameBoot
 {
     public const string SceneName = "Battle";
 
+    /// <summary>The game's folder under the user's config and data folders, for hosts that keep its files.</summary>
+    public const string AppFolder = "CrateSiege";
+
     public static void Register(World world, GameSettings? settings = null)
     {
-        ForgetSingleInstances();
+        // A new world is a new run of the game: no class-wide field may carry anything over from an earlier one.
+        ClassWideState.Reset();
         DataStorage.Store = world.Preferences;
         DataStorage.Log = world.Log;
+        world.Ui.ClickSound = SoundCue.Button.Id();
         var s = settings ?? new GameSettings();
         world.RegisterScene(SceneName, w => BattleScene.Build(w, s));
-    }
-
-    /// <summary>
-    /// A new world is a new run of the game: the class-wide single-instance fields of the game's components must
-    /// not keep pointing into an earlier world (they would make the new scene's components step aside).
-    /// </summary>
-    private static void ForgetSingleInstances()
-    {
-        foreach (var type in typeof(GameBoot).Assembly.GetTypes())
-        {
-            if (!typeof(Component).IsAssignableFrom(type)) continue;
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if ((f.Name == "instance" || f.Name == "Instance") && f.FieldType == type && !f.IsInitOnly) f.SetValue(null, null);
-        }
     }
 
     /// <summary>Registers the scene and builds it at once.</summary>

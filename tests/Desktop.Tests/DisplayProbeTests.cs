@@ -55,6 +55,7 @@ public sealed class DisplayProbeTests : IDisposable
     private sealed class Server : IDisposable
     {
         private readonly Socket _listener = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        private readonly CancellationTokenSource _stop = new();
         private readonly Task _loop;
 
         public Server(string path, bool answer)
@@ -70,9 +71,10 @@ public sealed class DisplayProbeTests : IDisposable
                     var request = new byte[12];
                     await client.ReceiveAsync(request);
                     if (answer) await client.SendAsync(new byte[] { 0 }); // "failed": still an answer
-                    await Task.Delay(1000);
+                    // Keeps the connection open, saying nothing more, until the test is over.
+                    await Task.Delay(Timeout.Infinite, _stop.Token);
                 }
-                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
                 {
                     // The test is over and closed the listener.
                 }
@@ -83,8 +85,10 @@ public sealed class DisplayProbeTests : IDisposable
 
         public void Dispose()
         {
+            _stop.Cancel();
             _listener.Dispose();
             _loop.Wait(2000);
+            _stop.Dispose();
         }
     }
 }

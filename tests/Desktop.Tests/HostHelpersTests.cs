@@ -151,8 +151,6 @@ public sealed class PauseControlTests
     private static World NewWorld() => new(new WorldOptions
     {
         Seed = 1,
-        PreferencesInMemory = true,
-        Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
     });
 

@@ -58,18 +58,29 @@ public sealed class Utf8CacheTests
     public void Changing_texts_allocate_nothing_once_the_cache_has_started_over(string format, int warmupRounds)
     {
         const int capacity = 32;
-        var cache = new Utf8Cache(capacity);
         var texts = new string[capacity * 10];
         for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(format, 1000 + i);
-        for (int round = 0; round < warmupRounds; round++)
-            for (int i = 0; i < capacity + 1; i++) cache.Get(string.Format(format, 9000 + i));
-        cache.Get("warm-up");
+        var warmup = new string[capacity + 1];
+        for (int i = 0; i < warmup.Length; i++) warmup[i] = string.Format(format, 9000 + i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var text in texts) cache.Get(text);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each try takes a fresh cache, so every try checks the first round. A fault allocates in every try; the
+        // runtime may allocate once on the test's thread while it recompiles the loop's methods on a busy machine
+        // (seen once in a full run), which a second or third try does not repeat.
+        var tries = new List<long>();
+        Utf8Cache cache;
+        do
+        {
+            cache = new Utf8Cache(capacity);
+            for (int round = 0; round < warmupRounds; round++)
+                foreach (var text in warmup) cache.Get(text);
+            cache.Get("warm-up");
 
-        Assert.Equal(0, allocated);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var text in texts) cache.Get(text);
+            tries.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        } while (tries[^1] != 0 && tries.Count < 3);
+
+        Assert.True(tries[^1] == 0, "bytes allocated in each try: " + string.Join(", ", tries));
         Assert.Equal(Encoding.UTF8.GetBytes(texts[^1]), Terminated(cache.Get(texts[^1])));
     }
 

@@ -36,7 +36,7 @@ public sealed class ContactLayerTests
 
     private static GameObject Spawn(SceneFixture scene, int zone, Vector3 at)
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         Assert.True(scene.Zone(zone).SpawnFighter());
         var side = zone < 2 ? gm.myFighters : gm.enemyFighters;
         var f = side.Last(x => x != null)!;
@@ -51,7 +51,7 @@ public sealed class ContactLayerTests
     public void Fighters_hear_feed_zones_and_arrows_but_not_each_other_boxes_zones_or_walls()
     {
         using var scene = SceneFixture.Started();
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var zone = scene.Zone(0).Transform.Position;
 
         // Two fighters on one spot inside their zone, with a box under them.
@@ -86,7 +86,7 @@ public sealed class ContactLayerTests
     public void A_shot_arrow_is_heard_by_the_other_side_only_and_a_castle_feed_by_its_raiders_only(bool playerShoots)
     {
         using var scene = SceneFixture.Started();
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var at = new Vector3(0, 0, 2);
         // The shooter stands where the arrow leaves, a foe three metres on, where the arrow comes down.
         var own = Spawn(scene, playerShoots ? 0 : 2, at);
@@ -121,7 +121,7 @@ public sealed class ContactLayerTests
         var box = SpawnBox.instance!.allBoxes.First(x => !x.ActiveSelf);
         box.Transform.Position = zone.Transform.Position;
         box.SetActive(true);
-        scene.GM.ControlBoxCollider(box, true);
+        scene.Gm.ControlBoxCollider(box, true);
 
         scene.World.RunFrames(2);
 

@@ -7,23 +7,29 @@ namespace CrateSiege.Game.Tests;
 public sealed class SceneCollection { }
 
 /// <summary>
-/// A fresh battle scene in a seeded headless world with its own progress file and analytics in memory. The roster
-/// lists and the arrow pool fill over the first frames; <see cref="Started"/> also presses start. Disposing unloads
-/// the scene so that the next test's components publish themselves as the instances.
+/// A fresh battle scene in a seeded headless world with progress and analytics in memory, or with progress in a
+/// file of its own for a test of what the file keeps. The roster lists and the arrow pool fill over the first
+/// frames; <see cref="Started"/> also presses start. Disposing unloads the scene so that the next test's
+/// components publish themselves as the instances.
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
     private const string EmptyScene = "Empty";
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("cratesiege-test-");
-    private readonly string prefsPath;
+    private readonly DirectoryInfo? folder;
+    private readonly string? prefsPath;
 
     private static readonly string[] ZoneNames = { "MyMeleeZone", "MyArcherZone", "EnemyMeleeZone", "EnemyArcherZone" };
 
     /// <param name="frames">Frames run after the build; 200 let the roster lists and the arrow pool fill.</param>
     /// <param name="progress">Writes stored progress before the scene is built (as a player's earlier runs would).</param>
-    public SceneFixture(int seed = 1, int frames = 200, Action<Preferences>? progress = null)
+    /// <param name="onDisk">Keeps progress in a file in a temporary folder (see <see cref="PrefsPath"/>).</param>
+    public SceneFixture(int seed = 1, int frames = 200, Action<Preferences>? progress = null, bool onDisk = false)
     {
-        prefsPath = Path.Combine(folder.FullName, "progress.json");
+        if (onDisk)
+        {
+            folder = Directory.CreateTempSubdirectory("cratesiege-test-");
+            prefsPath = Path.Combine(folder.FullName, "progress.json");
+        }
         World = Make(seed);
         progress?.Invoke(World.Preferences);
         Load(frames);
@@ -33,9 +39,8 @@ public sealed class SceneFixture : IDisposable
 
     public MemoryAnalyticsSink Events { get; } = new();
 
-    public string PrefsPath => prefsPath;
-
-    public GameManager GM => GameManager.instance!;
+    /// <summary>The progress file of a fixture made on disk.</summary>
+    public string PrefsPath => prefsPath ?? throw new InvalidOperationException("this scene keeps its progress in memory");
 
     public GameManager Gm => GameManager.instance!;
 
@@ -46,7 +51,7 @@ public sealed class SceneFixture : IDisposable
     public static SceneFixture Started(int seed = 1)
     {
         var f = new SceneFixture(seed);
-        f.GM.ClickToStart();
+        f.Gm.ClickToStart();
         return f;
     }
 
@@ -54,12 +59,13 @@ public sealed class SceneFixture : IDisposable
     public void StartMatch(int settleFrames = 210)
     {
         World.RunFrames(settleFrames);
-        GM.ClickToStart();
+        Gm.ClickToStart();
     }
 
-    /// <summary>A second world on the same progress file, as after a restart of the program.</summary>
+    /// <summary>A second world on the same progress file, as after a restart of the program (a fixture made on disk).</summary>
     public void RestartProgram(int seed = 1)
     {
+        if (prefsPath == null) throw new InvalidOperationException("a restart needs the progress on disk");
         World = Make(seed);
         Load(0);
     }
@@ -83,6 +89,6 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         World.LoadSceneNow(EmptyScene);
-        folder.Delete(recursive: true);
+        folder?.Delete(recursive: true);
     }
 }

@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Game;
 
 namespace CrateSiege.Desktop;
 

@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Game;
 
 namespace CrateSiege.Desktop;
 
@@ -71,7 +72,7 @@ public sealed class SoundScheduler
         while (queue.TryTake(out var request))
         {
             if (silent || StartCount == MaxStartsPerFrame) continue;
-            int cue = (int)request.Cue;
+            int cue = request.Sound.Value;
             if ((uint)cue >= (uint)rules.Length) continue;
             var rule = rules[cue];
             if (startedThisFrame[cue] >= rule.StartsPerFrame) continue;
@@ -85,7 +86,7 @@ public sealed class SoundScheduler
             // A second copy in the same frame sounds a little softer, so a burst does not simply add up.
             float loudness = volume * rule.Gain * (startedThisFrame[cue] == 0 ? 1f : 0.7f);
             startedThisFrame[cue]++;
-            starts[StartCount++] = new SoundStart(request.Cue, rule.Sound, voice, pitch, loudness);
+            starts[StartCount++] = new SoundStart((SoundCue)cue, rule.Sound, voice, pitch, loudness);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrateSiege.Game;
 
 namespace CrateSiege.Desktop;
 
@@ -16,9 +17,9 @@ public static class ScreenshotFolder
     /// </summary>
     public static string Resolve(string picturesDir, string localDataDir, string? tempDir = null)
     {
-        if (Path.IsPathFullyQualified(picturesDir) && TryMake(Path.Combine(picturesDir, "CrateSiege"), out string pictures))
+        if (Path.IsPathFullyQualified(picturesDir) && TryMake(Path.Combine(picturesDir, GameBoot.AppFolder), out string pictures))
             return pictures;
-        string data = Path.Combine(Path.IsPathFullyQualified(localDataDir) ? localDataDir : tempDir ?? Path.GetTempPath(), "CrateSiege", "screenshots");
+        string data = Path.Combine(Path.IsPathFullyQualified(localDataDir) ? localDataDir : tempDir ?? Path.GetTempPath(), GameBoot.AppFolder, "screenshots");
         TryMake(data, out data);
         return data;
     }

@@ -80,6 +80,34 @@ public static class CommandLine
         CustomParser = FlagChecks.WritablePngPath,
     };
 
+    // ---- record and replay ----
+
+    private static readonly Option<string?> Record = new("--record")
+    {
+        Description = "Record this run (window or --headless) into a replay file at PATH; windowed runs also record by themselves into the data folder's replays/",
+        HelpName = "PATH",
+        CustomParser = FlagChecks.WritableFilePath,
+    };
+
+    private static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "Play a replay file back (live input ignored; 1, 2, 4 set the speed, P pauses, Enter steps a frame); with --headless, as fast as it goes, printing the match's line",
+        HelpName = "PATH",
+        CustomParser = FlagChecks.ExistingFile,
+    };
+
+    private static readonly Option<string?> RecordDir = new("--record-dir")
+    {
+        Description = "With --matches: write one replay per match into the folder DIR, named seedS-levelL.replay",
+        HelpName = "DIR",
+        CustomParser = FlagChecks.WritableFolder,
+    };
+
+    private static readonly Option<bool> RecordFailures = new("--record-failures")
+    {
+        Description = "With --record-dir: keep only the replays of matches lost, timed out or stopped by a soak breach",
+    };
+
     // ---- the headless match runner ----
 
     private static readonly Option<int?> Matches = new("--matches")
@@ -170,6 +198,10 @@ public static class CommandLine
         Jobs = p.GetValue(Jobs),
         Soak = p.GetValue(Soak),
         Slice = p.GetValue(Slice),
+        RecordPath = p.GetValue(Record),
+        ReplayPath = p.GetValue(Replay),
+        RecordDir = p.GetValue(RecordDir),
+        RecordFailures = p.GetValue(RecordFailures),
     };
 
     /// <summary>Rules between flags; each names the flags and what to do about them. Null when all is well.</summary>
@@ -177,7 +209,11 @@ public static class CommandLine
     {
         if (o.MakeIconPath != null && o != new HostOptions { MakeIconPath = o.MakeIconPath })
             return "--make-icon runs on its own; drop the other flags.";
+        if (o.RecordFailures && o.RecordDir == null) return "--record-failures goes with --record-dir DIR.";
         if (o.Matches != null) return CheckRunner(o);
+        if (o.RecordDir != null) return "--record-dir goes with --matches N; to record one run, use --record PATH.";
+        if (o.ReplayPath != null) return CheckReplay(o);
+        if (o.RecordPath != null && o.Bench) return "--bench runs a load of its own; drop --record.";
         if (o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
             return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
         if (o.Battle && !o.Bench)
@@ -206,6 +242,23 @@ public static class CommandLine
             return "--matches runs on its own; drop --bench, --screenshot and --check-image.";
         if (o.Level != null && o.Levels != null)
             return "--level and --levels both set the level; keep one.";
+        if (o.RecordPath != null || o.ReplayPath != null)
+            return "--matches records with --record-dir DIR; drop --record and --replay.";
+        return null;
+    }
+
+    /// <summary>A replay brings its own seed, progress and settings, and plays a file instead of a live game.</summary>
+    private static string? CheckReplay(HostOptions o)
+    {
+        if (o.RecordPath != null) return "--replay plays a file and --record makes one; keep one.";
+        if (o.Seed != null || o.Autoplay || o.PreferencesPath != null)
+            return "--replay plays with the seed, progress and settings of its recording; drop --seed, --autoplay and --prefs.";
+        if (o.Bench || o.CheckImagePath != null || o.Level != null || o.Levels != null || o.Jobs != null || o.Soak || o.Slice != null)
+            return "--replay plays one file; drop --bench, --check-image and the runner's flags.";
+        if (o.ScreenshotPath != null && o.Frames == null)
+            return "--screenshot needs --frames N: it saves the last frame of that run.";
+        if (o.Headless && o.ScreenshotPath != null)
+            return "--screenshot needs a window; drop --headless.";
         return null;
     }
 
@@ -214,7 +267,7 @@ public static class CommandLine
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
             Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, MakeIcon,
-            Matches, Level, Levels, Jobs, Soak, Slice,
+            Matches, Level, Levels, Jobs, Soak, Slice, Record, Replay, RecordDir, RecordFailures,
         };
         return root;
     }

@@ -142,6 +142,49 @@ internal static class FlagChecks
         return CanWriteIn(folder) ? null : $"{flag}: the folder '{folder}' cannot be written to.";
     }
 
+    /// <summary>A file to read: it exists and is a regular file (links followed).</summary>
+    public static string? ExistingFile(ArgumentResult r)
+    {
+        string? path = Path(r);
+        if (path == null) return null;
+        FileKind kind = FileKinds.Of(path);
+        if (kind == FileKind.Regular) return path;
+        r.AddError(kind == FileKind.Missing ? $"{FlagName(r)}: there is no file '{path}'."
+            : $"{FlagName(r)} needs a regular file, but '{path}' is {FileKinds.Describe(kind)}.");
+        return null;
+    }
+
+    /// <summary>A file to write: a regular file or a new name, in a folder that exists and can be written.</summary>
+    public static string? WritableFilePath(ArgumentResult r)
+    {
+        string? path = Path(r);
+        if (path == null) return null;
+        string flag = FlagName(r);
+        FileKind kind = FileKinds.Of(path);
+        string? problem = kind is FileKind.Directory or FileKind.Special ? $"{flag} needs a file to write, but '{path}' is {FileKinds.Describe(kind)}."
+            : FolderProblem(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, flag);
+        if (problem == null) return path;
+        r.AddError(problem);
+        return null;
+    }
+
+    /// <summary>A folder that exists and can be written.</summary>
+    public static string? WritableFolder(ArgumentResult r)
+    {
+        string? path = Path(r);
+        if (path == null) return null;
+        string? problem = FolderProblem(System.IO.Path.GetFullPath(path), FlagName(r));
+        if (problem == null) return path;
+        r.AddError(problem);
+        return null;
+    }
+
+    private static string? FolderProblem(string folder, string flag)
+    {
+        if (!Directory.Exists(folder)) return $"{flag}: the folder '{folder}' does not exist.";
+        return CanWriteIn(folder) ? null : $"{flag}: the folder '{folder}' cannot be written to.";
+    }
+
     /// <summary>Creates and at once deletes a uniquely named empty file: the only sure test of write access.</summary>
     private static bool CanWriteIn(string folder)
     {

@@ -38,6 +38,20 @@ public sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
+    // ---- record and replay (src/Desktop/Replay) ----
+
+    /// <summary>Record this run into this file instead of the replay folder (windowed runs record there anyway).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file instead of a live game.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With <see cref="Matches"/>: one replay per match in this folder.</summary>
+    public string? RecordDir { get; init; }
+
+    /// <summary>With <see cref="RecordDir"/>: keep only the replays of losses, timeouts and breaches.</summary>
+    public bool RecordFailures { get; init; }
+
     // ---- the headless match runner (src/Desktop/Runner) ----
 
     /// <summary>Play this many whole matches headless and report each; null runs the game as usual.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateSiege.Desktop.Replay;
 using CrateSiege.Engine;
 using Raylib_cs;
 
@@ -7,7 +8,8 @@ namespace CrateSiege.Desktop;
 /// <summary>
 /// The windowed game: a resizable portrait window running the world's frame on real time. Each frame feeds the
 /// mouse and keys, runs the world up to drawing, draws, saves any screenshots the game asked for, presents, and
-/// then lets the world finish its frame.
+/// then lets the world finish its frame. A live run is recorded as it goes when a recording is given; a replay
+/// run feeds the world from the file instead of the mouse, keys and pad (see <see cref="RunReplay"/>).
 /// </summary>
 internal sealed class GameHost : IMenuActions
 {
@@ -24,6 +26,9 @@ internal sealed class GameHost : IMenuActions
     private readonly HelpState help;
     private readonly PauseMenu menu;
     private readonly PadFeed pad = new();
+    private readonly RecordingSession? recording;
+    private readonly ReplayStepper? replay;
+    private readonly PlaybackControl playback = new();
     private PauseMenuOverlay? menuOverlay;
     private WindowSettings? window;
     private WindowSettings.Placement windowed;
@@ -38,13 +43,16 @@ internal sealed class GameHost : IMenuActions
     private int frameRate;
     private Vector2 lastPointer;
 
-    public GameHost(World world, SettingsFile settings, HostOptions options)
+    public GameHost(World world, SettingsFile settings, HostOptions options, RecordingSession? recording = null, ReplayStepper? replay = null)
     {
         this.world = world;
         this.settings = settings;
         this.options = options;
-        pause = new PauseControl(world);
-        help = new HelpState(pause);
+        this.recording = recording;
+        this.replay = replay;
+        pause = replay?.Pause ?? new PauseControl(world);
+        // While a replay plays, the recorded pause belongs to the recording: Esc and the help pause the playback.
+        help = replay == null ? new HelpState(pause) : new HelpState(playback);
         menu = new PauseMenu(pause, help, this);
         screenshotFolder = ScreenshotFolder.Resolve();
         world.Haptics.Pulsed += shake.Pulse;
@@ -82,9 +90,14 @@ internal sealed class GameHost : IMenuActions
         SetFrameRate();
         MousePressHook.Install();
         audio = new HostAudio(world, settings, world.Options.Seed);
-        helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed);
+        helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed, recording?.Path, playingReplay: replay != null);
         toastOverlay = new ToastOverlay(Renderer.Fonts);
         menuOverlay = new PauseMenuOverlay(Renderer.Fonts);
+        return replay == null ? RunLive() : RunReplay(replay);
+    }
+
+    private int RunLive()
+    {
         int limit = options.Frames ?? int.MaxValue;
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0;
         // so does the menu's Quit.
@@ -99,25 +112,91 @@ internal sealed class GameHost : IMenuActions
             HandleMenuPointer(box, presses > 0);
             FeedInput(box, presses);
             pause.Hold();
+            recording?.BeforeTick(dt, pause.Paused);
             world.Tick(dt);
-            audio.Update(Raylib.GetTime());
+            audio!.Update(Raylib.GetTime());
 
             Raylib.BeginDrawing();
             Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open && !menu.Open);
-            if (menu.Open && !help.Open) menuOverlay.Draw(box, menu, this);
-            else if (!pause.Paused && PauseButtonShown) menuOverlay.DrawPauseButton(box, PauseMenuLayout.OnPauseButton(box.ToReference(Raylib.GetMousePosition())));
-            if (help.Open) helpOverlay.Draw(box, audio.Settings, audio.HasDevice);
+            if (menu.Open && !help.Open) menuOverlay!.Draw(box, menu, this);
+            else if (!pause.Paused && PauseButtonShown) menuOverlay!.DrawPauseButton(box, PauseMenuLayout.OnPauseButton(box.ToReference(Raylib.GetMousePosition())));
+            if (help.Open) helpOverlay!.Draw(box, audio.Settings, audio.HasDevice);
             // Screenshots are taken before the toast is drawn, so that the saved picture is the game's, not the message.
             SaveRequestedScreenshots();
-            toastOverlay.Draw(toast, box, Raylib.GetTime());
+            toastOverlay!.Draw(toast, box, Raylib.GetTime());
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
             Raylib.EndDrawing();
 
             world.EndFrame();
+            recording?.AfterFrame();
             TrackWindow();
             SetFrameRate();
         }
+        recording?.Close();
         return 0;
+    }
+
+    /// <summary>
+    /// A replay in the window: each shown frame plays 1, 2 or 4 recorded frames (none while paused, one for a step)
+    /// and draws the last; live input never reaches the game. Esc pauses the playback, F1 or H shows the help. With
+    /// --frames N it plays N recorded frames and exits; otherwise the last frame stays on screen until the window
+    /// closes. Exit code 1 when it differed from the recording.
+    /// </summary>
+    private int RunReplay(ReplayStepper stepper)
+    {
+        var banner = new ReplayBanner(Renderer.Fonts);
+        int code = 0;
+        bool told = false;
+        while (!quitAsked && !Raylib.WindowShouldClose() && !X11Errors.WindowLost)
+        {
+            float dt = Raylib.GetFrameTime();
+            keys.Poll();
+            if (keys.EscapePressed)
+            {
+                if (help.Open) help.Close();
+                else playback.Toggle();
+            }
+            if (keys.HelpPressed) help.Toggle();
+            if (keys.FullScreenPressed) ToggleFullScreen();
+            SoundKeys();
+            if (keys.SpeedPressed != 0) playback.SetSpeed(keys.SpeedPressed);
+            if (keys.Tapped(Key.P)) playback.Toggle();
+            if (keys.Tapped(Key.Enter)) playback.Step();
+            var box = Renderer.CurrentLetterbox();
+
+            int steps = stepper.AtEnd ? 0 : playback.FramesNow();
+            bool ticked = false;
+            for (int i = 0; i < steps && !stepper.AtEnd; i++)
+            {
+                stepper.Tick();
+                ticked = true;
+                if (i < steps - 1) stepper.EndFrame();
+                else break;
+            }
+            audio!.Update(Raylib.GetTime());
+
+            Raylib.BeginDrawing();
+            Renderer.Draw(world, box, shake.Step(dt), pause.Paused && !help.Open);
+            banner.Draw(box, stepper, playback);
+            if (help.Open) helpOverlay!.Draw(box, audio.Settings, audio.HasDevice);
+            SaveRequestedScreenshots();
+            toastOverlay!.Draw(toast, box, Raylib.GetTime());
+            // With --frames the run ends on the frame that played the last of them.
+            bool last = options.Frames != null && (ticked ? stepper.Played + 1 >= stepper.Length : stepper.AtEnd);
+            if (last && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
+            Raylib.EndDrawing();
+
+            if (ticked) stepper.EndFrame();
+            if (stepper.AtEnd && !told)
+            {
+                told = true;
+                code = ReplayEnding.Tell(stepper, options.ReplayPath!, Console.Out, Console.Error);
+            }
+            if (last) break;
+            TrackWindow();
+            SetFrameRate();
+        }
+        return code;
     }
 
     private void HandleHostKeys()
@@ -133,6 +212,12 @@ internal sealed class GameHost : IMenuActions
         }
         if (keys.HelpPressed) help.Toggle();
         if (keys.FullScreenPressed) ToggleFullScreen();
+        SoundKeys();
+    }
+
+    /// <summary>M and minus or plus: change the sound and say so in the toast.</summary>
+    private void SoundKeys()
+    {
         if (audio == null) return;
         if (keys.MutePressed)
         {

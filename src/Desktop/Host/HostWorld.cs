@@ -3,7 +3,10 @@ using CrateSiege.Game;
 
 namespace CrateSiege.Desktop;
 
-/// <summary>Makes the player's world: seeded, with the chosen progress file, component faults logged, battle loaded.</summary>
+/// <summary>
+/// Makes the player's world: seeded, progress and the event log in the game's folders (or the chosen progress file),
+/// component faults logged, battle loaded.
+/// </summary>
 public static class HostWorld
 {
     public static World Create(HostOptions options)
@@ -11,15 +14,18 @@ public static class HostWorld
         var world = new World(new WorldOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
+            AppFolder = GameBoot.AppFolder,
             PreferencesPath = options.PreferencesPath,
             CatchComponentErrors = true,
             LockPreferences = true,
             VerboseLog = options.Verbose,
         });
-        GameBoot.Register(world, new GameSettings { Autoplay = options.Autoplay });
+        GameBoot.Register(world, Settings(options));
         world.LoadSceneNow(GameBoot.SceneName);
         return world;
     }
+
+    public static GameSettings Settings(HostOptions options) => new() { Autoplay = options.Autoplay };
 
     /// <summary>
     /// settings.json beside the progress file, written only by the copy that holds the progress file (a second

@@ -6,7 +6,7 @@ namespace CrateSiege.Desktop;
 /// The host's pause: game time stops (time scale 0) and the game is told, then the time scale the game had is
 /// put back on resume. Frames keep running while paused so the window stays responsive.
 /// </summary>
-public sealed class PauseControl
+public sealed class PauseControl : IPauseSwitch
 {
     private readonly World world;
     private float savedTimeScale = 1f;

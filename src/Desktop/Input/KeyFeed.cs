@@ -30,12 +30,19 @@ internal sealed class KeyFeed
     /// <summary>Volume steps asked for this frame: +1 for each plus, -1 for each minus.</summary>
     public int VolumeSteps { get; private set; }
 
+    /// <summary>A replay's speed asked for this frame with the 1, 2 or 4 key; 0 when none was.</summary>
+    public int SpeedPressed { get; private set; }
+
+    /// <summary>Whether a game key went down since the last frame (a replay reads P and Enter so).</summary>
+    public bool Tapped(Key key) => tapped[(int)key];
+
     /// <summary>Reads this frame's key presses; call once per frame before <see cref="Feed"/>.</summary>
     public void Poll()
     {
         Array.Clear(tapped);
         EscapePressed = FullScreenPressed = HelpPressed = MutePressed = false;
         VolumeSteps = 0;
+        SpeedPressed = 0;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)code;
@@ -46,6 +53,9 @@ internal sealed class KeyFeed
             // Plus shares its key with equals on most layouts, so either is taken.
             else if (key is KeyboardKey.Equal or KeyboardKey.KpAdd) VolumeSteps++;
             else if (key is KeyboardKey.Minus or KeyboardKey.KpSubtract) VolumeSteps--;
+            else if (key is KeyboardKey.One or KeyboardKey.Kp1) SpeedPressed = 1;
+            else if (key is KeyboardKey.Two or KeyboardKey.Kp2) SpeedPressed = 2;
+            else if (key is KeyboardKey.Four or KeyboardKey.Kp4) SpeedPressed = 4;
             else
                 for (int i = 0; i < Map.Length; i++)
                     if (Map[i].Raylib == key) tapped[(int)Map[i].Game] = true;

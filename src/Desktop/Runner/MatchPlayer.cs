@@ -20,13 +20,12 @@ public static class MatchPlayer
     /// <summary>Frames allowed before the start is pressed (the autopilot presses it after the roster has filled).</summary>
     private const int StartAllowanceFrames = 60 * 60;
 
-    public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null)
+    public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null,
+        MatchRecording? recording = null)
     {
         var world = new World(new WorldOptions
         {
             Seed = plan.Seed,
-            PreferencesInMemory = true,
-            Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
             CatchComponentErrors = !options.Soak,
         });
@@ -34,6 +33,7 @@ public static class MatchPlayer
         GameBoot.Register(world, new GameSettings { Autoplay = true });
         world.LoadSceneNow(GameBoot.SceneName);
         var gm = GameManager.instance!;
+        recording?.Begin(world, plan);
 
         int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
         BookkeepingChecks? checks = null;
@@ -42,30 +42,46 @@ public static class MatchPlayer
         {
             while (true)
             {
+                recording?.BeforeFrame(world, FrameSeconds);
                 world.Frame(FrameSeconds);
                 frame++;
                 afterEachFrame?.Invoke(world, frame);
+                recording?.AfterFrame(world);
                 PassOnWarnings(world.Log, plan, frame, stderr);
                 if (options.Soak)
                 {
                     // The field and the zones build their pools when they start, in the first frame.
                     checks ??= BookkeepingChecks.ForScene(world);
                     var problem = checks.FirstProblem();
-                    if (problem != null) return Failed(plan, frame, problem);
+                    if (problem != null)
+                    {
+                        recording?.End(ReplayEnd.Breach, problem, world, failure: true);
+                        return Failed(plan, frame, problem);
+                    }
                 }
-                if (gm.gameOver) return Ended(plan, world, gm, frame, Result(gm));
+                if (gm.gameOver)
+                {
+                    string result = Result(gm);
+                    recording?.End(ReplayEnd.Closed, "", world, failure: result != "win");
+                    return Ended(plan, world, gm, frame, result);
+                }
                 if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap)
+                {
+                    recording?.End(ReplayEnd.Timeout, "", world, failure: true);
                     return Ended(plan, world, gm, frame, "timeout");
+                }
             }
         }
         catch (Exception e)
         {
-            return Failed(plan, frame, $"{e.GetType().Name}: {e.Message}");
+            string what = $"{e.GetType().Name}: {e.Message}";
+            recording?.End(ReplayEnd.Failed, what, null, failure: true);
+            return Failed(plan, frame, what);
         }
     }
 
     /// <summary>The enemy castle at 0 is a win; any other end is a defeat (only the player's castle falling ends it).</summary>
-    private static string Result(GameManager gm) => gm.enemyCastleHP <= 0 ? "win" : "lose";
+    internal static string Result(GameManager gm) => gm.enemyCastleHP <= 0 ? "win" : "lose";
 
     private static MatchOutcome Ended(MatchPlan plan, World world, GameManager gm, int frames, string result)
     {

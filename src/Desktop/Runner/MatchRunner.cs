@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CrateSiege.Engine;
+using CrateSiege.Game;
 
 namespace CrateSiege.Desktop.Runner;
 
@@ -73,10 +74,11 @@ public sealed class MatchRunner
     private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
     {
         var slice = o.Slice ?? new JobSlice(0, 1);
+        var recording = o.RecordDir == null ? null : new MatchRecording(o.RecordDir, o.RecordFailures, stderr);
         int written = 0;
         for (int k = slice.Index; k < o.Matches; k += slice.Count)
         {
-            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame);
+            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame, recording);
             if (outcome.Report == null)
             {
                 stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
@@ -92,7 +94,7 @@ public sealed class MatchRunner
     private static int StoredLevel(string? path, TextWriter stderr)
     {
         var log = new DevLog { EchoToConsole = false };
-        int level = Preferences.InMemory(log, path ?? Preferences.DefaultPath()).GetInt("Level", 1);
+        int level = Preferences.InMemory(log, path ?? Preferences.DefaultPath(GameBoot.AppFolder)).GetInt("Level", 1);
         foreach (var line in log.Lines) stderr.WriteLine("warning: " + line.Text);
         return level;
     }

@@ -32,6 +32,12 @@ public sealed record RunnerOptions
     /// <summary>Set in a child process: play only this share and print no summary.</summary>
     public JobSlice? Slice { get; init; }
 
+    /// <summary>Folder that gets one replay per match (seedS-levelL.replay); null records none.</summary>
+    public string? RecordDir { get; init; }
+
+    /// <summary>With <see cref="RecordDir"/>: only matches lost, timed out or stopped by a breach keep their replay.</summary>
+    public bool RecordFailures { get; init; }
+
     /// <summary>
     /// Game time after which a match that has not ended is stopped and reported as a timeout, so one stuck match
     /// never hangs a run. Twenty minutes is many times the length of a real match.
@@ -55,6 +61,8 @@ public sealed record RunnerOptions
         Soak = o.Soak,
         PreferencesPath = o.PreferencesPath,
         Slice = o.Slice,
+        RecordDir = o.RecordDir,
+        RecordFailures = o.RecordFailures,
     };
 
     /// <summary>The flags that make a child process play <paramref name="slice"/> of this run (level already chosen).</summary>
@@ -70,6 +78,8 @@ public sealed record RunnerOptions
         if (Levels is { } r) args.AddRange(["--levels", Inv(r.First) + "-" + Inv(r.Last)]);
         else if (Level is { } l) args.AddRange(["--level", Inv(l)]);
         if (Soak) args.Add("--soak");
+        if (RecordDir != null) args.AddRange(["--record-dir", RecordDir]);
+        if (RecordFailures) args.Add("--record-failures");
         return args;
     }
 

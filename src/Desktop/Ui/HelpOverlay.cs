@@ -6,7 +6,8 @@ namespace CrateSiege.Desktop;
 
 /// <summary>
 /// The help drawn over a dimmed game: the controls, what the zones do, and the seed of this run (so a match can
-/// be replayed with --seed). Its texts are made once; only the sound line is remade, when the setting changes.
+/// be replayed with --seed), and where this run's replay is kept and how to play one back. Its texts are made once;
+/// only the sound line is remade, when the setting changes.
 /// </summary>
 internal sealed class HelpOverlay
 {
@@ -45,21 +46,29 @@ internal sealed class HelpOverlay
 
     private readonly FontSet fonts;
     private readonly string seedLine;
+    private readonly string[] replayLines;
     private SoundSettings? shownSound;
     private string soundLine = "";
 
-    public HelpOverlay(FontSet fonts, int seed)
+    /// <summary><paramref name="replayPath"/> is the file this run records into; null for a replay or an unrecorded run.</summary>
+    public HelpOverlay(FontSet fonts, int seed, string? replayPath, bool playingReplay = false)
     {
         this.fonts = fonts;
         seedLine = "Seed " + seed.ToString(CultureInfo.InvariantCulture) + "  (replay it with --seed)";
+        replayLines = playingReplay
+            ? ["REPLAY", "1, 2, 4: speed    P: pause    Enter: one frame", "Esc: pause the playback"]
+            : replayPath == null
+                ? ["REPLAYS", "This run is not recorded.", "Play a replay: CrateSiege --replay FILE"]
+                : ["REPLAYS", "This run is recorded into the folder", Path.GetDirectoryName(Path.GetFullPath(replayPath)) ?? "",
+                    "as " + Path.GetFileName(replayPath), "Play it back: CrateSiege --replay FILE"];
     }
 
     public void Draw(in Letterbox box, SoundSettings sound, bool hasDevice)
     {
         Raylib_cs.Raylib.DrawRectangleV(box.SceneMin, box.SceneSize, Shade);
         var b = box;
-        const float Left = 90, Top = 1560, Width = 900, LineHeight = 54, Size = 37, HeadSize = 44;
-        int count = Lines.Length + 4;
+        const float Left = 90, Top = 1640, Width = 900, LineHeight = 50, Size = 35, HeadSize = 41;
+        int count = Lines.Length + 5 + replayLines.Length;
         var panelMin = box.ToWindow(new Vector2(Left - 40, Top + 150));
         var panelSize = new Vector2(Width + 80, 130 + count * LineHeight + 60) * box.Scale;
         Raylib_cs.Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panelMin, panelSize), 0.05f, 8, Panel);
@@ -69,14 +78,24 @@ internal sealed class HelpOverlay
 
         string soundText = SoundLine(sound, hasDevice);
         // One size for every line: should one line not fit the panel in this font, all of them shrink alike.
+        // A folder's path is no sentence: it alone is drawn smaller when it is long, so it never shrinks the rest.
         float fit = Math.Min(1f, Math.Min(Fit(soundText, Size), Fit(seedLine, Size)));
         foreach (var (text, head) in Lines)
             if (text.Length > 0) fit = Math.Min(fit, Fit(text, head ? HeadSize : Size));
+        foreach (var text in replayLines)
+            if (!IsPath(text)) fit = Math.Min(fit, Fit(text, text == replayLines[0] ? HeadSize : Size));
 
         float y = Top - 20;
         foreach (var (text, head) in Lines)
         {
             if (text.Length > 0) DrawLine(text, y, head ? HeadSize : Size, head ? Heading : Body);
+            y -= LineHeight;
+        }
+        y -= LineHeight * 0.5f;
+        foreach (var text in replayLines)
+        {
+            if (IsPath(text)) DrawLine(text, y, Size * Math.Min(1f, Fit(text, Size) / fit), Body);
+            else DrawLine(text, y, text == replayLines[0] ? HeadSize : Size, text == replayLines[0] ? Heading : Body);
             y -= LineHeight;
         }
         y -= LineHeight * 0.5f;
@@ -94,6 +113,8 @@ internal sealed class HelpOverlay
         void DrawLine(string text, float at, float size, Raylib_cs.Color color) =>
             fonts.Draw(fonts.Text.Get(text), b.ToWindow(new Vector2(Left, at)), size * b.Scale * fit, color, Edge);
     }
+
+    private static bool IsPath(string text) => text.Length > 0 && (text[0] == '/' || text.Contains('\\') || text.Contains(":/"));
 
     private string SoundLine(SoundSettings sound, bool hasDevice)
     {

@@ -6,10 +6,10 @@ namespace CrateSiege.Desktop;
 /// </summary>
 public sealed class HelpState
 {
-    private readonly PauseControl pause;
+    private readonly IPauseSwitch pause;
     private bool pausedByHelp;
 
-    public HelpState(PauseControl pause) => this.pause = pause;
+    public HelpState(IPauseSwitch pause) => this.pause = pause;
 
     public bool Open { get; private set; }
 

@@ -23,7 +23,7 @@ public sealed class SoundQueue
     /// Asks for one sound. <paramref name="pitch"/> is a multiplier of the sound's own pitch (1 = as made); a
     /// crate pick-up, for instance, rises with the height of the stack.
     /// </summary>
-    public void Play(SoundCue cue, float pitch = 1f)
+    public void Play(SoundId sound, float pitch = 1f)
     {
         Total++;
         if (Count == Capacity)
@@ -32,7 +32,7 @@ public sealed class SoundQueue
             start = (start + 1) % Capacity;
             Count--;
         }
-        items[(start + Count) % Capacity] = new SoundRequest(cue, pitch);
+        items[(start + Count) % Capacity] = new SoundRequest(sound, pitch);
         Count++;
     }
 
@@ -59,4 +59,4 @@ public sealed class SoundQueue
 }
 
 /// <summary>One sound the game asked for, with its pitch multiplier.</summary>
-public readonly record struct SoundRequest(SoundCue Cue, float Pitch);
+public readonly record struct SoundRequest(SoundId Sound, float Pitch);

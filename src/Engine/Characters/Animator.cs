@@ -22,13 +22,6 @@ public sealed class Animator : Component, ICopyHook
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Every parameter back to false or 0.</summary>
-    public void ResetParameters()
-    {
-        bools.Clear();
-        floats.Clear();
-    }
-
     void ICopyHook.AfterCopy(Component template)
     {
         var t = (Animator)template;

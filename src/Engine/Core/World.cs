@@ -13,14 +13,14 @@ public sealed partial class World
         Log = new DevLog { EchoToConsole = Options.EchoLog, EchoInfo = Options.VerboseLog };
         Random = new GameRandom(Options.Seed);
         Preferences = OpenPreferences(Options, Log);
-        Analytics = Options.Analytics ?? OpenEventLog(Log);
+        Analytics = Options.Analytics ?? OpenEventLog(Options.AppFolder, Log);
         Capture = new ScreenCapture();
         Haptics = new Haptics();
         Sounds = new SoundQueue();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenSystem(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this, Options.ColliderCapacity);
         Navigation = new NavigationSystem(this);
         Presentation = new Presentation();
         Ui = new UiSystem(this);
@@ -50,8 +50,12 @@ public sealed partial class World
 
     private static Preferences OpenPreferences(WorldOptions options, DevLog log)
     {
-        if (options.PreferencesInMemory) return Preferences.InMemory(log);
-        string? path = options.PreferencesPath ?? Preferences.DefaultPath();
+        string? path = options.PreferencesPath;
+        if (path == null)
+        {
+            if (options.AppFolder == null) return Preferences.InMemory(log);
+            path = Preferences.DefaultPath(options.AppFolder);
+        }
         if (path == null)
         {
             log.Warning("There is no home folder to keep progress in; progress is kept in memory this session.");
@@ -60,9 +64,10 @@ public sealed partial class World
         return options.LockPreferences ? Preferences.ForSession(path, log) : new Preferences(path, log);
     }
 
-    private static IAnalyticsSink OpenEventLog(DevLog log)
+    private static IAnalyticsSink OpenEventLog(string? appFolder, DevLog log)
     {
-        string? path = JsonLinesAnalyticsSink.DefaultPath();
+        if (appFolder == null) return new MemoryAnalyticsSink();
+        string? path = JsonLinesAnalyticsSink.DefaultPath(appFolder);
         if (path != null) return new JsonLinesAnalyticsSink(path, log);
         log.Warning("There is no home folder to keep the event log in; events are kept in memory only this session.");
         return new MemoryAnalyticsSink();

@@ -5,13 +5,17 @@ public sealed class WorldOptions
 {
     public int Seed { get; set; } = Environment.TickCount;
 
-    /// <summary>Progress file; null means the default under the user's config directory.</summary>
+    /// <summary>
+    /// The application's own folder name, under the user's config folder (progress) and data folder (the event log).
+    /// Null, the default, keeps progress and events in memory: a world reads and writes no file unless its host
+    /// names a folder here or a progress file in <see cref="PreferencesPath"/>.
+    /// </summary>
+    public string? AppFolder { get; set; }
+
+    /// <summary>Progress file; null means progress.json in <see cref="AppFolder"/>, or memory without one.</summary>
     public string? PreferencesPath { get; set; }
 
-    /// <summary>Progress kept in memory only: nothing is read or written (a scripted run leaves the player's file alone).</summary>
-    public bool PreferencesInMemory { get; set; }
-
-    /// <summary>Where analytics events go; null means the JSON-lines log under the user's data directory.</summary>
+    /// <summary>Where analytics events go; null means events.jsonl in <see cref="AppFolder"/>, or memory without one.</summary>
     public IAnalyticsSink? Analytics { get; set; }
 
     /// <summary>
@@ -19,6 +23,9 @@ public sealed class WorldOptions
     /// second copy of the game keeps its progress in memory instead of overwriting the first one's.
     /// </summary>
     public bool LockPreferences { get; set; }
+
+    /// <summary>Colliders the physics can hold at once; its buffers are made for them when the world is made.</summary>
+    public int ColliderCapacity { get; set; } = 4096;
 
     /// <summary>Echo warnings on standard error.</summary>
     public bool EchoLog { get; set; } = true;

@@ -78,12 +78,6 @@ public sealed partial class InputState
         touchCount++;
     }
 
-    public void ClearTouches()
-    {
-        touchCount = 0;
-        pointerDown = false;
-    }
-
     public void PressKey(Key key)
     {
         if (!held[(int)key]) downThisFrame[(int)key] = true;
@@ -91,6 +85,38 @@ public sealed partial class InputState
     }
 
     public void ReleaseKey(Key key) => held[(int)key] = false;
+
+    /// <summary>What has been fed for the coming frame: the pointer as last set, the keys held, the pad's stick and buttons.</summary>
+    public InputFrame Fed
+    {
+        get
+        {
+            uint keys = 0;
+            for (int k = 1; k < held.Length; k++)
+                if (held[k]) keys |= 1u << k;
+            uint pad = 0;
+            for (int b = 1; b < padHeld.Length; b++)
+                if (padHeld[b]) pad |= 1u << b;
+            return new InputFrame { PointerDown = pointerDown, PointerPosition = pointerPosition, KeysHeld = keys, Stick = Stick, PadHeld = pad };
+        }
+    }
+
+    /// <summary>Feeds a whole frame at once: the pointer, every key and pad button pressed or released by its bit, the stick.</summary>
+    public void Feed(in InputFrame frame)
+    {
+        SetPointer(frame.PointerDown, frame.PointerPosition);
+        for (int k = 1; k < held.Length; k++)
+        {
+            if ((frame.KeysHeld & (1u << k)) != 0) PressKey((Key)k);
+            else ReleaseKey((Key)k);
+        }
+        SetStick(frame.Stick);
+        for (int b = 1; b < padHeld.Length; b++)
+        {
+            if ((frame.PadHeld & (1u << b)) != 0) PressPadButton((PadButton)b);
+            else ReleasePadButton((PadButton)b);
+        }
+    }
 
     /// <summary>Ages the state at the end of a frame.</summary>
     internal void EndFrame()

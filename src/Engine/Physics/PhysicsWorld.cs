@@ -11,17 +11,22 @@ namespace CrateSiege.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private const int Capacity = 4096;
+    private readonly int capacity;
     private readonly World world;
     private readonly List<Collider> colliders = new(1024);
     private readonly List<Rigidbody> bodies = new(256);
     private Collider?[] byId = new Collider?[1024];
-    private ContactSystem contacts = new(Capacity, 2f);
+    private ContactSystem contacts;
 
     // Ids of colliders destroyed since the last step: they stay in byId until that step's exits are sent.
     private readonly List<int> departed = new(64);
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world, int capacity)
+    {
+        this.world = world;
+        this.capacity = capacity;
+        contacts = new ContactSystem(capacity, 2f);
+    }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -35,7 +40,7 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (colliders.Count >= Capacity) throw new InvalidOperationException($"More than {Capacity} colliders.");
+        if (colliders.Count >= capacity) throw new InvalidOperationException($"More than {capacity} colliders.");
         c.ContactId = contacts.CreateId();
         if (c.ContactId >= byId.Length) Array.Resize(ref byId, Math.Max(byId.Length * 2, c.ContactId + 1));
         byId[c.ContactId] = c;
@@ -62,7 +67,7 @@ public sealed class PhysicsWorld
         Array.Clear(byId);
         departed.Clear();
         Layers.Reset();
-        contacts = new ContactSystem(Capacity, 2f);
+        contacts = new ContactSystem(capacity, 2f);
     }
 
     internal void Step(float dt)

@@ -26,8 +26,6 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 force;
     [NotCopied] internal Vector3 torque;
 
-    public void AddForce(Vector3 f) => force += f;
-
     /// <summary>A force applied at a world point: it pushes the body and turns it about its position.</summary>
     public void AddForceAtPosition(Vector3 f, Vector3 worldPoint)
     {

@@ -34,11 +34,4 @@ public sealed class Material
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
 
     public bool HasFloat(string name) => floats.ContainsKey(name);
-
-    public Material Clone()
-    {
-        var m = new Material(Color, Name) { Gloss = Gloss, Unlit = Unlit };
-        foreach (var kv in floats) m.floats[kv.Key] = kv.Value;
-        return m;
-    }
 }

@@ -5,12 +5,17 @@ namespace CrateSiege.Engine;
 /// <summary>
 /// Runs routines: the first step inside <see cref="Start"/>, later steps once per frame after the per-frame pass,
 /// in the order the routines were started. A routine never resumes in the frame in which it yielded.
+/// A body runs in one routine at a time: starting one that is already running, or a reusable body that is back in
+/// its pool, throws, since two routines stepping the same body would corrupt it and the pool that hands it out.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly World world;
     private readonly List<Routine> running = new(256);
     private readonly Stack<Routine> free = new();
+
+    // The bodies of the routines that have not ended yet, by identity.
+    private readonly HashSet<IEnumerator> runningBodies = new(256, ReferenceEqualityComparer.Instance);
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -29,6 +34,10 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(body);
+        if (body is RoutineSteps { InPool: true })
+            throw new InvalidOperationException("this routine body is idle in its pool: take it from the pool to start it");
+        if (!runningBodies.Add(body))
+            throw new InvalidOperationException("this routine body is already running in another routine");
         var r = free.Count > 0 ? free.Pop() : new Routine();
         r.Generation++;
         r.Alive = true;
@@ -161,7 +170,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private static void Finish(Routine r)
+    private void Finish(Routine r)
     {
         r.Alive = false;
         r.Owner = null;
@@ -172,9 +181,12 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Every way of ending a routine passes here: a reusable body goes back to its pool.</summary>
-    private static void ReleaseBody(Routine r)
+    private void ReleaseBody(Routine r)
     {
-        var steps = r.Body as RoutineSteps;
+        var body = r.Body;
+        if (body == null) return;
+        runningBodies.Remove(body);
+        var steps = body as RoutineSteps;
         r.Body = null;
         steps?.Ended();
     }

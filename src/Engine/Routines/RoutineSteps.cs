@@ -7,7 +7,8 @@ namespace CrateSiege.Engine;
 /// death, a crate's animation). An iterator method makes a new object at every call; a body of this kind is taken
 /// from its <see cref="RoutineStepsPool{T}"/>, run, and handed back to that pool by the scheduler when the routine
 /// ends, whichever way it ends (finished, stopped, its owner switched off or destroyed), so starting one allocates
-/// nothing once the pool holds as many as run at the same time.
+/// nothing once the pool holds as many as run at the same time. Take a body and start it in the same call, and keep
+/// no reference to it: the scheduler refuses a body that is already running or back in its pool.
 ///
 /// A subclass does its work in <see cref="MoveNext"/>, switching on <see cref="Step"/> (0 for the first step, which
 /// runs inside the start call) and returning false after its last step; what it yields goes in
@@ -17,6 +18,9 @@ namespace CrateSiege.Engine;
 public abstract class RoutineSteps : IEnumerator
 {
     internal IRoutineStepsHome? Home;
+
+    /// <summary>True while the body waits in its pool; the scheduler refuses to start it then.</summary>
+    internal bool InPool;
 
     /// <summary>The number of the step that runs next: 0 at the start, one more after each step.</summary>
     protected int Step { get; set; }
@@ -38,6 +42,8 @@ public abstract class RoutineSteps : IEnumerator
         Current = null;
         var home = Home;
         Home = null;
-        home?.Return(this);
+        if (home == null) return;
+        InPool = true;
+        home.Return(this);
     }
 }

@@ -23,19 +23,29 @@ public sealed class RoutineStepsPool<T> : IRoutineStepsHome where T : RoutineSte
         ArgumentOutOfRangeException.ThrowIfNegative(prepared);
         this.make = make;
         idle = new Stack<T>(Math.Max(prepared, 4));
-        for (int i = 0; i < prepared; i++) idle.Push(make());
+        for (int i = 0; i < prepared; i++) idle.Push(Idle(make()));
     }
 
     /// <summary>Bodies waiting to be taken.</summary>
     public int IdleCount => idle.Count;
 
-    /// <summary>An idle body, ready to be started once (set its fields, then pass it to StartRoutine).</summary>
+    /// <summary>
+    /// An idle body, ready to be started once: fill it and start it in the same call (as a method that returns the
+    /// routine's handle), and keep no reference to it, since it goes back to this pool when its routine ends.
+    /// </summary>
     public T Take()
     {
         var steps = idle.Count > 0 ? idle.Pop() : make();
+        steps.InPool = false;
         steps.Home = this;
         return steps;
     }
 
     void IRoutineStepsHome.Return(RoutineSteps steps) => idle.Push((T)steps);
+
+    private static T Idle(T steps)
+    {
+        steps.InPool = true;
+        return steps;
+    }
 }

@@ -22,6 +22,9 @@ public sealed class GameRandom
     /// <summary>A number in [0, 1]; both 0 and 1 can come up.</summary>
     public float Value => MapToRange(NextBounded(UnitSteps + 1), 0f, 1f);
 
+    /// <summary>The generator's whole state: two generators with equal states draw the same numbers from here on.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+
     public void Reseed(int seed)
     {
         ulong mix = unchecked((uint)seed);

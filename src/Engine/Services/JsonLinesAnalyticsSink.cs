@@ -46,14 +46,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     public string Path { get; }
 
     /// <summary>
-    /// Where the game keeps its event log for the current user: CrateSiege/events.jsonl under $XDG_DATA_HOME or
-    /// ~/.local/share, whether or not that folder exists yet (the first event makes it). Null when there is no home.
+    /// Where an application keeps its event log for the current user: <paramref name="appFolder"/>/events.jsonl
+    /// under $XDG_DATA_HOME or ~/.local/share, whether or not that folder exists yet (the first event makes it).
+    /// Null when there is no home.
     /// </summary>
-    public static string? DefaultPath()
+    public static string? DefaultPath(string appFolder)
     {
+        AppFolders.Check(appFolder);
         // DoNotVerify: the default would answer "" for a missing folder, which would put the log in the current directory.
         string dataDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return System.IO.Path.IsPathRooted(dataDir) ? System.IO.Path.Combine(dataDir, "CrateSiege", "events.jsonl") : null;
+        return System.IO.Path.IsPathRooted(dataDir) ? System.IO.Path.Combine(dataDir, appFolder, "events.jsonl") : null;
     }
 
     public void Send(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)

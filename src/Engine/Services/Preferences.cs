@@ -94,16 +94,21 @@ public sealed class Preferences : IDisposable
     public bool KeptInMemory => _writesBlocked;
 
     /// <summary>
-    /// Where the game keeps progress for the current user: CrateSiege/progress.json under $XDG_CONFIG_HOME or
-    /// ~/.config, whether or not that folder exists yet (the first save makes it). Null when there is no home.
+    /// Where an application keeps progress for the current user: <paramref name="appFolder"/>/progress.json under
+    /// $XDG_CONFIG_HOME or ~/.config, whether or not that folder exists yet (the first save makes it). Null when
+    /// there is no home.
     /// </summary>
-    public static string? DefaultPath()
+    public static string? DefaultPath(string appFolder)
     {
+        AppFolders.Check(appFolder);
         // DoNotVerify: the default would answer "" for a folder that does not exist yet, and a relative path
         // would put the file in the current directory.
         string configDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return System.IO.Path.IsPathRooted(configDir) ? System.IO.Path.Combine(configDir, "CrateSiege", "progress.json") : null;
+        return System.IO.Path.IsPathRooted(configDir) ? System.IO.Path.Combine(configDir, appFolder, "progress.json") : null;
     }
+
+    /// <summary>Every stored key with its value, in key order.</summary>
+    public IEnumerable<KeyValuePair<string, int>> Entries => _values;
 
     public int GetInt(string key, int defaultValue)
     {

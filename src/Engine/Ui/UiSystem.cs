@@ -13,11 +13,11 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
+    /// <summary>The sound a click on a control asks for; none by default, so the game picks its own.</summary>
+    public SoundId? ClickSound { get; set; }
+
     /// <summary>The gamepad's focus among the controls on screen.</summary>
     public UiFocus Focus { get; } = new();
-
-    /// <summary>True when the first touch began on a control, so gameplay may ignore it.</summary>
-    public bool PointerOverControl => pressed != null;
 
     internal void ProcessPointer(InputState input)
     {
@@ -49,7 +49,7 @@ public sealed class UiSystem
     {
         if (control is UiButton button) button.Click();
         else if (control is UiToggle toggle) toggle.Click();
-        world.Sounds.Play(SoundCue.Button);
+        if (ClickSound is SoundId sound) world.Sounds.Play(sound);
     }
 
     /// <summary>After the pointer: the pad's focus moves or presses (see <see cref="UiFocus"/>).</summary>

@@ -8,7 +8,7 @@ namespace CrateSiege.Game;
 /// </summary>
 public static class GameAnalyticsSdk
 {
-    public static bool Initialized { get; private set; }
+    public static bool Initialized { get; internal set; }
 
     public static void Initialize(DevLog log)
     {
@@ -21,7 +21,7 @@ public static class GameAnalyticsSdk
 /// <summary>The social service; like the game-analytics service it is only initialised.</summary>
 public static class SocialSdk
 {
-    public static bool Initialized { get; private set; }
+    public static bool Initialized { get; internal set; }
 
     public static void Initialize(DevLog log)
     {

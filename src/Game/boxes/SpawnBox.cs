@@ -90,44 +90,13 @@ public sealed class SpawnBox : Component
     /// </summary>
     public IEnumerator CheckForSpawn()
     {
-        var steps = cycles.Take();
-        steps.Field = this;
-        return steps;
-    }
-
-    // The cycles' bodies are reused. Two are enough: a cycle's last step starts the next one, so that one is taken
-    // while the first is still running, and the first is idle again by the time the next cycle ends.
-    [NotCopied] private readonly RoutineStepsPool<CycleSteps> cycles = new(() => new CycleSteps(), prepared: 2);
-
-    /// <summary>The cycle's two steps: place and wait, then start the next cycle.</summary>
-    private sealed class CycleSteps : RoutineSteps
-    {
-        public SpawnBox? Field;
-
-        public override bool MoveNext()
-        {
-            var field = Field!;
-            switch (Step++)
-            {
-                case 0:
-                    var gm = field.GM;
-                    if (gm == null || gm.boxFree == null) return false;
-                    // The cap is compared once, before the cycle's boxes: a cycle that starts one below it still
-                    // places five.
-                    if (gm.boxMaxNum > gm.boxFree.Transform.ChildCount) field.BeginSpawnBox(BoxesPerCycle);
-                    if (field.cycleWait == null || field.cycleWait.Seconds != gm.boxSpawnRate)
-                        field.cycleWait = new WaitForSeconds(gm.boxSpawnRate);
-                    Current = field.cycleWait;
-                    return true;
-                case 1:
-                    field.StartRoutine(field.CheckForSpawn());
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear() => Field = null;
+        var gm = GM;
+        if (gm == null || gm.boxFree == null) yield break;
+        // The cap is compared once, before the cycle's boxes: a cycle that starts one below it still places five.
+        if (gm.boxMaxNum > gm.boxFree.Transform.ChildCount) BeginSpawnBox(BoxesPerCycle);
+        if (cycleWait == null || cycleWait.Seconds != gm.boxSpawnRate) cycleWait = new WaitForSeconds(gm.boxSpawnRate);
+        yield return cycleWait;
+        StartRoutine(CheckForSpawn());
     }
 
     /// <summary>Makes <paramref name="num"/> idle copies of a template under <paramref name="parent"/>.</summary>
@@ -205,7 +174,7 @@ public sealed class SpawnBox : Component
         // its placement height before the grow-in starts, because its rise reads the start height when it is made.
         box.Transform.LocalPosition = forUse;
         float scale = superBox ? SuperScale : OrdinaryScale;
-        StartRoutine(gm.SpawnBoxAnim(box, new Vector3(scale)));
+        gm.StartGrowIn(this, box, new Vector3(scale));
         if (superBox && box.Transform.ChildCount > 0)
         {
             // The box has just been shrunk to nothing, so this puts the model back on the box's own origin and

@@ -3,14 +3,99 @@ using CrateSiege.Engine;
 namespace CrateSiege.Game;
 
 /// <summary>
-/// What both collectors do alike with their bag: the pick-up and drop-off animations of the stack on the back,
-/// the pick-up effects among the collector's children, and the hand-over of boxes to a spawner zone. Each
-/// collector keeps its own count, slots and speed; these helpers only read them.
+/// What both collectors do alike with their bag: the pick-up of each kind of box and what it costs in speed, the
+/// pick-up and drop-off animations of the stack on the back, the pick-up effects among the collector's children,
+/// and the hand-over of boxes to a spawner zone. Each collector keeps its own count and slots, and its base speed
+/// lives on the match controller; the two differ only in what a box weighs and in that the player's collector is
+/// felt (a haptic pulse) and heard at each pick-up.
 /// </summary>
 internal static class CollectorBag
 {
     /// <summary>Time in a zone, undisturbed, before the next hand-over.</summary>
     private const float DeliveryInterval = 0.5f;
+
+    /// <summary>Base speed one carried box costs the player's collector.</summary>
+    private const float PlayerBoxWeight = 8f;
+
+    /// <summary>Share of <see cref="GameManager.EnemyVynoslivost"/> one carried box costs the enemy's collector.</summary>
+    private const float EnemyBoxWeight = 0.0125f;
+
+    private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
+
+    /// <summary>
+    /// The collector touched <paramref name="box"/>: an ordinary box adds one to the count and slows it by a box's
+    /// weight (boosted still if a boost runs), a speed box plays its two effects and starts a boost, a 4X box plays
+    /// its effect and adds box4XValue boxes at the unboosted factor (as deliveries do). Each goes into the bag (see
+    /// <see cref="Check"/>). Anything else does nothing.
+    /// </summary>
+    public static void PickUp(Component collector, GameManager gm, SpawnBox pools, GameObject box,
+        ref int myBoxes, Transform? myboxPos, bool player)
+    {
+        string name = player ? "Player" : "enemyCollector";
+        ref float speed = ref BaseSpeed(gm, player);
+        if (box.CompareTag(Tags.Box))
+        {
+            if (player) collector.World.Haptics.Pulse();
+            myBoxes++;
+            speed += Share(gm, player) * (1 * -Weight(player));
+            int boosts = player ? gm.pickedSpeedUpMe : gm.pickedSpeedUpEnemy;
+            gm.SpeedController(name, speed, boosts != 0 ? gm.speedUpValue : 1f);
+            Check(collector, gm, myboxPos, myBoxes, box, pools.allBoxes, false, 1);
+        }
+        else if (box.CompareTag(Tags.SpeedBox))
+        {
+            PlayEffect(collector.Transform, SpeedEffectA);
+            PlayEffect(collector.Transform, SpeedEffectB);
+            if (player) collector.World.Haptics.Pulse();
+            collector.StartRoutine(gm.SpeedUPMe(name, speed, player));
+            Check(collector, gm, myboxPos, myBoxes, box, pools.boxesOfSpeed, false, 0);
+        }
+        else if (box.CompareTag(Tags.QuadBox))
+        {
+            PlayEffect(collector.Transform, QuadEffect);
+            if (player) collector.World.Haptics.Pulse();
+            int n = (int)gm.box4XValue;
+            myBoxes += n;
+            speed += Share(gm, player) * (n * -Weight(player));
+            gm.SpeedController(name, speed, 1f);
+            Check(collector, gm, myboxPos, myBoxes, box, pools.boxesOf4X, false, n);
+        }
+        else
+        {
+            return;
+        }
+        if (player) collector.World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
+    }
+
+    /// <summary>
+    /// One physics step of the collector in <paramref name="other"/> (see <see cref="DeliveryTick"/>): each box
+    /// handed over gives its weight back at the unboosted factor and shrinks the top slot. Returns the boxes handed
+    /// over; refused boxes stay in the bag.
+    /// </summary>
+    public static int Deliver(Component collector, GameManager? gm, Collider other, ref int myBoxes, ref float timer,
+        Transform? myboxPos, bool player)
+    {
+        int made = DeliveryTick(gm, other, myBoxes, ref timer, collector.Time.FixedDeltaTime);
+        if (made == 0 || gm == null) return 0;
+
+        ref float speed = ref BaseSpeed(gm, player);
+        speed += Share(gm, player) * (Weight(player) * made);
+        gm.SpeedController(player ? "Player" : "enemyCollector", speed, 1f);
+        for (int i = 0; i < made; i++)
+        {
+            myBoxes--;
+            Check(collector, gm, myboxPos, myBoxes, null, null, true, 1);
+        }
+        return made;
+    }
+
+    private static ref float BaseSpeed(GameManager gm, bool player) =>
+        ref player ? ref gm.PlayerMoveSpeed : ref gm.enemyCollectorMoveSpeed;
+
+    private static float Weight(bool player) => player ? PlayerBoxWeight : EnemyBoxWeight;
+
+    /// <summary>The player's boxes weigh the same at every level; the enemy's weigh a share of its stamina.</summary>
+    private static float Share(GameManager gm, bool player) => player ? 1f : gm.EnemyVynoslivost;
 
     /// <summary>
     /// Bag bookkeeping after the count has changed to <paramref name="myBoxes"/>. With a pool it is a pick-up: the
@@ -26,20 +111,20 @@ internal static class CollectorBag
         {
             if (pickedBox != null) gm.ControlBoxCollider(pickedBox, false);
             var bagBox = numOFBoxes != 0 ? ShowSlot(myboxPos, myBoxes - 1) : null;
-            owner.StartRoutine(gm.BoxPickAnimations(bagBox?.GameObject, pickedBox, myList, false));
+            gm.StartBoxPick(owner, bagBox?.GameObject, pickedBox, myList, false);
             if (gm.box4XValue == numOFBoxes)
             {
                 for (int i = 2; i <= numOFBoxes; i++)
                 {
                     var slot = ShowSlot(myboxPos, myBoxes - i);
-                    if (slot != null) owner.StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, false));
+                    if (slot != null) gm.StartBoxPick(owner, slot.GameObject, null, null, false);
                 }
             }
         }
         else if (destroyBagBox)
         {
             var slot = Slot(myboxPos, myBoxes);
-            if (slot != null) owner.StartRoutine(gm.BoxPickAnimations(slot.GameObject, null, null, true));
+            if (slot != null) gm.StartBoxPick(owner, slot.GameObject, null, null, true);
         }
     }
 

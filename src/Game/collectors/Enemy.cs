@@ -14,11 +14,6 @@ namespace CrateSiege.Game;
 /// </summary>
 public sealed class Enemy : Component
 {
-    /// <summary>Share of <see cref="GameManager.EnemyVynoslivost"/> that one carried box costs in base speed.</summary>
-    private const float BoxWeight = 0.0125f;
-
-    private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
-
     private static readonly WaitForSeconds DanceDelay = new(1f);
 
     public static Enemy? instance;
@@ -126,31 +121,7 @@ public sealed class Enemy : Component
         var gm = GM;
         var pools = spawnBox;
         if (gm == null || pools == null) return;
-        var box = other.GameObject;
-        if (box.CompareTag(Tags.Box))
-        {
-            myBoxes++;
-            gm.enemyCollectorMoveSpeed += gm.EnemyVynoslivost * -BoxWeight;
-            gm.SpeedController("enemyCollector", gm.enemyCollectorMoveSpeed, gm.pickedSpeedUpEnemy != 0 ? gm.speedUpValue : 1f);
-            CheckMyBag(box, pools.allBoxes, false, 1);
-        }
-        else if (box.CompareTag(Tags.SpeedBox))
-        {
-            PlayEffect(SpeedEffectA);
-            PlayEffect(SpeedEffectB);
-            StartRoutine(gm.SpeedUPMe("enemyCollector", gm.enemyCollectorMoveSpeed, false));
-            CheckMyBag(box, pools.boxesOfSpeed, false, 0);
-        }
-        else if (box.CompareTag(Tags.QuadBox))
-        {
-            PlayEffect(QuadEffect);
-            int n = (int)gm.box4XValue;
-            myBoxes += n;
-            gm.enemyCollectorMoveSpeed += gm.EnemyVynoslivost * (n * -BoxWeight);
-            // Unlike the ordinary box, the factor is 1 even while a boost runs (deliveries do the same).
-            gm.SpeedController("enemyCollector", gm.enemyCollectorMoveSpeed, 1f);
-            CheckMyBag(box, pools.boxesOf4X, false, n);
-        }
+        CollectorBag.PickUp(this, gm, pools, other.GameObject, ref myBoxes, myboxPos, player: false);
 
         // Whatever was touched: a full enough bag sends the collector to a zone, zone 1 four times in ten.
         if (myBoxes >= aimBoxes && collect)
@@ -178,23 +149,11 @@ public sealed class Enemy : Component
     /// </summary>
     protected override void OnTriggerStay(Collider other)
     {
-        var gm = GM;
-        int made = CollectorBag.DeliveryTick(gm, other, myBoxes, ref timer, Time.FixedDeltaTime);
-        if (made == 0 || gm == null) return;
-
-        gm.enemyCollectorMoveSpeed += gm.EnemyVynoslivost * (BoxWeight * made);
-        gm.SpeedController("enemyCollector", gm.enemyCollectorMoveSpeed, 1f);
-        for (int i = 0; i < made; i++)
-        {
-            myBoxes--;
-            CheckMyBag(null, null, true, 1);
-        }
+        if (CollectorBag.Deliver(this, GM, other, ref myBoxes, ref timer, myboxPos, player: false) == 0) return;
         if (myBoxes == 0)
         {
             aimBoxes = World.Random.Range(3, 10);
             collect = true;
         }
     }
-
-    private void PlayEffect(int child) => CollectorBag.PlayEffect(Transform, child);
 }

@@ -9,10 +9,6 @@ namespace CrateSiege.Game;
 /// </summary>
 public sealed class Player : Component
 {
-    /// <summary>Base speed that one carried box costs and one delivered box gives back.</summary>
-    private const float BoxWeight = 8f;
-
-    private const int SpeedEffectA = 5, SpeedEffectB = 6, QuadEffect = 7;
     public static Player? instance;
 
     public SpawnBox? spawnBox;
@@ -43,40 +39,7 @@ public sealed class Player : Component
     protected override void OnTriggerEnter(Collider other)
     {
         timer = 0;
-        var gm = GM;
-        var pools = spawnBox;
-        if (gm == null || pools == null) return;
-        var box = other.GameObject;
-        if (box.CompareTag(Tags.Box))
-        {
-            World.Haptics.Pulse();
-            myBoxes++;
-            gm.PlayerMoveSpeed -= BoxWeight;
-            gm.SpeedController("Player", gm.PlayerMoveSpeed, gm.pickedSpeedUpMe != 0 ? gm.speedUpValue : 1f);
-            CheckMyBag(box, pools.allBoxes, false, 1);
-            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
-        }
-        else if (box.CompareTag(Tags.SpeedBox))
-        {
-            PlayEffect(SpeedEffectA);
-            PlayEffect(SpeedEffectB);
-            World.Haptics.Pulse();
-            StartRoutine(gm.SpeedUPMe("Player", gm.PlayerMoveSpeed, true));
-            CheckMyBag(box, pools.boxesOfSpeed, false, 0);
-            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
-        }
-        else if (box.CompareTag(Tags.QuadBox))
-        {
-            PlayEffect(QuadEffect);
-            World.Haptics.Pulse();
-            int n = (int)gm.box4XValue;
-            myBoxes += n;
-            gm.PlayerMoveSpeed += n * -BoxWeight;
-            // Unlike the ordinary box, the factor is 1 even while a boost runs (deliveries do the same).
-            gm.SpeedController("Player", gm.PlayerMoveSpeed, 1f);
-            CheckMyBag(box, pools.boxesOf4X, false, n);
-            World.Sounds.Play(SoundCue.CratePickup, PickupSound.Pitch(myBoxes));
-        }
+        if (GM != null && spawnBox != null) CollectorBag.PickUp(this, GM, spawnBox, other.GameObject, ref myBoxes, myboxPos, player: true);
     }
 
     /// <summary>
@@ -93,20 +56,6 @@ public sealed class Player : Component
     /// that cannot make a fighter (no free slot number on its side, or an empty pool) refuses, and the refused
     /// boxes stay in the bag to be tried again at the next tick, so no box is lost and the registry is untouched.
     /// </summary>
-    protected override void OnTriggerStay(Collider other)
-    {
-        var gm = GM;
-        int made = CollectorBag.DeliveryTick(gm, other, myBoxes, ref timer, Time.FixedDeltaTime);
-        if (made == 0 || gm == null) return;
-
-        gm.PlayerMoveSpeed += BoxWeight * made;
-        gm.SpeedController("Player", gm.PlayerMoveSpeed, 1f);
-        for (int i = 0; i < made; i++)
-        {
-            myBoxes--;
-            CheckMyBag(null, null, true, 1);
-        }
-    }
-
-    private void PlayEffect(int child) => CollectorBag.PlayEffect(Transform, child);
+    protected override void OnTriggerStay(Collider other) =>
+        CollectorBag.Deliver(this, GM, other, ref myBoxes, ref timer, myboxPos, player: true);
 }

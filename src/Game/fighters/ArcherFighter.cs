@@ -32,7 +32,7 @@ public abstract class ArcherFighter : Fighter
 
         // Unlike the blow, this frame's time counts towards the shot tested below.
         timer += Time.DeltaTime;
-        if (agent != null) agent.Velocity = Vector3.Zero;
+        HoldGround();
         var euler = AngleMath.QuaternionToEuler(AngleMath.LookRotation(target.Position - Transform.Position));
         Transform.Rotation = AngleMath.EulerToQuaternion(new Vector3(euler.X, euler.Y + FacingOffset, euler.Z));
 

@@ -110,7 +110,9 @@ public abstract partial class Fighter
         otherFighter = null;
         World.Tweens.KillAll(Transform);
         Transform.LocalScale = restScale;
-        mySpawner?.fighters.Add(GameObject);
+        // A retirement of a fighter already in its pool (retired twice, or never brought out) leaves the pool as it
+        // is: the same fighter in two places would come out twice.
+        if (mySpawner != null && !mySpawner.fighters.Contains(GameObject)) mySpawner.fighters.Add(GameObject);
         GameObject.SetActive(false);
     }
 }

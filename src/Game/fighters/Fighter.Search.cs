@@ -7,9 +7,14 @@ public abstract partial class Fighter
 {
     /// <summary>
     /// Picks the nearest opposing target by horizontal distance among the castle and the fighters in the opposing
-    /// busy list, walking the list from its start so that the castle (slot 0, first) wins ties. Slots emptied by a
-    /// death are moved to the back of the opposing free list on the way. When no fighter is strictly nearer than the
-    /// castle the fighter goes into castle mode. Allocates nothing.
+    /// busy list, the first of them in the list among equals, so that the castle (slot 0, first) wins ties. Slots
+    /// emptied by a death are moved to the back of the opposing free list on the way. When no fighter is strictly
+    /// nearer than the castle the fighter goes into castle mode. Allocates nothing.
+    ///
+    /// The choice is that of a walk along the whole busy list, made through the opposing side's grid of targets
+    /// (<see cref="TargetGrid"/>), which looks only at those near enough to matter: a battle's searches then grow
+    /// with the armies rather than with their square. The fields the walk leaves are left alike: the candidate and
+    /// distance of the list's last element, the nearest target and its distance.
     /// </summary>
     protected void SearchTarget(GameManager gm)
     {
@@ -22,41 +27,24 @@ public abstract partial class Fighter
         otherFighter = null;
 
         var busy = PlayerSide ? gm.busyIndexOfArrayEnemyF : gm.busyIndexOfArrayMyF;
-        var free = PlayerSide ? gm.freeIndexOfArrayEnemyF : gm.freeIndexOfArrayMyF;
         var opposing = PlayerSide ? gm.enemyFighters : gm.myFighters;
-        var here = Transform.Position;
-        // The walk runs on locals and leaves the fields as a walk that wrote them at every element would: the
-        // candidate and distance of the last element examined, the nearest target and its distance. Writing an
-        // object field at every element costs a write barrier each.
-        GameObject? examined = null;
-        Transform? nearest = null;
-        float nearestDistance = float.PositiveInfinity, lastDistance = distance;
-        for (int i = 0; i < busy.Count;)
+        var targets = gm.TargetsOf(!PlayerSide);
+        targets.Refresh(busy, opposing, World.Time.FrameCount);
+        if (targets.HasEmptySlots)
         {
-            int s = busy[i];
-            var o = opposing[s];
-            if (o == null)
-            {
-                // The element that moves into place i is examined next.
-                free.Add(s);
-                busy.RemoveAt(i);
-                continue;
-            }
-            examined = o;
-            var p = o.Transform.Position;
-            float dx = p.X - here.X, dz = p.Z - here.Z;
-            lastDistance = MathF.Sqrt(dx * dx + dz * dz);
-            if (lastDistance < nearestDistance)
-            {
-                nearest = o.Transform;
-                nearestDistance = lastDistance;
-            }
-            i++;
+            Reclaim(busy, PlayerSide ? gm.freeIndexOfArrayEnemyF : gm.freeIndexOfArrayMyF, opposing);
+            targets.Reclaimed(busy.Count);
         }
-        if (examined != null) Candidate = examined;
-        distance = lastDistance;
-        minDistance = nearestDistance;
-        otherFighter = nearest;
+
+        var here = Transform.Position;
+        if (busy.Count > 0 && opposing[busy[^1]] is { } lastExamined)
+        {
+            Candidate = lastExamined;
+            var p = lastExamined.Transform.Position;
+            float dx = p.X - here.X, dz = p.Z - here.Z;
+            distance = MathF.Sqrt(dx * dx + dz * dz);
+        }
+        otherFighter = targets.Nearest(here, out minDistance);
         if (otherFighter == null) return;
 
         if (otherFighter.GameObject.CompareTag(OpposingFeedTag))
@@ -65,6 +53,23 @@ public abstract partial class Fighter
             otherFighter = (PlayerSide ? gm.enemyCastle : gm.myCastle)?.Transform ?? otherFighter;
         }
         else lastTarget = otherFighter.GameObject.Name;
+    }
+
+    /// <summary>Moves every emptied slot number of the busy list, in its order, to the back of the free list.</summary>
+    private static void Reclaim(List<int> busy, List<int> free, GameObject?[] slots)
+    {
+        for (int i = 0; i < busy.Count;)
+        {
+            int s = busy[i];
+            if (slots[s] == null)
+            {
+                // The element that moves into place i is examined next.
+                free.Add(s);
+                busy.RemoveAt(i);
+                continue;
+            }
+            i++;
+        }
     }
 
     /// <summary>Tag of the castle and feed zone this fighter attacks.</summary>

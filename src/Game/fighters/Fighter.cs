@@ -141,8 +141,22 @@ public abstract partial class Fighter : Component
     protected void Approach(Transform target, string engagedParameter)
     {
         if (agent == null || !agent.Enabled) return;
+        agent.Resume();
         agent.SetDestination(target.Position);
         anim?.SetBool(engagedParameter, false);
+    }
+
+    /// <summary>
+    /// One frame of standing to fight: the agent's velocity is zeroed and the agent held, so that the navigation
+    /// step after this frame's pass does not speed it up again towards the place it was walking to (engaged
+    /// fighters would creep into each other), and the motor is given no walking wish to turn the fighter by. The
+    /// next approach lets it walk again.
+    /// </summary>
+    protected void HoldGround()
+    {
+        if (agent == null) return;
+        agent.Velocity = Vector3.Zero;
+        agent.Stop();
     }
 
     /// <summary>

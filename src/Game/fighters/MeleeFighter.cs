@@ -42,7 +42,7 @@ public abstract class MeleeFighter : Fighter
             return;
         }
 
-        if (agent != null) agent.Velocity = Vector3.Zero;
+        HoldGround();
         var euler = AngleMath.QuaternionToEuler(AngleMath.LookRotation(target.Position - Transform.Position));
         direction = AngleMath.EulerToQuaternion(new Vector3(euler.X, euler.Y + FacingOffset, euler.Z));
         float dt = Time.DeltaTime;

@@ -5,22 +5,22 @@ using CrateSiege.Engine;
 namespace CrateSiege.Game;
 
 /// <summary>
-/// A spawner zone: owns a pool of 100 switched-off copies of one fighter template, made when the zone starts, and
+/// A spawner zone: owns a pool of 100 switched-off copies of one fighter template (one more than a side's fighters),
+/// made when the zone starts, and
 /// turns each box a collector hands over into one fighter of that kind and side: the fighter takes the first free
 /// slot number of its side as name and slot, is registered as busy and grows in just in front of the zone.
 /// </summary>
 public sealed class WhatToSpawn : Component
 {
-    private const int PoolSize = 100;
     private const float GrowTime = 0.5f;
 
-    /// <summary>Slot numbers as names, made once so a spawn builds no string.</summary>
-    private static readonly string[] SlotNames = MakeSlotNames();
+    /// <summary>Slot numbers as names, made when the pool is filled (as many as the side has slots) so a spawn builds no string.</summary>
+    private string[] slotNames = Array.Empty<string>();
 
     public GameManager? GM;
 
     /// <summary>Idle fighters, next to spawn first; fighters whose death completes come back at the end.</summary>
-    public List<GameObject> fighters = new(PoolSize);
+    public List<GameObject> fighters = new(GameManager.DefaultFightersPerSide + 1);
 
     public GameObject? fighter;
     public float timer;
@@ -60,7 +60,7 @@ public sealed class WhatToSpawn : Component
     {
         var f = fighters[0];
         int s = freeIndexList[0];
-        f.Name = s < SlotNames.Length ? SlotNames[s] : s.ToString(CultureInfo.InvariantCulture);
+        f.Name = s < slotNames.Length ? slotNames[s] : s.ToString(CultureInfo.InvariantCulture);
         fightersArray[s] = f;
         busyIndexList.Add(s);
         freeIndexList.RemoveAt(0);
@@ -83,8 +83,10 @@ public sealed class WhatToSpawn : Component
     /// <summary>Makes the pool and tells each copy which zone it belongs to and, through the class found, its side.</summary>
     private void InstantiateFightersForMyCircle()
     {
+        slotNames = MakeSlotNames(GM?.myFighters.Length ?? GameManager.DefaultFightersPerSide + 10);
         if (fighter == null) return;
-        for (int i = 0; i < PoolSize; i++)
+        int poolSize = (GM?.fightersPerSide ?? GameManager.DefaultFightersPerSide) + 1;
+        for (int i = 0; i < poolSize; i++)
         {
             var copy = World.Instantiate(fighter);
             fighters.Add(copy);
@@ -98,9 +100,9 @@ public sealed class WhatToSpawn : Component
         }
     }
 
-    private static string[] MakeSlotNames()
+    private static string[] MakeSlotNames(int count)
     {
-        var names = new string[109];
+        var names = new string[count];
         for (int i = 0; i < names.Length; i++) names[i] = i.ToString(CultureInfo.InvariantCulture);
         return names;
     }

@@ -4,18 +4,26 @@ using CrateSiege.Engine;
 namespace CrateSiege.Game;
 
 /// <summary>
-/// The steps of the box animations (<see cref="GameManager.SpawnBoxAnim"/>, <see cref="GameManager.BoxPickAnimations"/>,
-/// <see cref="GameManager.DestroyBoxWithDelay"/>) as reusable routine bodies: each step is what the code between two
-/// waits does. The entry points fill in a body taken from the controller's pools.
+/// The steps of the two box animations that run at every placement and pick-up (<see cref="GameManager.SpawnBoxAnim"/>,
+/// <see cref="GameManager.BoxPickAnimations"/>) as reusable routine bodies: each step is what the code between two
+/// waits does. The controller fills in a body taken from its pools and starts it in the same call.
 /// </summary>
 public sealed partial class GameManager
 {
     /// <summary>Grow-in: scale and rise tweens, then after the rise the settle and the landing particles.</summary>
     private sealed class GrowInSteps : RoutineSteps
     {
-        public GameManager? Gm;
-        public Transform? Box;
-        public Vector3 Scale;
+        private GameManager? Gm;
+        private Transform? Box;
+        private Vector3 Scale;
+
+        public GrowInSteps For(GameManager gm, Transform box, Vector3 scale)
+        {
+            Gm = gm;
+            Box = box;
+            Scale = scale;
+            return this;
+        }
 
         public override bool MoveNext()
         {
@@ -48,11 +56,21 @@ public sealed partial class GameManager
     /// <summary>Pick-up: one frame after another the two scales follow their curves until the normalised time is 1.</summary>
     private sealed class PickUpSteps : RoutineSteps
     {
-        public GameManager? Gm;
-        public GameObject? BagBox, GroundBox;
-        public List<GameObject>? List;
-        public bool Reverse;
+        private GameManager? Gm;
+        private GameObject? BagBox, GroundBox;
+        private List<GameObject>? List;
+        private bool Reverse;
         private float t;
+
+        public PickUpSteps For(GameManager gm, GameObject? bagBox, GameObject? groundBox, List<GameObject>? list, bool reverse)
+        {
+            Gm = gm;
+            BagBox = bagBox;
+            GroundBox = groundBox;
+            List = list;
+            Reverse = reverse;
+            return this;
+        }
 
         public override bool MoveNext()
         {
@@ -84,45 +102,6 @@ public sealed partial class GameManager
         {
             Gm = null;
             BagBox = GroundBox = null;
-            List = null;
-        }
-    }
-
-    /// <summary>Timed removal of a super box: the wait, then the shrink unless a pick-up already has the box.</summary>
-    private sealed class TimedRemovalSteps : RoutineSteps
-    {
-        public GameManager? Gm;
-        public GameObject? Box;
-        public List<GameObject>? List;
-
-        public override bool MoveNext()
-        {
-            var gm = Gm!;
-            switch (Step++)
-            {
-                case 0:
-                    if (gm.superBoxWait == null || gm.superBoxWait.Seconds != gm.SuperBoxDestroyTime)
-                        gm.superBoxWait = new WaitForSeconds(gm.SuperBoxDestroyTime);
-                    Current = gm.superBoxWait;
-                    return true;
-                case 1:
-                    var box = Box!;
-                    // Only a box that lies on the field untouched: every pick-up switches the collider off before it
-                    // starts shrinking the box, so a box whose collider is off is already being handed back and must
-                    // not be twice.
-                    if (!box.ActiveSelf || !BoxColliderOn(box)) return false;
-                    gm.ControlBoxCollider(box, false);
-                    gm.StartRoutine(gm.BoxPickAnimations(null, box, List, false));
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear()
-        {
-            Gm = null;
-            Box = null;
             List = null;
         }
     }

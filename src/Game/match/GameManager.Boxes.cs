@@ -58,11 +58,11 @@ public sealed partial class GameManager
 
     private WaitForSeconds? superBoxWait;
 
-    // Bodies of the box animations, which start at every placement and pick-up: reused, so play allocates nothing.
-    // Each pool starts with more than a collector's trip ever runs at once; it grows if a field ever needs more.
+    // Bodies of the grow-in and the pick-up, which start at every placement and pick-up: reused, so play allocates
+    // nothing. Each pool starts with more than a collector's trip ever runs at once; it grows if a field ever needs
+    // more. A pooled body never leaves this class: StartGrowIn and StartBoxPick take one and start it in one call.
     private readonly RoutineStepsPool<GrowInSteps> growIns = new(() => new GrowInSteps(), prepared: 16);
     private readonly RoutineStepsPool<PickUpSteps> pickUps = new(() => new PickUpSteps(), prepared: 32);
-    private readonly RoutineStepsPool<TimedRemovalSteps> timedRemovals = new(() => new TimedRemovalSteps(), prepared: 32);
 
     /// <summary>Starts the box field's spawn loop as a routine of this controller.</summary>
     private void StartBoxSpawnLoop()
@@ -100,32 +100,27 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Grow-in of a box just placed: it grows from nothing to <paramref name="myScale"/> in 0.45 s while it moves to
-    /// height 0.45 in 0.3 s; then it settles to 0.35 and its landing particles (second child) play.
+    /// height 0.45 in 0.3 s; then it settles to 0.35 and its landing particles (second child) play. A new body for
+    /// a caller that starts it itself; the box field uses <see cref="StartGrowIn"/>, which allocates nothing.
     /// </summary>
-    public IEnumerator SpawnBoxAnim(GameObject box, Vector3 myScale)
-    {
-        var steps = growIns.Take();
-        steps.Gm = this;
-        steps.Box = box.Transform;
-        steps.Scale = myScale;
-        return steps;
-    }
+    public IEnumerator SpawnBoxAnim(GameObject box, Vector3 myScale) => new GrowInSteps().For(this, box.Transform, myScale);
+
+    /// <summary>Starts the grow-in of <paramref name="box"/> as a routine of <paramref name="owner"/>, on a reused body.</summary>
+    public RoutineHandle StartGrowIn(Component owner, GameObject box, Vector3 myScale) =>
+        owner.StartRoutine(growIns.Take().For(this, box.Transform, myScale));
 
     /// <summary>
     /// Pick-up and drop-off, about 0.29 s of game time at any frame rate: a bag slot grows (or shrinks with
     /// <paramref name="reverseAnim"/>) while a box on the ground shrinks; at the end the ground box goes back to
     /// <paramref name="myList"/> when one is given. Either object may be absent. A slot is never switched off here.
+    /// A new body for a caller that starts it itself; the game's own pick-ups use <see cref="StartBoxPick"/>.
     /// </summary>
-    public IEnumerator BoxPickAnimations(GameObject? bagBox, GameObject? groundBox, List<GameObject>? myList, bool reverseAnim)
-    {
-        var steps = pickUps.Take();
-        steps.Gm = this;
-        steps.BagBox = bagBox;
-        steps.GroundBox = groundBox;
-        steps.List = myList;
-        steps.Reverse = reverseAnim;
-        return steps;
-    }
+    public IEnumerator BoxPickAnimations(GameObject? bagBox, GameObject? groundBox, List<GameObject>? myList, bool reverseAnim) =>
+        new PickUpSteps().For(this, bagBox, groundBox, myList, reverseAnim);
+
+    /// <summary>Starts a pick-up or drop-off (see <see cref="BoxPickAnimations"/>) as a routine of <paramref name="owner"/>, on a reused body.</summary>
+    public RoutineHandle StartBoxPick(Component owner, GameObject? bagBox, GameObject? groundBox, List<GameObject>? myList, bool reverseAnim) =>
+        owner.StartRoutine(pickUps.Take().For(this, bagBox, groundBox, myList, reverseAnim));
 
     /// <summary>
     /// Removes a super box that nobody collected: after <see cref="SuperBoxDestroyTime"/> it shrinks (a pick-up
@@ -133,11 +128,13 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator DestroyBoxWithDelay(GameObject me, List<GameObject> myList)
     {
-        var steps = timedRemovals.Take();
-        steps.Gm = this;
-        steps.Box = me;
-        steps.List = myList;
-        return steps;
+        if (superBoxWait == null || superBoxWait.Seconds != SuperBoxDestroyTime) superBoxWait = new WaitForSeconds(SuperBoxDestroyTime);
+        yield return superBoxWait;
+        // Only a box that lies on the field untouched: every pick-up switches the collider off before it starts
+        // shrinking the box, so a box whose collider is off is already being handed back and must not be twice.
+        if (!me.ActiveSelf || !BoxColliderOn(me)) yield break;
+        ControlBoxCollider(me, false);
+        StartBoxPick(this, null, me, myList, false);
     }
 
     private static bool BoxColliderOn(GameObject box)

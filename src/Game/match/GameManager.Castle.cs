@@ -68,43 +68,9 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator BulkMe(Transform me)
     {
-        var steps = pulses.Take();
-        steps.Gm = this;
-        steps.Tower = me;
-        return steps;
-    }
-
-    // Pulse bodies are reused: a castle under siege pulses at every fighter that gets through.
-    private readonly RoutineStepsPool<PulseSteps> pulses = new(() => new PulseSteps(), prepared: 8);
-
-    /// <summary>The pulse's two steps: swell, and after the swell's time settle.</summary>
-    private sealed class PulseSteps : RoutineSteps
-    {
-        public GameManager? Gm;
-        public Transform? Tower;
-
-        public override bool MoveNext()
-        {
-            var tweens = Gm!.World.Tweens;
-            switch (Step++)
-            {
-                case 0:
-                    tweens.Scale(Tower!, PulsePeak, PulseTime).SetEase(Ease.InQuint);
-                    Current = PulseWait;
-                    return true;
-                case 1:
-                    tweens.Scale(Tower!, PulseRest, PulseTime).SetEase(Ease.InOutQuint);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear()
-        {
-            Gm = null;
-            Tower = null;
-        }
+        World.Tweens.Scale(me, PulsePeak, PulseTime).SetEase(Ease.InQuint);
+        yield return PulseWait;
+        World.Tweens.Scale(me, PulseRest, PulseTime).SetEase(Ease.InOutQuint);
     }
 
     /// <summary>Starts a pulse of <paramref name="me"/> on this controller (for a scene control).</summary>

@@ -8,8 +8,7 @@ public sealed partial class GameManager
     protected override void Awake()
     {
         GameAnalyticsSdk.Initialize(World.Log);
-        myFighters = new GameObject?[109];
-        enemyFighters = new GameObject?[109];
+        SizeArmies(fightersPerSide);
         World.Time.TargetFrameRate = 60;
         World.Input.MultiTouchEnabled = false;
         if (!instance.Exists()) instance = this;

@@ -29,50 +29,12 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator SpeedUPMe(string name, float speed, bool Me)
     {
-        var steps = boosts.Take();
-        steps.Gm = this;
-        steps.Name = name;
-        steps.Speed = speed;
-        steps.Me = Me;
-        return steps;
-    }
-
-    // Boost bodies are reused, as every speed box a collector picks up starts one.
-    private readonly RoutineStepsPool<BoostSteps> boosts = new(() => new BoostSteps(), prepared: 4);
-
-    /// <summary>The boost's two steps: speed up and count it, then after the boost's length count it off.</summary>
-    private sealed class BoostSteps : RoutineSteps
-    {
-        public GameManager? Gm;
-        public string Name = "";
-        public float Speed;
-        public bool Me;
-
-        public override bool MoveNext()
-        {
-            var gm = Gm!;
-            switch (Step++)
-            {
-                case 0:
-                    if (Me) gm.pickedSpeedUpMe++;
-                    else gm.pickedSpeedUpEnemy++;
-                    gm.SpeedController(Name, Speed, gm.speedUpValue);
-                    Current = BoostLength;
-                    return true;
-                case 1:
-                    int left = Me ? --gm.pickedSpeedUpMe : --gm.pickedSpeedUpEnemy;
-                    if (left <= 0) gm.SpeedController(Name, gm.RunningBaseSpeed(Name, Speed), 1);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear()
-        {
-            Gm = null;
-            Name = "";
-        }
+        if (Me) pickedSpeedUpMe++;
+        else pickedSpeedUpEnemy++;
+        SpeedController(name, speed, speedUpValue);
+        yield return BoostLength;
+        int left = Me ? --pickedSpeedUpMe : --pickedSpeedUpEnemy;
+        if (left <= 0) SpeedController(name, RunningBaseSpeed(name, speed), 1);
     }
 
     /// <summary>The base speed a collector runs at now; for any other name, the speed the boost was given.</summary>

@@ -38,6 +38,7 @@ internal sealed partial class BattleScene
         Holder(w, "Analytics", systems.Transform).AddComponent<AnalyticsManage>();
         Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable();
         gm = Holder(w, "GameManager", systems.Transform).AddComponent<GameManager>();
+        gm.SizeArmies(settings.FightersPerSide);
         AuthorTunables(gm);
 
         BuildField();

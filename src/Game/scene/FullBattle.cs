@@ -4,21 +4,21 @@ namespace CrateSiege.Game;
 
 /// <summary>
 /// Brings a loaded battle scene to the heaviest load a match reaches, through the game's own operations: the match
-/// is started, both sides are filled to 99 fighters by their spawner zones' spawn operation (melee and archers in
-/// turn), and the box field's cap is raised so that 70 boxes lie on the field. The castles are given hit points
+/// is started, both sides are filled to their full armies (99 fighters in a match's scene) by their spawner zones'
+/// spawn operation (melee and archers in turn), and the box field's cap is raised so that 70 boxes lie on the field. The castles are given hit points
 /// enough that the match cannot end while it is measured. Used by the benchmarks and by soak runs; it plays no
 /// part in a normal match.
 /// </summary>
 public static class FullBattle
 {
-    public const int FightersPerSide = 99;
     public const int BoxesOnField = 70;
 
     // A castle that never falls within a measured run: far above any damage a run can deal.
     private const float EndlessCastle = 1e9f;
 
-    // The roster's slot numbers and the arrow pool fill one per frame after the scene loads.
-    private const int MaxSettleFrames = 1200;
+    // The roster's slot numbers and the arrow pool fill one per frame after the scene loads: two frames a fighter of
+    // a side, and some to spare.
+    private const int SpareSettleFrames = 1000;
 
     private static readonly string[] MyZones = { "MyMeleeZone", "MyArcherZone" };
     private static readonly string[] EnemyZones = { "EnemyMeleeZone", "EnemyArcherZone" };
@@ -27,7 +27,8 @@ public static class FullBattle
     public static int Prepare(World world)
     {
         var gm = GameManager.instance ?? throw new InvalidOperationException("The battle scene is not loaded.");
-        for (int i = 0; i < MaxSettleFrames && !RosterReady(gm); i++) world.Frame(1f / 60f);
+        int settle = 2 * gm.fightersPerSide + SpareSettleFrames;
+        for (int i = 0; i < settle && !RosterReady(gm); i++) world.Frame(1f / 60f);
         gm.ClickToStart();
         world.Frame(1f / 60f);
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;
@@ -43,8 +44,8 @@ public static class FullBattle
     {
         var gm = GameManager.instance;
         if (gm == null) return 0;
-        Fill(world, MyZones, gm.busyIndexOfArrayMyF, gm.myFighters);
-        Fill(world, EnemyZones, gm.busyIndexOfArrayEnemyF, gm.enemyFighters);
+        Fill(world, MyZones, gm.busyIndexOfArrayMyF, gm.myFighters, gm.fightersPerSide);
+        Fill(world, EnemyZones, gm.busyIndexOfArrayEnemyF, gm.enemyFighters, gm.fightersPerSide);
         return Fighters(gm);
     }
 
@@ -67,11 +68,11 @@ public static class FullBattle
     }
 
     private static bool RosterReady(GameManager gm) =>
-        gm.freeIndexOfArrayMyF.Count + gm.busyIndexOfArrayMyF.Count - 1 >= FightersPerSide
-        && gm.freeIndexOfArrayEnemyF.Count + gm.busyIndexOfArrayEnemyF.Count - 1 >= FightersPerSide
-        && gm.arrowsStore.Count >= 100;
+        gm.freeIndexOfArrayMyF.Count + gm.busyIndexOfArrayMyF.Count - 1 >= gm.fightersPerSide
+        && gm.freeIndexOfArrayEnemyF.Count + gm.busyIndexOfArrayEnemyF.Count - 1 >= gm.fightersPerSide
+        && gm.arrowsStore.Count >= gm.fightersPerSide + 1;
 
-    private static void Fill(World world, string[] zoneNames, List<int> busy, GameObject?[] slots)
+    private static void Fill(World world, string[] zoneNames, List<int> busy, GameObject?[] slots, int perSide)
     {
         var melee = world.Find(zoneNames[0])?.GetComponent<WhatToSpawn>();
         var archer = world.Find(zoneNames[1])?.GetComponent<WhatToSpawn>();
@@ -79,7 +80,7 @@ public static class FullBattle
         // Each refill brings in the kind the side has fewer of, so the two kinds stay even however they fall;
         // when that zone refuses the other is tried before giving up.
         int archers = ArchersIn(slots);
-        while (busy.Count - 1 < FightersPerSide)
+        while (busy.Count - 1 < perSide)
         {
             int meleeCount = busy.Count - 1 - archers;
             bool archerNext = archers < meleeCount;

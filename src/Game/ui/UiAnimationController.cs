@@ -32,7 +32,7 @@ public sealed class UiAnimationController : Component
     public Animator? animGetx3ButtonDefeat;
     public GameObject? claimButtonDefeat;
 
-    /// <summary>The next step of the victory chain (only grows; a new scene starts it at 0 again).</summary>
+    /// <summary>The next step of the victory chain (grows from 0 to 4 and stays there; a new scene starts it at 0).</summary>
     [NotCopied] public int a;
 
     /// <summary>The next step of the defeat chain.</summary>
@@ -54,13 +54,14 @@ public sealed class UiAnimationController : Component
     {
         int step = victory ? a : b;
         if (step < 0 || step > LastStep) yield break;
-        if (victory) a = step + 1;
-        else b = step + 1;
         if (step == LastStep)
         {
+            // The counter stays at the last step, so a later run switches the button on again.
             (victory ? claimButton : claimButtonDefeat)?.SetActive(true);
             yield break;
         }
+        if (victory) a = step + 1;
+        else b = step + 1;
         if (victory) Reveal(step, animVictoryPanel, animVictoryText, animCoinHolder, animGetx3Button);
         else Reveal(step, animDefeatPanel, animDefeatText, animCoinHolderDefeat, animGetx3ButtonDefeat);
         yield return StepWaits[step];

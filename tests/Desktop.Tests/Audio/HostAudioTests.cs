@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CrateSiege.Engine;
+using CrateSiege.Game;
 
 namespace CrateSiege.Desktop.Tests;
 
@@ -10,7 +11,7 @@ namespace CrateSiege.Desktop.Tests;
 public sealed class HostAudioTests
 {
     private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(200);
-    private readonly World world = new(new WorldOptions { PreferencesInMemory = true, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+    private readonly World world = new(new WorldOptions { EchoLog = false });
     private readonly StringWriter stderr = new();
 
     private HostAudio Make(Func<SoundEntry[], IAudioOutput?> open) =>

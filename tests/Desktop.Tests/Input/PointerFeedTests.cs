@@ -3,9 +3,8 @@ using CrateSiege.Engine;
 
 namespace CrateSiege.Desktop.Tests;
 
-public sealed class PointerFeedTests : IDisposable
+public sealed class PointerFeedTests
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cs-pointer-" + Guid.NewGuid().ToString("N"));
     private readonly World world;
     private readonly PointerFeed feed = new();
     private int clicks;
@@ -14,24 +13,13 @@ public sealed class PointerFeedTests : IDisposable
 
     public PointerFeedTests()
     {
-        world = new World(new WorldOptions
-        {
-            Seed = 1,
-            PreferencesPath = Path.Combine(dir, "p.json"),
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
+        world = new World(new WorldOptions { Seed = 1, EchoLog = false });
         var canvas = world.CreateObject("hud").AddComponent<Canvas>();
         var play = world.CreateObject("play", canvas.Transform).AddComponent<UiButton>();
         play.Transform.Position = new Vector3(540, 960, 0);
         play.Size = new Vector2(200, 100);
         play.OnClick.Add(() => clicks++);
         world.Frame(1f / 60f);
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
     /// <summary>One host frame: the button's state now and the presses since the last frame, then the world's frame.</summary>

@@ -2,9 +2,8 @@ using CrateSiege.Engine;
 
 namespace CrateSiege.Desktop.Tests;
 
-public sealed class HelpStateTests : IDisposable
+public sealed class HelpStateTests
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cs-help-" + Guid.NewGuid().ToString("N"));
     private readonly World world;
     private readonly PauseControl pause;
     private readonly HelpState help;
@@ -12,20 +11,10 @@ public sealed class HelpStateTests : IDisposable
 
     public HelpStateTests()
     {
-        world = new World(new WorldOptions
-        {
-            PreferencesPath = Path.Combine(dir, "p.json"),
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
+        world = new World(new WorldOptions { EchoLog = false });
         pause = new PauseControl(world);
         help = new HelpState(pause);
         menu = new PauseMenu(pause, help, new PauseMenuTests.FakeActions());
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
     [Theory]

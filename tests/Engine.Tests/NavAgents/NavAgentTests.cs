@@ -150,4 +150,25 @@ public sealed class NavAgentTests
 
         Assert.Equal(new Vector3(0, 0, -8), agent.Transform.Position);
     }
+
+    [Fact]
+    public void A_stopped_agent_wishes_for_nothing_at_once_stays_put_and_walks_on_when_resumed()
+    {
+        var agent = MakeAgent(new Vector3(0, 0, -8));
+        agent.SetDestination(new Vector3(0, 0, -2));
+        world.RunFor(0.5f);
+        Assert.NotEqual(Vector3.Zero, agent.DesiredVelocity);
+
+        agent.Velocity = Vector3.Zero;
+        agent.Stop();
+        Assert.Equal(Vector3.Zero, agent.DesiredVelocity); // a motor asked in the same frame gets no wish to turn by
+        var at = agent.Transform.Position;
+        world.RunFor(1f);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.True(agent.RemainingDistance > 1f); // the path is kept for when it walks on
+
+        agent.Resume();
+        world.Frame(1f / 60f);
+        Assert.True(agent.Transform.Position.Z > at.Z);
+    }
 }

@@ -83,6 +83,48 @@ public sealed class RoutineStepsTests
     }
 
     [Fact]
+    public void A_body_started_twice_is_refused_and_its_first_run_goes_on_undisturbed()
+    {
+        var owner = world.Add<Quiet>("owner");
+        var pool = new RoutineStepsPool<TwoSteps>(() => new TwoSteps(), prepared: 1);
+        var body = pool.Take();
+        body.Owner = owner;
+        var first = owner.StartRoutine(body);
+
+        Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(body));
+        Assert.True(first.IsRunning);
+        Assert.Equal(0, pool.IdleCount); // not handed back by the refused start
+
+        world.RunFrames(2);
+        Assert.Equal(["first", "second"], body.Log);
+        Assert.Equal(1, pool.IdleCount);
+
+        // Back in its pool, a kept reference cannot start it either; taken again, it starts as new.
+        Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(body));
+        Assert.Equal(1, pool.IdleCount);
+        var again = pool.Take();
+        again.Owner = owner;
+        Assert.True(owner.StartRoutine(again).IsRunning);
+    }
+
+    [Fact]
+    public void A_plain_iterator_runs_in_one_routine_at_a_time()
+    {
+        var owner = world.Add<Quiet>("owner");
+        var body = Frames(2);
+        owner.StartRoutine(body);
+        Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(body));
+
+        world.RunFrames(3); // ended: the same object may be started again (it simply has no steps left)
+        Assert.False(owner.StartRoutine(body).IsRunning);
+
+        static System.Collections.IEnumerator Frames(int n)
+        {
+            for (int i = 0; i < n; i++) yield return null;
+        }
+    }
+
+    [Fact]
     public void Starting_pooled_bodies_allocates_nothing_once_the_pool_holds_as_many_as_run_at_once()
     {
         var owner = world.Add<Quiet>("owner");

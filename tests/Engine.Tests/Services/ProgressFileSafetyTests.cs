@@ -189,7 +189,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void Default_folders_are_the_standard_ones_even_before_they_exist()
+    public void A_world_keeps_files_only_in_the_folder_its_host_names_even_before_that_folder_exists()
     {
         string config = Path.Combine(_folder.Root, "no-config-yet");
         string data = Path.Combine(_folder.Root, "no-data-yet");
@@ -200,22 +200,42 @@ public sealed class ProgressFileSafetyTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
 
-            // A folder that did not exist used to give "", and so a file in the current directory.
-            Assert.Equal(Path.Combine(config, "CrateSiege", "progress.json"), Preferences.DefaultPath());
-            Assert.Equal(Path.Combine(data, "CrateSiege", "events.jsonl"), JsonLinesAnalyticsSink.DefaultPath());
+            // By default a world is all in memory: progress and events, and nothing appears on disk.
+            var plain = new World(new WorldOptions { Seed = 1, EchoLog = false });
+            plain.Preferences.SetInt("Level", 2);
+            plain.Analytics.Send("level_start", []);
+            Assert.True(plain.Preferences.KeptInMemory);
+            Assert.IsType<MemoryAnalyticsSink>(plain.Analytics);
+            Assert.False(Directory.Exists(config));
+            Assert.False(Directory.Exists(data));
 
-            using var prefs = Preferences.ForSession(Preferences.DefaultPath()!, _log);
-            Assert.True(Directory.Exists(Path.Combine(config, "CrateSiege")));
-            prefs.SetInt("Level", 2);
-            new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath()!, _log).Send("level_start", []);
-            Assert.True(File.Exists(Path.Combine(config, "CrateSiege", "progress.json")));
-            Assert.True(File.Exists(Path.Combine(data, "CrateSiege", "events.jsonl")));
+            // A folder that did not exist used to give "", and so a file in the current directory.
+            Assert.Equal(Path.Combine(config, "SomeGame", "progress.json"), Preferences.DefaultPath("SomeGame"));
+            Assert.Equal(Path.Combine(data, "SomeGame", "events.jsonl"), JsonLinesAnalyticsSink.DefaultPath("SomeGame"));
+
+            var hosted = new World(new WorldOptions { Seed = 1, EchoLog = false, AppFolder = "SomeGame", LockPreferences = true });
+            hosted.Preferences.SetInt("Level", 2);
+            hosted.Analytics.Send("level_start", []);
+            hosted.Preferences.Dispose();
+            Assert.True(File.Exists(Path.Combine(config, "SomeGame", "progress.json")));
+            Assert.True(File.Exists(Path.Combine(data, "SomeGame", "events.jsonl")));
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", oldConfig);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldData);
         }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("/abs")]
+    public void An_application_folder_must_be_one_plain_name(string name)
+    {
+        Assert.Throws<ArgumentException>(() => Preferences.DefaultPath(name));
+        Assert.Throws<ArgumentException>(() => JsonLinesAnalyticsSink.DefaultPath(name));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace CrateSiege.Engine.Tests;
 
 /// <summary>
-/// Worlds for tests: a fixed seed, progress and analytics in memory (nothing is written anywhere) and a quiet log. Component errors propagate unless asked otherwise, so a faulty callback fails its test.
+/// Worlds for tests: a fixed seed, progress and events in memory as every world keeps them by default and a quiet log. Component errors propagate unless asked otherwise, so a faulty callback fails its test.
 /// </summary>
 internal static class TestWorld
 {
@@ -9,8 +9,6 @@ internal static class TestWorld
     public static World Create(bool catchComponentErrors = false) => new(new WorldOptions
     {
         Seed = 1,
-        PreferencesInMemory = true,
-        Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
         CatchComponentErrors = catchComponentErrors,
     });

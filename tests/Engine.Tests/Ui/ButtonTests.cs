@@ -39,19 +39,19 @@ public sealed class ButtonTests
 
         Touch(TouchPhase.Began, Where(begin));
         Assert.Equal(begin == "on", play.IsPressed);
-        Assert.Equal(begin == "on", world.Ui.PointerOverControl);
         world.Frame(1f / 60f); // held still
         Touch(TouchPhase.Moved, Where(end));
         Touch(TouchPhase.Ended, Where(end));
 
         Assert.Equal(expected, clicks);
         Assert.False(play.IsPressed);
-        Assert.False(world.Ui.PointerOverControl);
     }
 
     [Fact]
-    public void A_click_sounds_the_button_cue_and_a_press_that_slides_off_does_not()
+    public void A_click_sounds_the_chosen_sound_and_a_press_that_slides_off_does_not()
     {
+        var click = new SoundId(7);
+        world.Ui.ClickSound = click;
         world.Sounds.Clear();
         Touch(TouchPhase.Began, OnButton);
         Touch(TouchPhase.Ended, OnButton);
@@ -60,7 +60,12 @@ public sealed class ButtonTests
 
         Assert.Equal(1, world.Sounds.Count);
         Assert.True(world.Sounds.TryTake(out var request));
-        Assert.Equal(SoundCue.Button, request.Cue);
+        Assert.Equal(click, request.Sound);
+
+        world.Ui.ClickSound = null; // a world whose game chose no click sound clicks silently
+        Touch(TouchPhase.Began, OnButton);
+        Touch(TouchPhase.Ended, OnButton);
+        Assert.Equal(0, world.Sounds.Count);
     }
 
     [Fact]

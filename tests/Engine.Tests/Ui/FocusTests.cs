@@ -70,10 +70,14 @@ public sealed class FocusTests
     [Fact]
     public void A_presses_the_focused_control_with_the_click_sound_and_with_nothing_focused_the_largest()
     {
+        var click = new SoundId(7);
+        world.Ui.ClickSound = click;
         world.Sounds.Clear();
         Pad(PadButton.A);
         Assert.Equal(1, clicks["play"]);
         Assert.Equal(1, world.Sounds.Count);
+        Assert.True(world.Sounds.TryTake(out var sound));
+        Assert.Equal(click, sound.Sound);
         Pad(PadButton.Up);
         Pad(PadButton.A);
         Assert.Equal(1, clicks["top"]);

@@ -23,7 +23,7 @@ public class AutoPilotTests
         for (int z = 0; z < 4; z++)
             for (int i = 0; i < counts[z]; i++) Assert.True(scene.Zone(z).SpawnFighter());
 
-        Assert.Equal(zone, AutoPilot.ChooseZone(scene.GM));
+        Assert.Equal(zone, AutoPilot.ChooseZone(scene.Gm));
     }
 
     /// <summary>
@@ -35,7 +35,7 @@ public class AutoPilotTests
     [InlineData(false, 222, 1)] // TRY AGAIN: the same level again
     public void After_the_end_it_presses_the_panels_button_and_the_next_match_starts(bool win, int pressFrame, int nextLevel)
     {
-        var world = new World(new WorldOptions { Seed = 2, PreferencesInMemory = true, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+        var world = new World(new WorldOptions { Seed = 2, EchoLog = false });
         GameBoot.Start(world, new GameSettings { Autoplay = true });
         world.RunFrames(400);
         var ended = GameManager.instance!;

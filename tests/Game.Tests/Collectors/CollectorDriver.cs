@@ -42,7 +42,7 @@ internal sealed class CollectorDriver
             box.Transform.Position = body.Position + new Vector3(0, 0.3f, 0);
             box.Transform.LocalScale = new Vector3(0.42f, 0.42f, 0.42f);
             box.SetActive(true);
-            scene.GM.ControlBoxCollider(box, true);
+            scene.Gm.ControlBoxCollider(box, true);
             World.RunFrames(2); // at least one physics step
         }
     }

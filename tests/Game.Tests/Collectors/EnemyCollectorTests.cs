@@ -19,8 +19,8 @@ public sealed class EnemyCollectorTests : IDisposable
         scene.World.Time.TimeScale = 1f;
         c = new CollectorDriver(scene, enemy: true);
         // Round figures: each carried box costs 40 x 1.25 % = 0.5 of a base speed of 4.
-        scene.GM.EnemyVynoslivost = 40f;
-        scene.GM.enemyCollectorMoveSpeed = 4f;
+        scene.Gm.EnemyVynoslivost = 40f;
+        scene.Gm.enemyCollectorMoveSpeed = 4f;
     }
 
     public void Dispose() => scene.Dispose();
@@ -39,10 +39,10 @@ public sealed class EnemyCollectorTests : IDisposable
 
         Assert.Equal(4, E.myBoxes);
         Assert.False(E.collect);
-        Assert.Equal(2f, scene.GM.enemyCollectorMoveSpeed, 4); // 4 - 4 x 0.5
+        Assert.Equal(2f, scene.Gm.enemyCollectorMoveSpeed, 4); // 4 - 4 x 0.5
         Assert.Equal(2f, Agent.Speed, 4);
         Assert.True(E.Transform.GetChild(7).GameObject.ActiveSelf);
-        Assert.Equal(scene.GM.enemySpawner[E.rd]!.Transform.Position, Agent.Destination);
+        Assert.Equal(scene.Gm.enemySpawner[E.rd]!.Transform.Position, Agent.Destination);
         c.RunSeconds(0.4f);
         for (int i = 0; i < 5; i++) Assert.Equal(i < 4, c.Slot(i).GameObject.ActiveSelf);
     }
@@ -60,13 +60,13 @@ public sealed class EnemyCollectorTests : IDisposable
         c.PickUp("box");
 
         Assert.Equal(zone, E.rd);
-        Assert.Equal(scene.GM.enemySpawner[zone]!.Transform.Position, Agent.Destination);
+        Assert.Equal(scene.Gm.enemySpawner[zone]!.Transform.Position, Agent.Destination);
     }
 
     [Fact]
     public void Unloading_makes_two_fighters_a_tick_gives_the_speed_back_and_draws_a_target_from_three_to_nine()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         // The fighters made here march on the player's castle; it has to outlast them for the deliveries to go on.
         gm.myCastleHP = 1000;
         c.PickUp("box", 3);
@@ -95,6 +95,39 @@ public sealed class EnemyCollectorTests : IDisposable
         Assert.Equal(new[] { 3, 4, 5, 6, 7, 8, 9 }, targets.Order());
     }
 
+    [Fact]
+    public void A_pick_up_inside_a_zone_restarts_the_wait_for_the_next_hand_over()
+    {
+        scene.Gm.myCastleHP = 1000;
+        E.aimBoxes = 10; // still collecting, with one box in the bag
+        c.PickUp("box");
+        c.EnterZone(2);
+        c.RunSeconds(0.4f);
+        Assert.Equal(1, E.myBoxes);
+
+        float pickedAt = c.Now;
+        c.PickUp("box");
+        c.RunUntil(() => E.myBoxes != 2);
+
+        Assert.InRange(c.Now - pickedAt, 0.5f, 0.6f); // 0.9 s in the zone, not 0.5
+        Assert.Equal(0, E.myBoxes);
+    }
+
+    [Fact]
+    public void A_4X_box_picked_during_a_boost_slows_the_collector_without_the_boost_factor()
+    {
+        var gm = scene.Gm;
+        gm.speedUpValue = 1.5f;
+        E.aimBoxes = 10;
+        c.PickUp("SpeedBox");
+        Assert.Equal(6f, Agent.Speed, 4); // 4 x 1.5
+
+        c.PickUp("4XBox");
+
+        Assert.Equal(2f, Agent.Speed, 4); // 4 - 4 x 0.5, at a factor of 1 though the boost still runs
+        Assert.Equal(1, gm.pickedSpeedUpEnemy);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -103,7 +136,7 @@ public sealed class EnemyCollectorTests : IDisposable
         var here = E.Transform.Position;
         var a = OnField(here + new Vector3(-1.5f, 0, 1f));
         var b = OnField(here + new Vector3(1.5f, 0, 1f));
-        scene.GM.boxes.AddRange(swap ? new[] { b, a } : new[] { a, b });
+        scene.Gm.boxes.AddRange(swap ? new[] { b, a } : new[] { a, b });
 
         E.GetClosestBox();
 
@@ -120,11 +153,11 @@ public sealed class EnemyCollectorTests : IDisposable
         var near = OnField(here + new Vector3(0.5f, 0, -1f));
         var gone = new[] { Departed(), Departed(), Departed(), Departed() };
         // Three departed boxes in a row, then the nearest box, then one more departed box at the end.
-        scene.GM.boxes.AddRange(new[] { far, gone[0], gone[1], gone[2], near, gone[3] });
+        scene.Gm.boxes.AddRange(new[] { far, gone[0], gone[1], gone[2], near, gone[3] });
 
         E.GetClosestBox();
 
-        Assert.Equal(new[] { far, near }, scene.GM.boxes);
+        Assert.Equal(new[] { far, near }, scene.Gm.boxes);
         Assert.Same(near, E.closestBox);
     }
 
@@ -133,13 +166,13 @@ public sealed class EnemyCollectorTests : IDisposable
     {
         var zoneward = new Vector3(2f, 0, 3f);
         Agent.SetDestination(zoneward);
-        scene.GM.boxes.Add(Departed());
+        scene.Gm.boxes.Add(Departed());
         E.GetClosestBox();
         Assert.Null(E.closestBox);
         Assert.Equal(zoneward, Agent.Destination);
 
         E.collect = false;
-        scene.GM.boxes.Add(OnField(E.Transform.Position + Vector3.UnitZ));
+        scene.Gm.boxes.Add(OnField(E.Transform.Position + Vector3.UnitZ));
         E.GetClosestBox();
         Assert.Equal(zoneward, Agent.Destination);
     }
@@ -149,7 +182,7 @@ public sealed class EnemyCollectorTests : IDisposable
     [InlineData(false, "WinDance", "DefeatDance")]
     public void At_the_end_the_agent_stops_and_a_second_later_the_collector_dances_its_result(bool playerWon, string set, string unset)
     {
-        scene.GM.animControlForEnd!(playerWon);
+        scene.Gm.animControlForEnd!(playerWon);
         Assert.False(Agent.Enabled);
         var anim = E.anim!;
         c.RunSeconds(0.9f);
@@ -169,11 +202,11 @@ public sealed class EnemyCollectorTests : IDisposable
     /// <summary>A box lying on the field at a point (the grid's bookkeeping plays no part in the search).</summary>
     private GameObject OnField(Vector3 at)
     {
-        var box = scene.World.CreateObject("FieldBox", scene.GM.boxFree!.Transform);
+        var box = scene.World.CreateObject("FieldBox", scene.Gm.boxFree!.Transform);
         box.Transform.Position = at;
         return box;
     }
 
     /// <summary>A box that was on the field and has been handed back to its pool holder.</summary>
-    private GameObject Departed() => scene.World.CreateObject("ReturnedBox", scene.GM.boxStore!.Transform);
+    private GameObject Departed() => scene.World.CreateObject("ReturnedBox", scene.Gm.boxStore!.Transform);
 }

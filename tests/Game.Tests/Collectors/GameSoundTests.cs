@@ -25,7 +25,7 @@ public sealed class GameSoundTests : IDisposable
 
         c.PickUp("box", 3);
         c.PickUp("4XBox"); // four more: seven on the stack, counted from the sixth step
-        var pickups = Heard().Where(r => r.Cue == SoundCue.CratePickup).Select(r => r.Pitch).ToArray();
+        var pickups = Heard().Where(r => r.Cue() == SoundCue.CratePickup).Select(r => r.Pitch).ToArray();
 
         Assert.Equal(new[] { 1f, 1.05f, 1.1f, 1.3f }, pickups, (a, b) => Math.Abs(a - b) < 1e-5f);
     }
@@ -38,7 +38,7 @@ public sealed class GameSoundTests : IDisposable
         Heard();
 
         c.PickUp("box"); // the fifteenth: 1 + 14 x 0.05 = 1.7, held at 1.6
-        Assert.Equal(1.6f, Heard().Single(r => r.Cue == SoundCue.CratePickup).Pitch, 5);
+        Assert.Equal(1.6f, Heard().Single(r => r.Cue() == SoundCue.CratePickup).Pitch, 5);
     }
 
     [Fact]
@@ -48,6 +48,6 @@ public sealed class GameSoundTests : IDisposable
         Assert.True(scene.Zone(0).SpawnFighter());
         Assert.True(scene.Zone(3).SpawnFighter());
 
-        Assert.Equal(2, Heard().Count(r => r.Cue == SoundCue.FighterAppear));
+        Assert.Equal(2, Heard().Count(r => r.Cue() == SoundCue.FighterAppear));
     }
 }

@@ -11,7 +11,7 @@ public sealed class PlayerDeliveryTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private GameManager GM => scene.GM;
+    private GameManager GM => scene.Gm;
 
     private int MyFighters => GM.busyIndexOfArrayMyF.Count - 1;
 

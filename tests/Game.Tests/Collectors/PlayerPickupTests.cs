@@ -14,14 +14,14 @@ public sealed class PlayerPickupTests : IDisposable
     [Fact]
     public void OrdinaryBoxesStackUpAndSlowTheCollector()
     {
-        float base0 = scene.GM.PlayerMoveSpeed;
+        float base0 = scene.Gm.PlayerMoveSpeed;
         int pulses = scene.World.Haptics.PulseCount;
 
         c.PickUp("box", 2);
         c.RunSeconds(0.4f);
 
         Assert.Equal(2, c.Player.myBoxes);
-        Assert.Equal(base0 - 16, scene.GM.PlayerMoveSpeed);
+        Assert.Equal(base0 - 16, scene.Gm.PlayerMoveSpeed);
         Assert.Equal(base0 - 16, MyJoystick.instance!.speed);
         Assert.Equal(pulses + 2, scene.World.Haptics.PulseCount);
         for (int i = 0; i < 2; i++)
@@ -37,8 +37,8 @@ public sealed class PlayerPickupTests : IDisposable
     [InlineData(3.5f, 3, 1)] // three counted, but 3.5 is not 3, so only the top slot is filled
     public void QuadBoxCountsTheWholePartOfItsValue(float value, int counted, int filled)
     {
-        scene.GM.box4XValue = value;
-        float base0 = scene.GM.PlayerMoveSpeed;
+        scene.Gm.box4XValue = value;
+        float base0 = scene.Gm.PlayerMoveSpeed;
 
         c.PickUp("4XBox");
         Assert.True(c.Player.Transform.GetChild(7).GameObject.ActiveSelf);
@@ -46,7 +46,7 @@ public sealed class PlayerPickupTests : IDisposable
         c.RunSeconds(0.4f);
 
         Assert.Equal(counted, c.Player.myBoxes);
-        Assert.Equal(base0 - 8 * counted, scene.GM.PlayerMoveSpeed);
+        Assert.Equal(base0 - 8 * counted, scene.Gm.PlayerMoveSpeed);
         for (int i = 0; i < counted + 2; i++)
         {
             bool shown = i < counted && i >= counted - filled;
@@ -58,7 +58,7 @@ public sealed class PlayerPickupTests : IDisposable
     [Fact]
     public void SpeedBoxWithAnEmptyBagBoostsWithoutCarryingAndAZoneGetsNothing()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         float base0 = gm.PlayerMoveSpeed;
 
         c.PickUp("SpeedBox");
@@ -89,7 +89,7 @@ public sealed class PlayerPickupTests : IDisposable
     [InlineData(false, "DefeatDance", "WinDance")]
     public void EndBroadcastStartsTheMatchingDance(bool win, string set, string unset)
     {
-        scene.GM.animControlForEnd!(win);
+        scene.Gm.animControlForEnd!(win);
 
         var anim = c.Player.anim!;
         Assert.True(anim.GetBool(set));

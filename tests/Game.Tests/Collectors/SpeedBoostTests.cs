@@ -17,7 +17,7 @@ public sealed class SpeedBoostTests : IDisposable
     [InlineData(true, 4f, 6f, 4.5f, 3f)]
     public void The_end_of_a_boost_restores_the_running_base_speed(bool enemy, float base0, float boosted, float loadedBoosted, float after)
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         gm.speedUpValue = 1.5f;
         gm.EnemyVynoslivost = 40f;
         if (enemy) gm.enemyCollectorMoveSpeed = base0;

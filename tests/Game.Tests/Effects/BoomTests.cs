@@ -11,8 +11,6 @@ public sealed class BoomTests
         var world = new World(new WorldOptions
         {
             EchoLog = false,
-            PreferencesInMemory = true,
-            Analytics = new MemoryAnalyticsSink(),
         });
         Boom boom = null!;
         var bodies = new Rigidbody[pieces.Length];

@@ -55,6 +55,50 @@ public sealed class CoinBurstTests
         Assert.True(m.World.Sounds.Total > sounds);
     }
 
+    /// <summary>
+    /// Watched frame by frame: each coin turns through 360 to 539 degrees about the vertical axis on its way (more
+    /// than a whole turn, less than one and a half), hops 4 above its ground track (which rises from the origin to a
+    /// spot 0.5 higher), and shrinks from 1.4 s after the win until it is gone at 2.3 s.
+    /// </summary>
+    [Fact]
+    public void Each_coin_spins_over_a_full_turn_hops_4_high_and_shrinks_from_1_4_s_until_it_lands_at_2_3_s()
+    {
+        using var m = new SceneFixture();
+        m.Gm.ClickToStart();
+        var burst = CoinsJump.instance!;
+        var coins = burst.myCoins.Skip(1).Select(c => c.Transform).ToList();
+        var full = coins[0].LocalScale;
+        var origin = burst.Transform.Position;
+        var turned = new float[coins.Count];
+        var lastYaw = new float[coins.Count];
+        float peak = float.NegativeInfinity;
+        double shrinkFrom = double.NaN, goneAt = double.NaN;
+        double from = m.World.Time.TimeAsDouble;
+        m.Gm.Win();
+
+        while (m.World.Time.TimeAsDouble - from < 2.5)
+        {
+            m.World.Frame(1 / 60f);
+            double t = m.World.Time.TimeAsDouble - from;
+            for (int i = 0; i < coins.Count; i++)
+            {
+                float yaw = coins[i].EulerAngles.Y;
+                float step = (yaw - lastYaw[i] + 540) % 360 - 180; // each frame turns far less than half a turn
+                turned[i] += step;
+                lastYaw[i] = yaw;
+            }
+            peak = MathF.Max(peak, coins[0].Position.Y - origin.Y);
+            if (double.IsNaN(shrinkFrom) && coins[0].LocalScale.X < full.X - 1e-4f) shrinkFrom = t;
+            if (double.IsNaN(goneAt) && coins[0].LocalScale == Vector3.Zero) goneAt = t;
+        }
+
+        Assert.All(turned, a => Assert.InRange(a, 359.9f, 539.1f));
+        Assert.InRange(peak, 4f, 4.5f);
+        // A tween takes its first step in the frame it starts, so each change shows up to a frame early.
+        Assert.InRange(shrinkFrom, 1.4 - 1.5 / 60, 1.4 + 1.5 / 60);
+        Assert.InRange(goneAt, 2.3 - 1.5 / 60, 2.3 + 1.5 / 60);
+    }
+
     [Fact]
     public void A_burst_that_finds_too_few_spots_starts_again_from_the_full_grid()
     {

@@ -8,8 +8,6 @@ public sealed class SmallAidsTests
     private static World BareWorld() => new(new WorldOptions
     {
         Seed = 1,
-        PreferencesInMemory = true,
-        Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
     });
 

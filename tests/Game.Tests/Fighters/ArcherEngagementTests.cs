@@ -11,7 +11,7 @@ public sealed class ArcherEngagementTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private GameManager Gm => scene.GM;
+    private GameManager Gm => scene.Gm;
 
     /// <summary>
     /// An archer of the given side at the origin and a held opposing swordsman <paramref name="foeAt"/> that cannot
@@ -118,7 +118,7 @@ public sealed class ArcherEngagementTests : IDisposable
         scene.World.RunFrames(200); // shots, flights and hits have each run once
         // A blood effect makes its pieces the first time it plays; the hits take the pool's effects in turn.
         foreach (var fx in ParticleController.instance!.redBlood) fx.Play();
-        var gm = scene.GM;
+        var gm = scene.Gm;
 
         // Only the frames in which an arrow leaves or comes back count: the rest of the scene is not on trial here.
         int shotFrames = 0, hitFrames = 0;
@@ -199,5 +199,23 @@ public sealed class ArcherEngagementTests : IDisposable
         Assert.Null(me.otherFighter);
         Assert.Equal(marks, ParticleController.instance.blueBloodIndex);
         Assert.Contains(Gm.animControlForEnd!.GetInvocationList(), d => d.Target == me); // still on the end broadcast
+    }
+
+    [Fact]
+    public void AnArcherRetiredTwiceOrRetiredFromItsPoolEntersThePoolOnce()
+    {
+        var (archer, _) = Pair(mine: true, new Vector3(0, 0, 3));
+        var zone = scene.Zone(1);
+        var me = (myFighter2)archer;
+        me.DestroyForRestart();
+        me.DestroyForRestart();
+        zone.fighters[0].GetComponent<myFighter2>()!.DestroyForRestart(); // one that never came out
+
+        Assert.Equal(100, zone.fighters.Count);
+        Roster.AssertZone(zone, Gm.myFighters);
+        // Two spawns bring out two archers, neither of them twice.
+        Assert.True(zone.SpawnFighter());
+        Assert.True(zone.SpawnFighter());
+        Roster.AssertZone(zone, Gm.myFighters);
     }
 }

@@ -20,7 +20,7 @@ internal static class Arena
     {
         var scene = new SceneFixture(seed, FilledFrames);
         Enemy.instance!.GameObject.SetActive(false);
-        scene.GM.ClickToStart();
+        scene.Gm.ClickToStart();
         return scene;
     }
 

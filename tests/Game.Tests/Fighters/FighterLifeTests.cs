@@ -16,7 +16,7 @@ public sealed class FighterLifeTests : IDisposable
     [InlineData(false)]
     public void UnopposedFightersWalkAroundTheMapIntoTheFeedZoneEachCostingOnePoint(bool mine)
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var zones = mine ? new[] { scene.Zone(0), scene.Zone(1) } : new[] { scene.Zone(2), scene.Zone(3) };
         var fighters = new List<Fighter>();
         foreach (var zone in new[] { zones[0], zones[1], zones[0], zones[0], zones[1] })
@@ -31,10 +31,20 @@ public sealed class FighterLifeTests : IDisposable
         rocks.RemoveAll(r => r.Shape != NavObstacleShape.Circle || !r.IsActiveAndEnabled);
         Assert.NotEmpty(rocks);
         int pulses = scene.World.Haptics.PulseCount;
+        var pc = ParticleController.instance!;
+        var attacked = (mine ? gm.enemyTower! : gm.myTower!).Transform;
+        var own = (mine ? gm.myTower! : gm.enemyTower!).Transform;
+        var ownRest = own.LocalScale;
+        float swell = 0;
+        bool attackedBurst = false, ownBurst = false;
 
         for (int frame = 0; frame < 60 * 30 && fighters.Any(f => f.GameObject.ActiveSelf); frame++)
         {
             scene.World.RunFrames(1);
+            swell = MathF.Max(swell, attacked.LocalScale.X);
+            Assert.Equal(ownRest, own.LocalScale);
+            attackedBurst |= (mine ? pc.towerDestructionEnemy : pc.towerDestructionMy).Any(fx => fx.IsPlaying);
+            ownBurst |= (mine ? pc.towerDestructionMy : pc.towerDestructionEnemy).Any(fx => fx.IsPlaying);
             foreach (var f in fighters.Where(f => f.GameObject.ActiveSelf))
             foreach (var rock in rocks)
             {
@@ -44,6 +54,10 @@ public sealed class FighterLifeTests : IDisposable
         }
 
         Assert.All(fighters, f => Assert.False(f.GameObject.ActiveSelf));
+        // The castle reached pulsed (2 at rest, 2.16 at the peak) and burst into particles; the other stayed still.
+        Assert.True(swell > 2.1f, $"the castle reached swelled only to {swell}");
+        Assert.True(attackedBurst);
+        Assert.False(ownBurst);
         // Castles of 50 at level 1, five points taken.
         Assert.Equal(mine ? 45 : 50, gm.enemyCastleHP);
         Assert.Equal(mine ? 50 : 45, gm.myCastleHP);
@@ -59,7 +73,7 @@ public sealed class FighterLifeTests : IDisposable
     [Fact]
     public void ARecycledFighterStartsItsLaterLifeLikeItsFirst()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var zone = scene.Zone(2);
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 2));
         var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 1));
@@ -119,7 +133,7 @@ public sealed class FighterLifeTests : IDisposable
     [Fact]
     public void AFallenFighterDoesNotDanceAtTheEndWhileTheLivingDo()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var fallen = Arena.Spawn<enemyFighter1>(scene, new Vector3(-2, 0, 4));
         var living = Arena.Spawn<enemyFighter1>(scene, new Vector3(2, 0, 4));
         scene.World.RunFrames(1);
@@ -160,7 +174,7 @@ public sealed class FighterLifeTests : IDisposable
         for (int i = 0; i < 20; i++) allocated += Cycle();
 
         Assert.Equal(0, allocated);
-        Assert.Single(scene.GM.animControlForEnd!.GetInvocationList(), d => d.Target == foe);
+        Assert.Single(scene.Gm.animControlForEnd!.GetInvocationList(), d => d.Target == foe);
     }
 
     [Theory]
@@ -175,7 +189,7 @@ public sealed class FighterLifeTests : IDisposable
     [InlineData(true, false, "box", false)]        // nor does anything that is not an arrow
     public void AnOpposingArrowBleedsHurtsAndGoesBackToThePool(bool mine, bool archer, string tag, bool hurts)
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var at = new Vector3(0, 0, 3);
         Fighter victim = (mine, archer) switch
         {
@@ -221,7 +235,7 @@ public sealed class FighterLifeTests : IDisposable
     {
         int n = 0;
         while (scene.World.Sounds.TryTake(out var sound))
-            if (sound.Cue == cue) n++;
+            if (sound.Cue() == cue) n++;
         return n;
     }
 }

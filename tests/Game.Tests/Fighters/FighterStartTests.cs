@@ -20,7 +20,7 @@ public sealed class FighterStartTests : IDisposable
     [Fact]
     public void EachKindTakesItsOwnHealthAndTakesOverTurningFromItsAgent()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         (gm.myMeleeHP, gm.myArcherHP, gm.enemyMeleeHP, gm.enemyArcherHP) = (11, 12, 13, 14);
         var fighters = Enumerable.Range(0, 4).Select(Spawn).ToArray();
         foreach (var f in fighters) Assert.True(f.GetComponent<NavAgent>()!.UpdateRotation);
@@ -43,7 +43,7 @@ public sealed class FighterStartTests : IDisposable
     [Fact]
     public void SkinBroadcastReachesStartedFightersOnlyAndFollowsTheArcherSkin()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var started = Spawn(2).GetComponent<enemyFighter1>()!;
         scene.World.RunFrames(1);
         var pooled = scene.Zone(2).fighters[0].GetComponent<enemyFighter1>()!;
@@ -75,7 +75,7 @@ public sealed class FighterStartTests : IDisposable
         var fighters = Enumerable.Range(0, 4).Select(Spawn).ToArray();
         scene.World.RunFrames(1);
 
-        scene.GM.animControlForEnd!(win);
+        scene.Gm.animControlForEnd!(win);
 
         foreach (var f in fighters) Assert.True(f.GetComponent<NavAgent>()!.IsStopped);
         scene.World.RunFor(0.9f);

@@ -33,9 +33,55 @@ public sealed class MeleeEngagementTests : IDisposable
         Assert.True(me.anim!.GetBool("Attack"));
 
         scene.World.RunFrames(1);
-        Assert.Equal(1000 - scene.GM.myMeleeDmg, foe.myHP);
+        Assert.Equal(1000 - scene.Gm.myMeleeDmg, foe.myHP);
         Assert.Equal(1 / 60f, me.timer, 5); // restarted by the blow, then this frame's time
         Assert.Equal(1 / 60f, me.timerBlood, 5);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void ABlowTakesItsSidesDamageFromAnOpposingSwordsmanOrArcher(bool mine, bool archer)
+    {
+        Fighter striker = mine ? Arena.Spawn<myFighter1>(scene, Vector3.Zero) : Arena.Spawn<enemyFighter1>(scene, Vector3.Zero);
+        Fighter victim = (mine, archer) switch
+        {
+            (true, false) => Arena.Spawn<enemyFighter1>(scene, new Vector3(1, 0, 0)),
+            (true, true) => Arena.Spawn<enemyFighter2>(scene, new Vector3(1, 0, 0)),
+            (false, false) => Arena.Spawn<myFighter1>(scene, new Vector3(1, 0, 0)),
+            (false, true) => Arena.Spawn<myFighter2>(scene, new Vector3(1, 0, 0)),
+        };
+        scene.World.RunFrames(1);
+        var gm = scene.Gm;
+        (gm.myMeleeDmg, gm.enemyMeleDmg) = (7, 9);
+        victim.myHP = 1000;
+        if (victim is MeleeFighter m) m.attackRate = 1e6f;
+        else ((ArcherFighter)victim).shootRate = 1e6f;
+        ((MeleeFighter)striker).timer = 5;
+
+        scene.World.RunFrames(1);
+
+        Assert.Equal(1000 - (mine ? 7 : 9), victim.myHP);
+    }
+
+    [Theory]
+    [InlineData(60f, 5, false)]
+    [InlineData(60f, 6, true)] // exactly 0 is dead
+    [InlineData(55f, 6, true)]
+    public void AFighterDiesOnceItsHealthIsAtOrBelowZero(float health, int blows, bool dies)
+    {
+        var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 5));
+        scene.World.RunFrames(1);
+        foe.myHP = health;
+        int marks = ParticleController.instance!.redBloodIndex;
+
+        for (int i = 0; i < blows; i++) foe.Damage(10);
+        scene.World.RunFrames(1);
+
+        Assert.Equal(dies ? marks + 1 : marks, ParticleController.instance.redBloodIndex);
+        Assert.Equal(!dies, foe.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -88,7 +134,7 @@ public sealed class MeleeEngagementTests : IDisposable
     [Fact]
     public void TwoKillingBlowsInOneFrameLayTwoMarksButReturnTheFighterOnce()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var left = Arena.Spawn<myFighter1>(scene, new Vector3(-1, 0, 0));
         var right = Arena.Spawn<myFighter1>(scene, new Vector3(1, 0, 0));
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 0));

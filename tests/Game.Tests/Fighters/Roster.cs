@@ -41,11 +41,8 @@ internal static class Roster
         AssertNone(new FighterRegistryCheck("side", free, busy, side, castle).Find());
 
     /// <summary>A zone's fighters are each either idle in its pool (switched off) or in play in one slot.</summary>
-    public static void AssertZone(WhatToSpawn zone, GameObject?[] side)
-    {
-        AssertNone(new ZonePoolCheck(zone, side).Find());
-        Assert.Equal(100, zone.fighters.Count + side.Skip(1).Count(f => f != null && SpawnerOf(f) == zone));
-    }
+    public static void AssertZone(WhatToSpawn zone, GameObject?[] side) => new ZoneRoster(zone, side).AssertWhole();
 
-    private static void AssertNone(string? problem) => Assert.True(problem == null, problem);
+    internal static void AssertNone(string? problem) => Assert.True(problem == null, problem);
 }
+

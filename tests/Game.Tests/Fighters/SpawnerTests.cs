@@ -35,7 +35,7 @@ public sealed class SpawnerTests
         }
         Assert.NotNull(FindDeep(template.Transform, gear));
 
-        var agents = new[] { scene.GM.myMelee, scene.GM.myArcher, scene.GM.enemyMelee, scene.GM.enemyArcher };
+        var agents = new[] { scene.Gm.myMelee, scene.Gm.myArcher, scene.Gm.enemyMelee, scene.Gm.enemyArcher };
         Assert.Same(template.GetComponent<NavAgent>(), agents[index]);
     }
 
@@ -43,7 +43,7 @@ public sealed class SpawnerTests
     public void EachSideNumbersItsFightersFromOneWhateverTheZone()
     {
         using var scene = SceneFixture.Started();
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var spawned = new[] { 0, 3, 1, 2, 0 }.Select(z => (z, f: Head(scene.Zone(z)), ok: scene.Zone(z).SpawnFighter())).ToList();
         Assert.All(spawned, s => Assert.True(s.ok));
 
@@ -89,7 +89,7 @@ public sealed class SpawnerTests
     public void AZoneRefusesWithoutChangingAnythingWhenItsPoolIsEmpty()
     {
         using var scene = SceneFixture.Started();
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var zone = scene.Zone(1);
         var idle = zone.fighters.ToList();
         zone.fighters.Clear();
@@ -107,7 +107,7 @@ public sealed class SpawnerTests
     public void AZoneRefusesBeforeTheSlotListsHaveFilled()
     {
         using var scene = new SceneFixture(frames: 1);
-        var gm = scene.GM;
+        var gm = scene.Gm;
         Assert.Empty(gm.freeIndexOfArrayEnemyF);
 
         Assert.False(scene.Zone(2).SpawnFighter());
@@ -122,7 +122,7 @@ public sealed class SpawnerTests
     public void TheRegistryStaysWholeThroughALongSeededRun(int seed)
     {
         using var scene = SceneFixture.Started(seed);
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var zones = Enumerable.Range(0, 4).Select(scene.Zone).ToArray();
         var random = new Random(seed);
         int made = 0, refused = 0;
@@ -170,5 +170,46 @@ public sealed class SpawnerTests
             if (found != null) return found;
         }
         return null;
+    }
+
+    [Fact]
+    public void ArmiesOfAnotherSizeGetSlotsNumbersArrowsAndPoolsSizedFromIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("cratesiege-armies-");
+        var world = new World(new WorldOptions
+        {
+            Seed = 1,
+            PreferencesPath = Path.Combine(folder.FullName, "progress.json"),
+            Analytics = new MemoryAnalyticsSink(),
+            EchoLog = false,
+        });
+        try
+        {
+            world.RegisterScene("Empty", static _ => { });
+            GameBoot.Start(world, new GameSettings { FightersPerSide = 150 });
+            var gm = GameManager.instance!;
+
+            Assert.Equal(150, FullBattle.Prepare(world) / 2);
+
+            Assert.Equal(160, gm.myFighters.Length); // as 109 for 99: ten beyond the fighters' numbers
+            Assert.Equal(160, gm.enemyFighters.Length);
+            Assert.Equal(151, gm.arrowsStore.Count);
+            Assert.Empty(gm.freeIndexOfArrayMyF);
+            Assert.Equal(Enumerable.Range(0, 151), gm.busyIndexOfArrayEnemyF.Order());
+            Assert.Equal("150", gm.myFighters[150]!.Name);
+            var zones = new List<WhatToSpawn>();
+            world.FindAll(zones);
+            foreach (var zone in zones)
+            {
+                var side = zone.good ? gm.myFighters : gm.enemyFighters;
+                int inPlay = side.Skip(1).Count(f => f != null && Roster.SpawnerOf(f) == zone);
+                Assert.Equal(151, zone.fighters.Count + inPlay); // a pool one larger than the side's army
+            }
+        }
+        finally
+        {
+            world.LoadSceneNow("Empty");
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -26,16 +26,41 @@ public sealed class TargetSearchTests : IDisposable
         scene.World.RunFrames(1);
 
         Assert.Equal(castle, me.toCastle);
-        Assert.Same(castle ? scene.GM.enemyCastle!.Transform : foe.Transform, me.otherFighter);
+        Assert.Same(castle ? scene.Gm.enemyCastle!.Transform : foe.Transform, me.otherFighter);
         Assert.Equal(castle ? null : "1", me.lastTarget);
         Assert.Equal(engaged, me.anim!.GetBool("Attack"));
         Assert.Equal(castle ? 6f : MathF.Sqrt(dx * dx), me.minDistance, 4);
     }
 
+    /// <summary>
+    /// The fighting time a swordsman out of reach has gathered: kept while it targets the same fighter or turns to
+    /// another one, restarted at every frame after a frame in castle mode.
+    /// </summary>
+    [Theory]
+    [InlineData("the same fighter", 0.5f)]
+    [InlineData("another fighter", 0.5f)]
+    [InlineData("the castle", 0f)]
+    public void TheFightingTimeRestartsAfterCastleModeOnly(string next, float timerAfter)
+    {
+        var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 0));
+        var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(3, 0, 0));
+        scene.World.RunFrames(1);
+        Assert.Same(foe.Transform, me.otherFighter);
+        var second = next == "another fighter" ? Arena.Spawn<enemyFighter1>(scene, new Vector3(-2, 0, 0)) : null;
+        if (next == "the castle") foe.Transform.Position = new Vector3(3, 0, -30);
+        me.timer = 0.5f;
+
+        scene.World.RunFrames(2);
+
+        Assert.Equal(next == "the castle", me.toCastle);
+        if (second != null) Assert.Same(second.Transform, me.otherFighter);
+        Assert.Equal(timerAfter, me.timer);
+    }
+
     [Fact]
     public void WithinReachOfTheCastleAFighterInCastleModeStillApproachesAndNeverStrikes()
     {
-        var castle = scene.GM.enemyCastle!.Transform.Position;
+        var castle = scene.Gm.enemyCastle!.Transform.Position;
         var me = Arena.Spawn<myFighter1>(scene, castle + new Vector3(0, 0, -1.2f), hold: false);
         me.GetComponent<SphereCollider>()!.Enabled = false; // no feed contact, to watch the walk alone
 
@@ -49,7 +74,7 @@ public sealed class TargetSearchTests : IDisposable
     [Fact]
     public void AnEmptiedSlotStaysBusyUntilAFighterOfTheOtherSideSearchesPastIt()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 3));
         var second = Arena.Spawn<enemyFighter2>(scene, new Vector3(2, 0, 3));
         scene.World.RunFrames(1);

@@ -77,7 +77,7 @@ public sealed class MapFieldTests : IDisposable
 
     private void ShowOnly(int map)
     {
-        var maps = scene.GM.Maps;
+        var maps = scene.Gm.Maps;
         for (int i = 0; i < maps.Length; i++) maps[i]!.SetActive(i == map);
     }
 

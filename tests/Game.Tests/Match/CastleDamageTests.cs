@@ -13,7 +13,7 @@ public sealed class CastleDamageTests : IDisposable
 
     private GameManager ThreePointCastles()
     {
-        var gm = scene.GM;
+        var gm = scene.Gm;
         gm.newLevelData.Tower = 3;
         gm.x = 0;
         gm.myCastleHP = gm.enemyCastleHP = 3;
@@ -40,6 +40,21 @@ public sealed class CastleDamageTests : IDisposable
         Assert.Equal(seen[2], seen[3]); // a fallen castle takes no more
         Assert.Equal(new[] { true }, ends);
         Assert.Equal(0, gm.enemyCastleHP);
+    }
+
+    [Fact]
+    public void BothBarsMeasureAgainstTheCastlesHitPointsWithTheirLevelBonus()
+    {
+        var gm = scene.Gm;
+        gm.newLevelData.Tower = 3;
+        gm.x = 2; // the bonus castles get from level 12 on, here on a small castle
+        gm.myCastleHP = gm.enemyCastleHP = 5;
+
+        gm.EnemyCastleGetDmg(1);
+        gm.MyCastleGetDmg(1);
+
+        Assert.Equal(0.8f, gm.progressImageRed!.FillAmount);
+        Assert.Equal(0.8f, gm.progressImageBlue!.FillAmount);
     }
 
     [Fact]
@@ -102,10 +117,10 @@ public sealed class CastleDamageTests : IDisposable
     [InlineData(3f, 2.6114f)]  // a tower authored at 3 swells towards 2.16 too, 3 - 0.84 x (6/7)^5, and settles at 2
     public void ThePulseSwellsTowards216AndSettlesAt2(float authored, float after60ms)
     {
-        var tower = scene.GM.enemyTower!.Transform;
+        var tower = scene.Gm.enemyTower!.Transform;
         tower.LocalScale = new Vector3(authored, authored, authored);
 
-        scene.GM.StartBulk(tower);
+        scene.Gm.StartBulk(tower);
         scene.World.RunFrames(6, 0.01f);
         Assert.Equal(after60ms, tower.LocalScale.X, 3);
         scene.World.RunFrames(10, 0.01f);

@@ -12,7 +12,7 @@ public class FirstTimeHintTests
     [Fact]
     public void The_hand_shows_on_a_new_profile_until_the_collector_moves_and_never_again()
     {
-        using var m = new SceneFixture(frames: 0);
+        using var m = new SceneFixture(frames: 0, onDisk: true);
         m.StartMatch();
         m.World.RunFrames(30);
         Assert.True(Hand(m).ActiveInHierarchy);

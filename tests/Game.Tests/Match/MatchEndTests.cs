@@ -101,7 +101,7 @@ public sealed class MatchEndTests
     [Fact]
     public void A_reload_after_a_win_starts_the_next_level_with_the_new_coins_and_a_killed_program_keeps_them()
     {
-        using var m = new SceneFixture(progress: p => { p.SetInt("Level", 2); p.SetInt("AllCoins", 100); });
+        using var m = new SceneFixture(progress: p => { p.SetInt("Level", 2); p.SetInt("AllCoins", 100); }, onDisk: true);
         m.StartMatch(0);
         m.Gm.Win();
 

@@ -86,7 +86,7 @@ public class MatchFlowTests
     [Fact]
     public void Restart_reloads_the_scene_reports_a_new_level_start_and_keeps_progress()
     {
-        using var m = new SceneFixture(frames: 0);
+        using var m = new SceneFixture(frames: 0, onDisk: true);
         m.World.Frame(1 / 60f);
         var oldGm = m.Gm;
         DataStorage.AddCoin(500);
@@ -109,6 +109,17 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void Going_to_the_background_and_coming_back_each_ask_the_analytics_to_send_its_buffer()
+    {
+        using var m = SceneFixture.Started();
+        int flushes = m.Events.FlushCount;
+        m.World.NotifyApplicationPause(true);
+        Assert.Equal(flushes + 1, m.Events.FlushCount);
+        m.World.NotifyApplicationPause(false);
+        Assert.Equal(flushes + 2, m.Events.FlushCount);
+    }
+
+    [Fact]
     public void A_damaged_progress_file_starts_fresh_and_is_kept_aside()
     {
         var folder = Directory.CreateTempSubdirectory("cratesiege-damaged-").FullName;
@@ -116,7 +127,7 @@ public class MatchFlowTests
         File.WriteAllText(path, "{ \"Level\": 4, \"AllCoins\": ");
         try
         {
-            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = path, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = path, EchoLog = false });
             GameBoot.Start(world);
             world.RunFrames(3);
             Assert.Equal(1, GameManager.instance!.level);

@@ -37,6 +37,15 @@ public sealed class ResultPanelTests
         Assert.False(other.ActiveSelf);
         var fireworks = m.Gm.salyut_UI!;
         Assert.Equal(win, fireworks.GameObject.ActiveInHierarchy && fireworks.IsPlaying);
+
+        // The entrance fades in the backdrop of the panel shown, and only that one.
+        var ui = UIController.instance!;
+        var shownBack = (win ? ui.WinPanel! : ui.LosePanel!).GetComponent<UiImage>()!;
+        var otherBack = (win ? ui.LosePanel! : ui.WinPanel!).GetComponent<UiImage>()!;
+        float otherAlpha = otherBack.Alpha;
+        m.World.RunFor(1f);
+        Assert.Equal(0.95f, shownBack.Alpha);
+        Assert.Equal(otherAlpha, otherBack.Alpha);
     }
 
     [Fact]
@@ -93,14 +102,15 @@ public sealed class ResultPanelTests
             Assert.True(t < 6, "the claim button never came");
         }
         double at = m.World.Time.RealTime - from;
-        Assert.InRange(at, 4.4 - 1e-6, 4.4 + 4 * Frame);
-        Assert.InRange(seen["text"], 0.6 - 1e-6, 0.6 + 2 * Frame);
-        Assert.InRange(seen["coins"], 1.4 - 1e-6, 1.4 + 3 * Frame);
-        Assert.Equal(5, victory ? chain.a : chain.b);
+        // Every step falls on a whole frame of 1/60 s, so each shows in the very frame its time comes.
+        Assert.InRange(at, 4.4 - 1e-6, 4.4 + Frame / 2);
+        Assert.InRange(seen["text"], 0.6 - 1e-6, 0.6 + Frame / 2);
+        Assert.InRange(seen["coins"], 1.4 - 1e-6, 1.4 + Frame / 2);
+        Assert.Equal(4, victory ? chain.a : chain.b);
     }
 
     [Theory]
-    [InlineData(4, true)]  // a finished chain switches the claim button on at once
+    [InlineData(4, true)]  // a finished chain switches the claim button on at once, every time it is run
     [InlineData(5, false)] // beyond the last step a run does nothing
     [InlineData(-1, false)]
     public void A_run_started_at_the_last_step_or_beyond(int counter, bool claimOn)
@@ -108,8 +118,13 @@ public sealed class ResultPanelTests
         using var m = new SceneFixture(frames: 1);
         var chain = UiAnimationController.instance!;
         chain.a = counter;
-        chain.StartRoutine(chain.victoryPanel());
-        Assert.Equal(claimOn, chain.claimButton!.ActiveSelf);
+        for (int run = 0; run < 2; run++)
+        {
+            chain.claimButton!.SetActive(false);
+            chain.StartRoutine(chain.victoryPanel());
+            Assert.Equal(claimOn, chain.claimButton.ActiveSelf);
+            Assert.Equal(counter, chain.a);
+        }
         Assert.False(chain.animVictoryPanel!.GetBool("opacity"));
     }
 

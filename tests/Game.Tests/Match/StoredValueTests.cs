@@ -16,7 +16,7 @@ public class StoredValueTests
             p.SetInt("ArcherFighterLevel", -7);
             p.SetInt("CollectorLevel", 100_000); // the top of the range itself is kept
             p.SetInt("AllCoins", -5);
-        });
+        }, onDisk: true);
 
         Assert.Equal(100_000, DataStorage.Level);
         Assert.Equal(1, DataStorage.MeleeFighterLevel);
@@ -57,7 +57,7 @@ public class StoredValueTests
     [Fact]
     public void At_the_top_of_every_range_health_and_damage_stay_finite_and_the_match_ends()
     {
-        var world = new World(new WorldOptions { Seed = 1, PreferencesInMemory = true, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+        var world = new World(new WorldOptions { Seed = 1, EchoLog = false });
         foreach (string key in new[] { "Level", "MeleeFighterLevel", "ArcherFighterLevel" }) world.Preferences.SetInt(key, 100_000);
         GameBoot.Register(world, new GameSettings { Autoplay = true });
         world.RegisterScene("Empty", static _ => { });

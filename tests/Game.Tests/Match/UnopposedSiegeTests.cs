@@ -10,9 +10,7 @@ public sealed class UnopposedSiegeTests
     [InlineData(5)]
     public void UnopposedFightersBringTheEnemyCastleToZero(int seed)
     {
-        var folder = Directory.CreateTempSubdirectory("cratesiege-siege-");
-        string prefs = Path.Combine(folder.FullName, "progress.json");
-        var world = new World(new WorldOptions { Seed = seed, PreferencesPath = prefs, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+        var world = new World(new WorldOptions { Seed = seed, EchoLog = false });
         try
         {
             world.RegisterScene("Empty", static _ => { });
@@ -42,7 +40,6 @@ public sealed class UnopposedSiegeTests
         finally
         {
             world.LoadSceneNow("Empty");
-            folder.Delete(recursive: true);
         }
     }
 }

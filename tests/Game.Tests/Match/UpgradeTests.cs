@@ -28,6 +28,22 @@ public sealed class UpgradeTests
     }
 
     [Fact]
+    public void The_level_set_up_shows_the_upgrade_levels_and_prices_of_the_progress_of_that_moment()
+    {
+        using var m = WithProgress(0);
+        DataStorage.LevelUpMelee();
+        DataStorage.LevelUpMelee();
+        DataStorage.LevelUpArcher();
+        DataStorage.LevelUpCollector();
+
+        m.Gm.SetLevel();
+
+        Assert.Equal(("3", "850"), (m.Gm.meeleeUpgradeLevel!.Text, m.Gm.meeleeUpgradeCoin!.Text));
+        Assert.Equal(("2", "600"), (m.Gm.archerUpgradeLevel!.Text, m.Gm.archerUpgradeCoin!.Text));
+        Assert.Equal(("2", "360"), (m.Gm.collectorUpgradeLevel!.Text, m.Gm.collectorUpgradeCoin!.Text));
+    }
+
+    [Fact]
     public void A_purchase_that_cannot_be_paid_changes_nothing()
     {
         using var m = WithProgress(349);
@@ -38,18 +54,28 @@ public sealed class UpgradeTests
         Assert.False(m.Gm.particlesMeelee!.GameObject.ActiveSelf || m.Gm.particlesArcher!.GameObject.ActiveSelf || m.Gm.particlesCollector!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_melee_purchase_with_exactly_its_price_plays_its_sparks_and_refreshes_labels_and_indicators()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fighter_purchase_with_exactly_its_price_plays_its_sparks_refreshes_labels_and_indicators_and_applies(bool melee)
     {
         using var m = WithProgress(350);
-        float damage = m.Gm.newLevelData.MySword.Damage;
-        m.Gm.MelleFighterBoostUP();
-        Assert.Equal((0, 2), (DataStorage.AllCoins, DataStorage.MeleeFighterLevel));
-        Assert.Equal(("0", "2", "600"), (m.Gm.coinText!.Text, m.Gm.meeleeUpgradeLevel!.Text, m.Gm.meeleeUpgradeCoin!.Text));
-        Assert.False(m.Gm.AttackUpdateArrow!.ActiveSelf || m.Gm.DefenceUpdateArrow!.ActiveSelf);
-        Assert.Equal(damage * 1.5f, m.Gm.myMeleeDmg);
-        var sparks = m.Gm.particlesMeelee!;
+        var gm = m.Gm;
+        var record = gm.newLevelData;
+        if (melee) gm.MelleFighterBoostUP();
+        else gm.ArcherFighterBoostUp();
+
+        Assert.Equal((0, melee ? 2 : 1, melee ? 1 : 2), (DataStorage.AllCoins, DataStorage.MeleeFighterLevel, DataStorage.ArcherFighterLevel));
+        var (level, price) = melee ? (gm.meeleeUpgradeLevel!, gm.meeleeUpgradeCoin!) : (gm.archerUpgradeLevel!, gm.archerUpgradeCoin!);
+        Assert.Equal(("0", "2", "600"), (gm.coinText!.Text, level.Text, price.Text));
+        Assert.False(gm.AttackUpdateArrow!.ActiveSelf || gm.DefenceUpdateArrow!.ActiveSelf);
+        // The melee upgrade strengthens the blows and arrows of the player's fighters, the archer upgrade their health.
+        float dmg = melee ? 1.5f : 1f, hp = melee ? 1f : 1.5f;
+        Assert.Equal((record.MySword.Damage * dmg, record.MyArch.Damage * dmg), (gm.myMeleeDmg, gm.myArcherDmg));
+        Assert.Equal((record.MySword.Health * hp, record.MyArch.Health * hp), (gm.myMeleeHP, gm.myArcherHP));
+        var sparks = melee ? gm.particlesMeelee! : gm.particlesArcher!;
         Assert.True(sparks.GameObject.ActiveInHierarchy && sparks.IsPlaying && sparks.ScreenSpace);
+        Assert.False((melee ? gm.particlesArcher! : gm.particlesMeelee!).GameObject.ActiveSelf);
         Assert.Equal(0, m.World.Preferences.GetInt("AllCoins", -1));
     }
 
@@ -68,7 +94,7 @@ public sealed class UpgradeTests
     private static List<SoundCue> Heard(World world)
     {
         var heard = new List<SoundCue>();
-        while (world.Sounds.TryTake(out var r)) heard.Add(r.Cue);
+        while (world.Sounds.TryTake(out var r)) heard.Add(r.Cue());
         return heard;
     }
 

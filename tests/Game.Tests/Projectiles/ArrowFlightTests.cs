@@ -25,13 +25,13 @@ public sealed class ArrowFlightTests : IDisposable
         target.Position = ShooterAt + new Vector3(10, 0, 0);
         // The match has just begun: one frame of 1/60 s of game time, the frame in which the shots are taken.
         scene.World.Frame(1 / 60f);
-        pool = new ArrowPoolInvariant(scene.GM);
+        pool = new ArrowPoolInvariant(scene.Gm);
         pool.Check("after the pool filled");
     }
 
     public void Dispose() => scene.Dispose();
 
-    private List<GameObject> Store => scene.GM.arrowsStore;
+    private List<GameObject> Store => scene.Gm.arrowsStore;
 
     private GameObject? Shoot(bool good = true) => Arrow.Shoot(archer, archer.Position + ShootPointOffset, target, good);
 
@@ -50,7 +50,7 @@ public sealed class ArrowFlightTests : IDisposable
         Assert.False(arrow.ActiveSelf);
         Assert.Same(arrow, Store[^1]);
         Assert.Single(Store, a => a == arrow);
-        Assert.Same(scene.GM.arrowStoreObj, arrow.Transform.Parent);
+        Assert.Same(scene.Gm.arrowStoreObj, arrow.Transform.Parent);
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class ArrowFlightTests : IDisposable
         var arrow = Shoot(good)!;
 
         Assert.True(scene.World.Sounds.TryTake(out var sound));
-        Assert.Equal(SoundCue.ArrowRelease, sound.Cue);
+        Assert.Equal(SoundCue.ArrowRelease, sound.Cue());
 
         Assert.Same(first, arrow);
         Assert.Equal("1", arrow.Name);
@@ -73,7 +73,7 @@ public sealed class ArrowFlightTests : IDisposable
         Assert.Equal(99, Store.Count);
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(tag, arrow.Tag);
-        Assert.Same(scene.GM.ShotArrowStoreObj, arrow.Transform.Parent);
+        Assert.Same(scene.Gm.ShotArrowStoreObj, arrow.Transform.Parent);
         Assert.Equal(ShooterAt + ShootPointOffset, arrow.Transform.Position);
         var path = PathOf(arrow);
         Assert.Equal(31, path.Pos.Count); // the shot's frame lasted 1/60 s
@@ -179,13 +179,13 @@ public sealed class ArrowFlightTests : IDisposable
     {
         target.Position = archer.Position;
         var arrow = Shoot()!;
-        arrow.Transform.SetParent(scene.GM.arrowStoreObj); // as a hit handler that re-parents it first would leave it
+        arrow.Transform.SetParent(scene.Gm.arrowStoreObj); // as a hit handler that re-parents it first would leave it
 
         Step();
 
         Assert.True(arrow.ActiveSelf);
         Assert.DoesNotContain(arrow, Store);
-        Assert.Same(scene.GM.arrowStoreObj, arrow.Transform.Parent);
+        Assert.Same(scene.Gm.arrowStoreObj, arrow.Transform.Parent);
     }
 
     [Fact]

@@ -107,21 +107,12 @@ public sealed class NewArrowTests
     /// <summary>The shot's form: two transforms in a world whose last frame lasted <paramref name="frameTime"/>.</summary>
     private static NewArrow.ArrowPos PathInWorld(float frameTime, float speed, Vector3 from, Vector3 to)
     {
-        var folder = Directory.CreateTempSubdirectory("cratesiege-arrow-");
-        string prefs = Path.Combine(folder.FullName, "progress.json");
-        try
-        {
-            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = prefs, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
-            var a = world.CreateObject("Shooter");
-            var b = world.CreateObject("Target");
-            a.Transform.Position = from;
-            b.Transform.Position = to;
-            world.Frame(frameTime);
-            return NewArrow.GetArrowPos(a.Transform, b.Transform, speed);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        var world = new World(new WorldOptions { Seed = 1, EchoLog = false });
+        var a = world.CreateObject("Shooter");
+        var b = world.CreateObject("Target");
+        a.Transform.Position = from;
+        b.Transform.Position = to;
+        world.Frame(frameTime);
+        return NewArrow.GetArrowPos(a.Transform, b.Transform, speed);
     }
 }

@@ -23,7 +23,7 @@ public class BookkeepingChecksTests
     public void A_planted_fault_is_named_and_a_sound_scene_passes(string fault, string? expected)
     {
         using var scene = SceneFixture.Started();
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var field = SpawnBox.instance!;
         scene.Zone(0).SpawnFighter();
         var checks = BookkeepingChecks.ForScene(scene.World);

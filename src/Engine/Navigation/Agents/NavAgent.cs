@@ -62,10 +62,20 @@ public sealed class NavAgent : Component
     public bool IsStopped
     {
         get => stopped;
-        set => stopped = value;
+        set
+        {
+            if (value) Stop();
+            else stopped = false;
+        }
     }
 
-    public void Stop() => stopped = true;
+    /// <summary>Halts the agent where it stands: from now on it wishes for no velocity and slows to a stop.</summary>
+    public void Stop()
+    {
+        stopped = true;
+        desiredVelocity = Vector3.Zero;
+    }
+
     public void Resume() => stopped = false;
 
     public bool SetDestination(Vector3 target)
@@ -91,14 +101,6 @@ public sealed class NavAgent : Component
         corners.Clear();
         remaining = 0;
         desiredVelocity = Vector3.Zero;
-    }
-
-    /// <summary>Moves the agent to a point at once, dropping its path.</summary>
-    public void Warp(Vector3 position)
-    {
-        Transform.Position = position;
-        velocity = Vector3.Zero;
-        needsPlan = hasDestination;
     }
 
     internal override void OnAttach() => World.Navigation.Register(this);

@@ -11,13 +11,7 @@ public class AutoplaySoakTests
     [InlineData(11)]
     public void Autoplay_gathers_and_delivers_with_pools_and_registry_intact(int seed)
     {
-        var world = new World(new WorldOptions
-        {
-            Seed = seed,
-            PreferencesInMemory = true,
-            Analytics = new MemoryAnalyticsSink(),
-            EchoLog = false,
-        });
+        var world = new World(new WorldOptions { Seed = seed, EchoLog = false });
         GameBoot.Start(world, new GameSettings { Autoplay = true });
         world.RunFrames(215);
         var gm = GameManager.instance!;

@@ -13,9 +13,7 @@ public sealed class ArcherBattleTests
     [Fact]
     public void ASeededMatchWithBothCollectorsKeepsTheArrowPoolStraightEveryFrame()
     {
-        var folder = Directory.CreateTempSubdirectory("cratesiege-archers-");
-        string prefs = Path.Combine(folder.FullName, "progress.json");
-        var world = new World(new WorldOptions { Seed = 3, PreferencesPath = prefs, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+        var world = new World(new WorldOptions { Seed = 3, EchoLog = false });
         try
         {
             world.RegisterScene("Empty", static _ => { });
@@ -39,7 +37,6 @@ public sealed class ArcherBattleTests
         finally
         {
             world.LoadSceneNow("Empty");
-            folder.Delete(recursive: true);
         }
     }
 
@@ -51,7 +48,7 @@ public sealed class ArcherBattleTests
     public void FastArchersEmptyingThePoolOverAndOverKeepItStraightEveryFrame()
     {
         using var scene = Arena.Scene();
-        var gm = scene.GM;
+        var gm = scene.Gm;
         var pool = new ArrowPoolInvariant(gm);
         var mine = new List<ArcherFighter>();
         var theirs = new List<ArcherFighter>();

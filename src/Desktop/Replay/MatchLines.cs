@@ -1,0 +1,71 @@
+using CrateSiege.Desktop.Runner;
+using CrateSiege.Engine;
+using CrateSiege.Game;
+
+namespace CrateSiege.Desktop.Replay;
+
+/// <summary>
+/// The runner's report line for each match a replay plays. A match begins when its battle scene loads (the first
+/// at the start, the next one whenever NEXT LEVEL or TRY AGAIN reloads the scene) and ends in the frame that raises
+/// the game-over flag; its seconds and frames count from its own start, as the runner counts them, so the replay of
+/// a runner's match prints that match's line byte for byte.
+/// </summary>
+public sealed class MatchLines
+{
+    private readonly World world;
+    private readonly ReplayHeader header;
+    private readonly List<string> lines = new();
+    private GameManager? current;
+    private int startFrame, level, index;
+    private double startTime;
+    private bool reported;
+
+    public MatchLines(World world, ReplayHeader header)
+    {
+        this.world = world;
+        this.header = header;
+        Begin(0);
+    }
+
+    public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>After frame <paramref name="frame"/> (counted from 1), with the world's frame fully over.</summary>
+    public void AfterFrame(int frame)
+    {
+        var gm = GameManager.instance;
+        if (gm != null && !reported && gm == current && gm.gameOver)
+        {
+            lines.Add(Report(frame, MatchPlayer.Result(gm)));
+            reported = true;
+        }
+        if (gm != current)
+        {
+            index++;
+            Begin(frame);
+        }
+    }
+
+    /// <summary>At the end of the replay: the line of a match still under way, as a timeout when the runner stopped it so.</summary>
+    public void Finish(int frames, ReplayEnd? why)
+    {
+        if (reported || current == null || current.IsDestroyed) return;
+        lines.Add(Report(frames, why == ReplayEnd.Timeout ? "timeout" : "unfinished"));
+        reported = true;
+    }
+
+    private void Begin(int frame)
+    {
+        current = GameManager.instance;
+        startFrame = frame;
+        startTime = world.Time.TimeAsDouble;
+        level = DataStorage.Level;
+        reported = false;
+    }
+
+    private string Report(int frame, string result)
+    {
+        var gm = current!;
+        var plan = new MatchPlan(header.Match + index, header.Seed, level);
+        return new MatchReport(plan, result, world.Time.TimeAsDouble - startTime, frame - startFrame, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP).ToJsonLine();
+    }
+}

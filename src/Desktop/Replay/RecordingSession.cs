@@ -1,0 +1,70 @@
+using CrateSiege.Engine;
+using CrateSiege.Game;
+
+namespace CrateSiege.Desktop.Replay;
+
+/// <summary>
+/// A host's recording of its run: into the file the player named, or else into the bounded replay folder. The host
+/// calls <see cref="BeforeTick"/> with each frame's time and pause just before the world's tick (after feeding the
+/// input) and <see cref="AfterFrame"/> once the frame is over; <see cref="Close"/> or <see cref="Failed"/> end it.
+/// A folder or file that cannot be written costs one warning and the run goes on unrecorded.
+/// </summary>
+public sealed class RecordingSession : IDisposable
+{
+    private readonly World world;
+    private readonly ReplayWriter writer;
+
+    private RecordingSession(World world, ReplayWriter writer, string path)
+    {
+        this.world = world;
+        this.writer = writer;
+        Path = path;
+    }
+
+    /// <summary>The replay file being written.</summary>
+    public string Path { get; }
+
+    public int Frames => writer.Frames;
+
+    public long Length => writer.Length;
+
+    /// <summary>Starts recording <paramref name="world"/>, whose scene has just loaded; null (after one warning) when it cannot.</summary>
+    public static RecordingSession? Start(World world, GameSettings settings, string? path, string? folderPath, TextWriter stderr)
+    {
+        string? target = path;
+        try
+        {
+            ReplayFolder? folder = null;
+            if (target == null)
+            {
+                if (folderPath == null)
+                {
+                    stderr.WriteLine("warning: there is no home folder to keep replays in; this run is not recorded.");
+                    return null;
+                }
+                folder = ReplayFolder.Open(folderPath);
+                target = folder.NewReplayPath(DateTime.UtcNow, world.Options.Seed);
+            }
+            var stream = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            var writer = new ReplayWriter(stream, ReplayHeader.Capture(world, settings), mayGrowTo: folder == null ? null : folder.MayGrowTo);
+            return new RecordingSession(world, writer, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            stderr.WriteLine($"warning: cannot record this run into '{target ?? folderPath}': {Outcome.OneLine(e.Message)}; it goes on unrecorded.");
+            return null;
+        }
+    }
+
+    public void BeforeTick(float deltaTime, bool hostPaused) => writer.Append(deltaTime, hostPaused, world.Input);
+
+    public void AfterFrame() => writer.AfterFrame(world);
+
+    /// <summary>The run ended normally: the last frames are written, checked, and the end is marked.</summary>
+    public void Close() => writer.Finish(ReplayEnd.Closed, "", world);
+
+    /// <summary>The run failed in its last frame: the frames so far are written, unchecked, with what failed.</summary>
+    public void Failed(Exception e) => writer.Finish(ReplayEnd.Failed, $"{e.GetType().Name}: {Outcome.OneLine(e.Message)}");
+
+    public void Dispose() => writer.Dispose();
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CrateSiege.Desktop.Replay;
+
+/// <summary>
+/// The strip along the bottom of a replay in the window: what the playback is doing (speed, paused, ended, differs)
+/// and a bar of how far it has played. Its texts are fixed, so drawing it allocates nothing.
+/// </summary>
+internal sealed class ReplayBanner
+{
+    private static readonly Color Strip = new(8, 12, 24, 190);
+    private static readonly Color Bar = new(255, 214, 90, 255);
+    private static readonly Color Text = new(236, 240, 248, 255);
+    private static readonly Color Warning = new(255, 110, 90, 255);
+    private static readonly string[] Speeds = { "", "REPLAY 1x   (2, 4: faster  P: pause)", "REPLAY 2x   (1, 4: speed  P: pause)", "", "REPLAY 4x   (1, 2: speed  P: pause)" };
+    private const string PausedText = "REPLAY PAUSED   (P: play  Enter: one frame)";
+    private const string EndedText = "END OF REPLAY   (close the window to quit)";
+    private const string DiffersText = "REPLAY DIFFERS FROM THE RECORDING: see the terminal";
+
+    private readonly FontSet fonts;
+
+    public ReplayBanner(FontSet fonts) => this.fonts = fonts;
+
+    public void Draw(in Letterbox box, ReplayStepper stepper, PlaybackControl playback)
+    {
+        const float Height = 90, TextSize = 40;
+        var min = box.ToWindow(new Vector2(0, Height));
+        var size = new Vector2(box.Size.X, Height * box.Scale);
+        Raylib.DrawRectangleV(min, size, Strip);
+        float done = stepper.Length == 0 ? 1 : stepper.Played / (float)stepper.Length;
+        Raylib.DrawRectangleV(min + new Vector2(0, size.Y - 8 * box.Scale), new Vector2(size.X * done, 8 * box.Scale), Bar);
+        string text = stepper.Difference != null ? DiffersText
+            : stepper.AtEnd ? EndedText
+            : playback.Paused ? PausedText
+            : Speeds[playback.Speed];
+        fonts.Draw(fonts.Text.Get(text), box.ToWindow(new Vector2(30, Height - 18)), TextSize * box.Scale,
+            stepper.Difference != null ? Warning : Text, default);
+        // Sent now, so that a screenshot taken before the end of the frame shows the strip too.
+        Rlgl.DrawRenderBatchActive();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using CrateSiege.Engine;
+using CrateSiege.Game;
+
+namespace CrateSiege.Desktop.Replay;
+
+/// <summary>
+/// Plays a replay's frames into a world built from its header, exactly as the recording host fed them: the host's
+/// pause as it was, the input, the time scale held while paused, the tick with the recorded frame time. A host calls
+/// <see cref="Tick"/>, may draw, then <see cref="EndFrame"/>, which finishes the world's frame and compares the state
+/// with the recording's hash wherever the recording took one; the first difference stops the replay.
+/// </summary>
+public sealed class ReplayStepper
+{
+    private readonly ReplayFile file;
+    private readonly SimulationHash hasher = new();
+    private readonly int limit;
+    private int nextCheck;
+
+    public ReplayStepper(ReplayFile file, int? frameLimit = null)
+    {
+        this.file = file;
+        limit = Math.Min(file.Frames.Length, frameLimit ?? int.MaxValue);
+        World = file.Header.CreateWorld();
+        Pause = new PauseControl(World);
+        Matches = new MatchLines(World, file.Header);
+    }
+
+    public World World { get; }
+
+    /// <summary>The recorded host's pause, replayed frame by frame.</summary>
+    public PauseControl Pause { get; }
+
+    public MatchLines Matches { get; }
+
+    public ReplayFile File => file;
+
+    /// <summary>Frames played so far.</summary>
+    public int Played { get; private set; }
+
+    /// <summary>Frames this replay plays: all of the file's, or fewer when a frame count was asked for.</summary>
+    public int Length => limit;
+
+    public bool AtEnd => Played >= limit || Difference != null;
+
+    /// <summary>The line that names the first frame whose state differs from the recording's; null while they agree.</summary>
+    public string? Difference { get; private set; }
+
+    /// <summary>For tests: called after each frame, before the check (to plant a change in the simulation).</summary>
+    public Action<World, int>? AfterEachFrame { get; init; }
+
+    public void Tick()
+    {
+        var f = file.Frames[Played];
+        if (f.HostPaused) Pause.Pause();
+        else Pause.Resume();
+        World.Input.Feed(f.Input);
+        Pause.Hold();
+        World.Tick(f.DeltaTime);
+    }
+
+    public void EndFrame()
+    {
+        World.EndFrame();
+        Played++;
+        AfterEachFrame?.Invoke(World, Played);
+        Matches.AfterFrame(Played);
+        var checks = file.Checks;
+        while (nextCheck < checks.Length && checks[nextCheck].Frame < Played) nextCheck++;
+        if (nextCheck < checks.Length && checks[nextCheck].Frame == Played)
+        {
+            if (hasher.Of(World) != checks[nextCheck].Hash)
+                Difference = string.Create(CultureInfo.InvariantCulture,
+                    $"replay differs from the recording at frame {Played} (game time {World.Time.TimeAsDouble:0.00} s)");
+            nextCheck++;
+        }
+        if (Played == limit && Difference == null) Matches.Finish(Played, limit == file.Frames.Length ? file.End : null);
+    }
+
+    /// <summary>Game time as the replay's lines print it.</summary>
+    public string GameTime => World.Time.TimeAsDouble.ToString("0.00", CultureInfo.InvariantCulture);
+}
