@@ -99,6 +99,9 @@ internal sealed partial class BattleScene
     // The top bar, in the canvas's 1080 x 1920 reference pixels (y up).
     private static readonly Vector2 TopBarCentre = new(540, 1842), TopBarSize = new(1060, 148);
 
+    // The row under the bar: the coins, CAM and SKIN, 56 high.
+    private const float ButtonRowY = 1728, ButtonRowHalfHeight = 28;
+
 
     /// <summary>
     /// The edge marker of one castle: a holder that places it and, under it, the marker itself (switched on only
@@ -116,7 +119,8 @@ internal sealed partial class BattleScene
         disc.OutlineColor = Color.White;
         var hp = Label(w, "HitPoints", body.Transform, Vector2.Zero, new Vector2(100, 60), "", 46, Color.White);
         (marker.marker, marker.nub, marker.hp, marker.mine) = (body, nub.Transform, hp, mine);
-        marker.barBottom = TopBarCentre.Y - TopBarSize.Y / 2;
+        // The field shows from below the row of coins, CAM and SKIN under the bar, so a marker never covers them.
+        marker.barBottom = ButtonRowY - ButtonRowHalfHeight;
         body.SetActive(false);
         return marker;
     }
