@@ -23,8 +23,9 @@ public static class Program
             return 0;
         }
         if (options.CheckImagePath != null) return ImageCheck.Run(options.CheckImagePath, options.Verbose);
+        if (options.CompareImagePaths is [var first, var second]) return ImageCompare.Run(first, second, options.Verbose);
         if (options.MakeIconPath != null) return IconPainter.Run(options.MakeIconPath);
-        if (options.Matches != null) return RunMatches(options);
+        if (options.Matches != null || options.Campaign != null) return RunMatches(options);
         if (options.ReplayPath != null && options.Headless) return HeadlessReplay.Run(options.ReplayPath, options.Frames, Console.Out, Console.Error);
         if (options.Headless) return HeadlessRunner.Run(options);
         return RunWindowed(options);

@@ -1,10 +1,23 @@
 namespace CrateSiege.Game;
 
+/// <summary>How the autopilot plays the player's side.</summary>
+public enum AutoplayProfile
+{
+    /// <summary>A steady player: quick, picks the zone that suits the fight.</summary>
+    Steady,
+
+    /// <summary>A newcomer: slow to react, takes the nearest crate and delivers to the SWORDS zone only.</summary>
+    Novice,
+}
+
 /// <summary>How a host wants the game run (the defaults are a normal game).</summary>
 public sealed class GameSettings
 {
     /// <summary>The player's side plays itself: start is pressed and the collector gathers and delivers boxes.</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: the kind of player the autopilot plays like.</summary>
+    public AutoplayProfile Profile { get; set; } = AutoplayProfile.Steady;
 
     /// <summary>
     /// Fighters each side can field at once: the slot numbers 1 to this, as many arrows in the pool, and each zone's

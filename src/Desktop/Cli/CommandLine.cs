@@ -56,9 +56,12 @@ public static class CommandLine
         Description = "With --bench: draw a full battle (99 fighters a side, 70 crates); with --screenshot, save its last frame",
     };
 
-    private static readonly Option<bool> Autoplay = new("--autoplay")
+    private static readonly Option<Game.AutoplayProfile?> Autoplay = new("--autoplay")
     {
-        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered",
+        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered; 'novice' plays like a newcomer (slow to react, SWORDS zone only)",
+        HelpName = "novice",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = FlagChecks.AutoplayProfile,
     };
 
     private static readonly Option<bool> Verbose = new("--verbose")
@@ -71,6 +74,22 @@ public static class CommandLine
         Description = "Exit 0 when the image at PATH is not a single flat colour, 1 otherwise (used by CI)",
         HelpName = "PATH",
         CustomParser = FlagChecks.ReadablePath,
+    };
+
+    private static readonly Option<string[]?> CompareImages = new("--compare-images")
+    {
+        Description = "Print the share of pixels of image A and image B that differ by more than 24/255 in a channel; exit 0 when it is 2 % or less, 1 otherwise",
+        HelpName = "A B",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+        CustomParser = FlagChecks.TwoImages,
+    };
+
+    private static readonly Option<DetailQuality?> Quality = new("--quality")
+    {
+        Description = "Detail of the 3D scene: high (always full), auto (coarser for a while when frames run long; the default) or low (always coarser); kept in the settings file",
+        HelpName = "high|auto|low",
+        CustomParser = FlagChecks.Quality,
     };
 
     private static readonly Option<string?> MakeIcon = new("--make-icon")
@@ -114,6 +133,20 @@ public static class CommandLine
     {
         Description = "With --headless --autoplay: play N whole matches, one JSON line each on stdout, then a summary line; match k plays seed S + k (S from --seed, 1 by default)",
         HelpName = "N",
+        CustomParser = FlagChecks.PositiveNumber,
+    };
+
+    private static readonly Option<int?> Campaign = new("--campaign")
+    {
+        Description = "With --headless --autoplay: play one career of N matches from fresh progress, carried from match to match, buying upgrades between them; with --jobs J, J careers of seeds S to S+J-1",
+        HelpName = "N",
+        CustomParser = FlagChecks.PositiveNumber,
+    };
+
+    private static readonly Option<int?> Careers = new("--careers")
+    {
+        Description = "With --campaign: play C careers (seeds S to S+C-1), shared among the --jobs (by default one career per job)",
+        HelpName = "C",
         CustomParser = FlagChecks.PositiveNumber,
     };
 
@@ -188,11 +221,16 @@ public static class CommandLine
         Headless = p.GetValue(Headless),
         Bench = p.GetValue(Bench),
         Battle = p.GetValue(Battle),
-        Autoplay = p.GetValue(Autoplay),
+        Autoplay = p.GetResult(Autoplay) != null,
+        AutoplayProfile = p.GetValue(Autoplay) ?? Game.AutoplayProfile.Steady,
         Verbose = p.GetValue(Verbose),
         CheckImagePath = p.GetValue(CheckImage),
+        CompareImagePaths = p.GetResult(CompareImages) != null ? p.GetValue(CompareImages) : null,
+        Quality = p.GetValue(Quality),
         MakeIconPath = p.GetValue(MakeIcon),
         Matches = p.GetValue(Matches),
+        Campaign = p.GetValue(Campaign),
+        Careers = p.GetValue(Careers),
         Level = p.GetValue(Level),
         Levels = p.GetValue(Levels),
         Jobs = p.GetValue(Jobs),
@@ -210,7 +248,11 @@ public static class CommandLine
         if (o.MakeIconPath != null && o != new HostOptions { MakeIconPath = o.MakeIconPath })
             return "--make-icon runs on its own; drop the other flags.";
         if (o.RecordFailures && o.RecordDir == null) return "--record-failures goes with --record-dir DIR.";
-        if (o.Matches != null) return CheckRunner(o);
+        if (o.AutoplayProfile == Game.AutoplayProfile.Novice && (o.RecordPath != null || o.RecordDir != null))
+            return "a replay plays the steady autopilot back; drop novice, or drop --record and --record-dir.";
+        if (o.Matches != null && o.Campaign != null) return "--matches and --campaign are two kinds of run; keep one.";
+        if (o.Careers != null && o.Campaign == null) return "--careers goes with --campaign N.";
+        if (o.Matches != null || o.Campaign != null) return CheckRunner(o);
         if (o.RecordDir != null) return "--record-dir goes with --matches N; to record one run, use --record PATH.";
         if (o.ReplayPath != null) return CheckReplay(o);
         if (o.RecordPath != null && o.Bench) return "--bench runs a load of its own; drop --record.";
@@ -234,16 +276,19 @@ public static class CommandLine
     /// <summary>The match runner plays whole matches on its own: it needs no window and takes no frame count.</summary>
     private static string? CheckRunner(HostOptions o)
     {
+        string run = o.Campaign != null ? "--campaign" : "--matches";
         if (!o.Headless || !o.Autoplay)
-            return "--matches needs --headless and --autoplay: the matches play themselves without a window.";
+            return $"{run} needs --headless and --autoplay: the matches play themselves without a window.";
         if (o.Frames != null)
-            return "--matches plays every match to its end; drop --frames.";
+            return $"{run} plays every match to its end; drop --frames.";
         if (o.Bench || o.ScreenshotPath != null || o.CheckImagePath != null)
-            return "--matches runs on its own; drop --bench, --screenshot and --check-image.";
+            return $"{run} runs on its own; drop --bench, --screenshot and --check-image.";
+        if (o.Campaign != null && (o.Level != null || o.Levels != null))
+            return "--campaign starts from fresh progress at level 1 and moves on by winning; drop --level and --levels.";
         if (o.Level != null && o.Levels != null)
             return "--level and --levels both set the level; keep one.";
         if (o.RecordPath != null || o.ReplayPath != null)
-            return "--matches records with --record-dir DIR; drop --record and --replay.";
+            return $"{run} records with --record-dir DIR; drop --record and --replay.";
         return null;
     }
 
@@ -266,8 +311,8 @@ public static class CommandLine
     {
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
-            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, MakeIcon,
-            Matches, Level, Levels, Jobs, Soak, Slice, Record, Replay, RecordDir, RecordFailures,
+            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, CompareImages, Quality, MakeIcon,
+            Matches, Campaign, Careers, Level, Levels, Jobs, Soak, Slice, Record, Replay, RecordDir, RecordFailures,
         };
         return root;
     }

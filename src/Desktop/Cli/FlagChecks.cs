@@ -29,6 +29,17 @@ internal static class FlagChecks
         return null;
     }
 
+    /// <summary>The autopilot's profile: none given is the steady player, or "steady" or "novice".</summary>
+    public static Game.AutoplayProfile? AutoplayProfile(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return Game.AutoplayProfile.Steady;
+        string text = r.Tokens[0].Value;
+        if (text == "steady") return Game.AutoplayProfile.Steady;
+        if (text == "novice") return Game.AutoplayProfile.Novice;
+        r.AddError($"{FlagName(r)} takes no value, or 'steady' or 'novice', not '{text}'.");
+        return null;
+    }
+
     /// <summary>
     /// A level the game can play: 1 to the highest level progress holds. A level past it would be played as that
     /// highest one while the report named the level asked.
@@ -77,6 +88,39 @@ internal static class FlagChecks
         string text = r.Tokens[0].Value;
         if (text.Length > 0) return text;
         r.AddError($"{FlagName(r)} needs a path, not an empty value.");
+        return null;
+    }
+
+    /// <summary>Two images to read, neither empty nor a directory, device or pipe.</summary>
+    public static string[]? TwoImages(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 2)
+        {
+            r.AddError($"{FlagName(r)} needs two image paths.");
+            return null;
+        }
+        var paths = new[] { r.Tokens[0].Value, r.Tokens[1].Value };
+        foreach (string path in paths)
+        {
+            if (path.Length == 0)
+            {
+                r.AddError($"{FlagName(r)} needs two paths, not an empty value.");
+                return null;
+            }
+            FileKind kind = FileKinds.Of(path);
+            if (kind is FileKind.Regular or FileKind.Missing) continue;
+            r.AddError($"{FlagName(r)} needs image files, but '{path}' is {FileKinds.Describe(kind)}.");
+            return null;
+        }
+        return paths;
+    }
+
+    /// <summary>A detail setting: high, auto or low, in any case.</summary>
+    public static DetailQuality? Quality(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (DetailQualities.TryParse(text, out var quality)) return quality;
+        r.AddError($"{FlagName(r)} needs high, auto or low, not '{text}'.");
         return null;
     }
 

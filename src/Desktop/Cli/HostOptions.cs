@@ -27,8 +27,17 @@ public sealed record HostOptions
     /// <summary>Check that an image file is not one flat colour, then exit (used by CI).</summary>
     public string? CheckImagePath { get; init; }
 
+    /// <summary>Compare two images pixel by pixel, then exit.</summary>
+    public string[]? CompareImagePaths { get; init; }
+
+    /// <summary>The scene's detail for this run (and kept in the settings file); null keeps the stored choice.</summary>
+    public DetailQuality? Quality { get; init; }
+
     /// <summary>The player's side plays itself (demonstrations, screenshots of a running match, soak runs).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the kind of player the autopilot plays like.</summary>
+    public Game.AutoplayProfile AutoplayProfile { get; init; }
 
     /// <summary>Also show the developer log's info lines (balance, castle damage) on standard error.</summary>
     public bool Verbose { get; init; }
@@ -56,6 +65,12 @@ public sealed record HostOptions
 
     /// <summary>Play this many whole matches headless and report each; null runs the game as usual.</summary>
     public int? Matches { get; init; }
+
+    /// <summary>Play one career of this many matches from fresh progress, carried from match to match.</summary>
+    public int? Campaign { get; init; }
+
+    /// <summary>Careers of a campaign; null plays one per job.</summary>
+    public int? Careers { get; init; }
 
     /// <summary>Level of every match; null means the stored level (or <see cref="Levels"/>).</summary>
     public int? Level { get; init; }

@@ -82,7 +82,22 @@ internal sealed class GameHost : IMenuActions
         Raylib.UnloadImage(icon);
     }
 
-    public Renderer Renderer => renderer ??= new Renderer();
+    public Renderer Renderer => renderer ??= new Renderer
+    {
+        Detail = new DetailGovernor(ChosenQuality(), GraphicsProbe.DrawsInSoftware()),
+    };
+
+    /// <summary>
+    /// The detail setting: the flag's, which is then kept in the settings file for later runs, or the stored one,
+    /// or auto.
+    /// </summary>
+    private DetailQuality ChosenQuality()
+    {
+        DetailQuality? stored = GraphicsSettings.QualityIn(settings.Values);
+        if (options.Quality is not { } asked) return stored ?? DetailQuality.Auto;
+        if (asked != stored) GraphicsSettings.SaveTo(settings, asked);
+        return asked;
+    }
 
     public int Run()
     {
@@ -103,6 +118,7 @@ internal sealed class GameHost : IMenuActions
         // so does the menu's Quit.
         for (int frame = 1; frame <= limit && !quitAsked && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
         {
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             float dt = Raylib.GetFrameTime();
             var box = Renderer.CurrentLetterbox();
             HandleHostKeys();
@@ -125,7 +141,11 @@ internal sealed class GameHost : IMenuActions
             SaveRequestedScreenshots();
             toastOverlay!.Draw(toast, box, Raylib.GetTime());
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
+            long busy = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
+            int bias = Renderer.Detail.Bias;
+            Renderer.Detail.Observe(WorkSeconds(busy, System.Diagnostics.Stopwatch.GetTimestamp() - frameStart));
+            if (options.Verbose && Renderer.Detail.Bias != bias) Console.Error.WriteLine($"Frame {frame}: detail bias {Renderer.Detail.Bias}.");
 
             world.EndFrame();
             recording?.AfterFrame();
@@ -233,7 +253,7 @@ internal sealed class GameHost : IMenuActions
 
     /// <summary>The top bar's pause button shows while a match is being played.</summary>
     private static bool PauseButtonShown =>
-        Game.GameManager.instance is { IsDestroyed: false, gameOver: false } gm && gm.gamePlayPanel is { ActiveInHierarchy: true };
+        Game.MatchState.Current is { InPlay: true };
 
     /// <summary>
     /// The mouse over the host's own controls: the menu's entries and slider while it is open, the pause button
@@ -282,6 +302,15 @@ internal sealed class GameHost : IMenuActions
 
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
+    public DetailQuality Quality => Renderer.Detail.Quality;
+
+    public void StepQuality(int direction)
+    {
+        var next = DetailQualities.Step(Quality, direction);
+        Renderer.Detail = new DetailGovernor(next, GraphicsProbe.DrawsInSoftware());
+        GraphicsSettings.SaveTo(settings, next);
+    }
+
     public void ShowHelp() => help.Show();
 
     public void AskToQuit() => quitAsked = true;
@@ -325,6 +354,17 @@ internal sealed class GameHost : IMenuActions
         bool ok = FrameCapture.Save(path);
         if (ok) Console.WriteLine($"Screenshot saved: {Path.GetFullPath(path)}");
         return ok;
+    }
+
+    /// <summary>
+    /// A frame's work, for the detail governor: the whole frame when it ran past its period (so the frame cap did not
+    /// wait), otherwise the work before presenting, since the whole frame then holds the cap's wait too.
+    /// </summary>
+    private float WorkSeconds(long busyTicks, long frameTicks)
+    {
+        double frame = frameTicks / (double)System.Diagnostics.Stopwatch.Frequency;
+        double period = 1.0 / Math.Max(1, frameRate);
+        return (float)(frame > period * 1.02 ? frame : busyTicks / (double)System.Diagnostics.Stopwatch.Frequency);
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ public static class HostWorld
         return world;
     }
 
-    public static GameSettings Settings(HostOptions options) => new() { Autoplay = options.Autoplay };
+    public static GameSettings Settings(HostOptions options) => new() { Autoplay = options.Autoplay, Profile = options.AutoplayProfile };
 
     /// <summary>
     /// settings.json beside the progress file, written only by the copy that holds the progress file (a second

@@ -6,14 +6,21 @@ namespace CrateSiege.Desktop;
 /// <summary>
 /// Counts left-button presses as the window system delivers them. raylib keeps only the button's state at each
 /// frame's poll, so a press released before the poll leaves no trace in it; the window library's button callback
-/// still sees every press. raylib does not export that library's functions, so on Linux they are found in the
-/// native library's symbol table, and the callback is put in front of raylib's own, which it then calls as before.
+/// still sees every press. On Linux that library's functions are taken from raylib's native library, as exports
+/// where it exports them and otherwise from its symbol table (see <see cref="LibraryFunctions"/>), and the callback
+/// is put in front of raylib's own, which it then calls as before.
 /// Where that is not possible (another system, a stripped library) <see cref="Install"/> returns false and presses
 /// are read from raylib's state, which catches all but the quickest clicks.
 /// </summary>
 internal static unsafe class MousePressHook
 {
     private const int LeftButton = 0, PressAction = 1;
+
+    /// <summary>An export of raylib's, by which the library's place in memory is known.</summary>
+    internal const string Anchor = "InitWindow";
+
+    /// <summary>The window library's functions the hook calls: setting the button callback, and the open window.</summary>
+    internal static readonly string[] Functions = { "glfwSetMouseButtonCallback", "glfwGetCurrentContext" };
 
     private static delegate* unmanaged<IntPtr, int, int, int, void> raylibCallback;
     private static int presses;
@@ -37,13 +44,10 @@ internal static unsafe class MousePressHook
         {
             string? path = LoadedRaylibPath();
             if (path == null) return false;
-            var found = NativeSymbols.Find(File.ReadAllBytes(path), "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
+            var found = LibraryFunctions.Find(path, Anchor, Functions);
             if (found == null) return false;
-            // Where the library was loaded: an exported function's address less its offset in the file.
-            var lib = NativeLibrary.Load(path);
-            long bias = NativeLibrary.GetExport(lib, "InitWindow") - (long)found[0];
-            var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)(bias + (long)found[1]);
-            var currentWindow = (delegate* unmanaged<IntPtr>)(bias + (long)found[2]);
+            var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)found[0];
+            var currentWindow = (delegate* unmanaged<IntPtr>)found[1];
             IntPtr window = currentWindow();
             if (window == IntPtr.Zero) return false;
             raylibCallback = setCallback(window, &OnButton);

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using CrateSiege.Engine;
+
 namespace CrateSiege.Desktop;
 
 /// <summary>What the machine's OpenGL is likely to be, known before a window exists.</summary>
@@ -20,4 +22,29 @@ internal static class GraphicsProbe
             return false;
         }
     }
+
+    /// <summary>
+    /// Whether the window's OpenGL draws in software, from the driver's own name for itself (Mesa's software drivers
+    /// call themselves llvmpipe or softpipe); asked once a window exists. Where the name cannot be read, the guess
+    /// of <see cref="LikelyHardware"/> stands.
+    /// </summary>
+    public static bool DrawsInSoftware()
+    {
+        try
+        {
+            string name = Marshal.PtrToStringAnsi(glGetString(GlRenderer)) ?? "";
+            if (name.Length > 0)
+                return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                    || name.Contains("software", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        return !LikelyHardware();
+    }
+
+    private const uint GlRenderer = 0x1F01;
+
+    [DllImport("libGL.so.1")]
+    private static extern IntPtr glGetString(uint name);
 }

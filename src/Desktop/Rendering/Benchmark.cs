@@ -7,17 +7,21 @@ using Raylib_cs;
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// Measures the renderer. Game frames (fixed 1/60 s steps, no frame cap) alternate with raw frames: a raw frame
-/// replays the last game frame's mesh draws straight into raylib, same meshes, shader, count and matrices, with no
-/// engine in between, and then draws the same texts and interface so both frames load the rasteriser alike.
-/// The scene pass of each is timed on the CPU; their ratio is what the engine's side of drawing costs.
-/// With --battle the world is first brought to a full battle (99 fighters a side through the spawner zones, 70
-/// crates), and the armies are topped up between frames, outside the timing.
+/// Measures the renderer against the machine's own limit for the same load. Game frames (fixed 1/60 s steps, no
+/// frame cap) are timed whole, the world's step and drawing; after each of the second half comes a limit frame, which
+/// draws the triangles of the middle game frame baked into a few static meshes with the same lit shader
+/// (<see cref="LimitScene"/>), then the same texts and interface. How fast those come is the ceiling the game's
+/// drawing is measured against. With --battle the world is first brought to a full battle (99 fighters a side
+/// through the spawner zones, 70 crates), and the armies are topped up between frames, outside the timing.
 /// </summary>
 internal static class Benchmark
 {
     public const int WarmupFrames = 60;
     public const int MeasuredFrames = 600;
+
+    // The armies are still growing as the measured frames begin (fighters fade in, crates land); halfway through,
+    // the frame to bake holds about the average load, and a limit frame follows each game frame after it.
+    private const int BakeFrame = WarmupFrames + MeasuredFrames / 2 - 1;
 
     public static int Run(World world, GameHost host, HostOptions options)
     {
@@ -25,113 +29,122 @@ internal static class Benchmark
         Raylib.SetTargetFPS(0);
         if (options.Battle) FullBattle.Prepare(world);
 
-        long triangles = 0, sceneTicks = 0, rawTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
+        long triangles = 0, sceneTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
+        long limitTicks = 0;
+        int limitFrames = 0;
         var recorded = new List<DrawItem>(DrawCapacity.Total);
-        renderer.Scene.Recording = recorded;
-        for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
+        LimitScene? limit = null;
+        try
         {
-            var box = Renderer.CurrentLetterbox();
-            long tickStart = Stopwatch.GetTimestamp();
-            world.Tick(1f / 60f);
-            long tickTicks = Stopwatch.GetTimestamp() - tickStart;
+            for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
+            {
+                var box = Renderer.CurrentLetterbox();
+                long tickStart = Stopwatch.GetTimestamp();
+                world.Tick(1f / 60f);
+                long tickTicks = Stopwatch.GetTimestamp() - tickStart;
 
-            // Which of the two frames comes straight after the world's step alternates, so neither always meets
-            // the caches the step has just churned. A raw frame replays the last recorded game frame.
-            long raw = 0;
-            if (frame % 2 == 1) raw = DrawRaw(world, renderer, recorded, box);
-            recorded.Clear();
-            long drawStart = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(world, box, default, paused: false);
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            bool last = frame == WarmupFrames + MeasuredFrames - 1;
-            if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath)) return 1;
-            long presentStart = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            long drawEnd = Stopwatch.GetTimestamp();
-            long drawTicks = drawEnd - drawStart, presentThisFrame = drawEnd - presentStart;
-            int drawnThisFrame = renderer.Scene.DrawnObjects;
-            if (frame >= WarmupFrames) triangles += renderer.Scene.Triangles;
-            int callsThisFrame = renderer.Scene.DrawCalls;
-            long gatherThisFrame = renderer.Scene.GatherTicks, sceneThisFrame = renderer.SceneTicks, overlayThisFrame = renderer.OverlayTicks;
-            if (frame % 2 == 0) raw = DrawRaw(world, renderer, recorded, box);
-            world.EndFrame();
-            if (options.Battle) FullBattle.TopUp(world);
+                renderer.Scene.Recording = frame == BakeFrame ? recorded : null;
+                long drawStart = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw(world, box, default, paused: false);
+                long after = GC.GetAllocatedBytesForCurrentThread();
+                bool last = frame == WarmupFrames + MeasuredFrames - 1;
+                if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath)) return 1;
+                long presentStart = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                long drawEnd = Stopwatch.GetTimestamp();
+                renderer.Scene.Recording = null;
 
-            if (frame < WarmupFrames) continue;
-            frameTicks += tickTicks + drawTicks;
-            sceneTicks += sceneThisFrame;
-            overlayTicks += overlayThisFrame;
-            presentTicks += presentThisFrame;
-            gatherTicks += gatherThisFrame;
-            rawTicks += raw;
-            drawn += drawnThisFrame;
-            calls += callsThisFrame;
-            allocated += after - before;
+                if (frame == BakeFrame)
+                    limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded));
+                if (frame >= WarmupFrames)
+                {
+                    frameTicks += tickTicks + drawEnd - drawStart;
+                    presentTicks += drawEnd - presentStart;
+                    triangles += renderer.Scene.Triangles;
+                    sceneTicks += renderer.SceneTicks;
+                    overlayTicks += renderer.OverlayTicks;
+                    gatherTicks += renderer.Scene.GatherTicks;
+                    drawn += renderer.Scene.DrawnObjects;
+                    calls += renderer.Scene.DrawCalls;
+                    allocated += after - before;
+                    if (limit != null)
+                    {
+                        limitTicks += DrawLimit(world, renderer, limit, box);
+                        limitFrames++;
+                    }
+                }
+                world.EndFrame();
+                if (options.Battle) FullBattle.TopUp(world);
+            }
+            Report(options, renderer, triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, calls, allocated,
+                limitTicks, limitFrames, limit?.Triangles ?? 0);
+            return 0;
         }
-        renderer.Scene.Recording = null;
+        finally
+        {
+            renderer.Scene.Recording = null;
+            limit?.Dispose();
+        }
+    }
 
-        double fps = MeasuredFrames / (frameTicks / (double)Stopwatch.Frequency);
+    private static void Report(HostOptions options, Renderer renderer, long triangles, long sceneTicks, long overlayTicks, long presentTicks,
+        long gatherTicks, long frameTicks, long drawn, long calls, long allocated, long limitTicks, int limitFrames, int limitTriangles)
+    {
+        double fps = MeasuredFrames / Seconds(frameTicks);
+        double limitFps = limitFrames > 0 ? limitFrames / Seconds(limitTicks) : 0;
+        double ratio = limitFps > 0 ? fps / limitFps : 0;
         double rendererMs = Ms(sceneTicks) / MeasuredFrames;
         double overlayMs = Ms(overlayTicks) / MeasuredFrames;
         double presentMs = Ms(presentTicks) / MeasuredFrames;
         double gatherMs = Ms(gatherTicks) / MeasuredFrames;
-        double rawMs = Ms(rawTicks) / MeasuredFrames;
-        double ratio = rawMs > 0 ? rendererMs / rawMs : 0;
-        int objects = (int)(drawn / MeasuredFrames);
-        int drawsPerFrame = (int)(calls / MeasuredFrames);
-        int fighters = GameManager.instance is { } gm ? FullBattle.Fighters(gm) : 0;
+        long copies = drawn / MeasuredFrames;
+        long drawsPerFrame = calls / MeasuredFrames;
+        long trianglesPerFrame = triangles / MeasuredFrames;
+        int fighters = MatchState.Current?.FightersOnField ?? 0;
+        int bias = renderer.Detail.Bias;
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, each paired with a raw frame{(options.Battle ? $", full battle ({fighters} fighters)" : "")}");
+        Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, a limit frame after each of the last {MeasuredFrames / 2}{(options.Battle ? $", full battle ({fighters} fighters)" : "")}");
         Console.WriteLine(string.Format(inv, "  game frames per second  {0,10:0.0}", fps));
-        Console.WriteLine(string.Format(inv, "  meshes drawn per frame  {0,10}", objects));
+        Console.WriteLine(string.Format(inv, "  limit frames per second {0,10:0.0}   the same triangles as one static mesh ({1} triangles)", limitFps, limitTriangles));
+        Console.WriteLine(string.Format(inv, "  ratio to the limit      {0,10:0.000}", ratio));
+        Console.WriteLine(string.Format(inv, "  copies drawn per frame  {0,10}", copies));
         Console.WriteLine(string.Format(inv, "  draw calls per frame    {0,10}", drawsPerFrame));
-        Console.WriteLine(string.Format(inv, "  triangles per frame     {0,10}", triangles / MeasuredFrames));
+        Console.WriteLine(string.Format(inv, "  triangles per frame     {0,10}", trianglesPerFrame));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
         Console.WriteLine(string.Format(inv, "    of which gathering    {0,10:0.000} ms/frame", gatherMs));
-        Console.WriteLine(string.Format(inv, "  raw raylib, same draws  {0,10:0.000} ms/frame", rawMs));
-        Console.WriteLine(string.Format(inv, "  ratio                   {0,10:0.00}", ratio));
         Console.WriteLine(string.Format(inv, "  texts and interface     {0,10:0.000} ms/frame", overlayMs));
         Console.WriteLine(string.Format(inv, "  rasterising, presenting {0,10:0.000} ms/frame", presentMs));
+        Console.WriteLine(string.Format(inv, "  detail bias             {0,10}   ({1})", bias, DetailQualities.Name(renderer.Detail.Quality)));
         Console.WriteLine("  software raster threads " + (SoftwareRaster.Threads is { } n ? $"{n,10}" : "      none (GPU or driver default)"));
         Console.WriteLine(string.Format(inv, "  drawing allocated       {0,10} bytes in all measured frames", allocated));
         Console.WriteLine(string.Format(inv,
-            "{{\"fps\":{0:0.0},\"draws_per_frame\":{6},\"renderer_ms_per_frame\":{1:0.0000},\"raw_ms_per_frame\":{2:0.0000},\"ratio\":{3:0.000},\"drawn_objects\":{4},\"ui_ms_per_frame\":{5:0.0000},\"fighters\":{7},\"triangles_per_frame\":{8},\"present_ms_per_frame\":{9:0.0000},\"gather_ms_per_frame\":{10:0.0000},\"raster_threads\":{11}}}",
-            fps, rendererMs, rawMs, ratio, objects, overlayMs, drawsPerFrame, fighters, triangles / MeasuredFrames, presentMs, gatherMs,
-            SoftwareRaster.Threads?.ToString(inv) ?? "null"));
-        return 0;
+            "{{\"fps\":{0:0.0},\"limit_fps\":{1:0.0},\"ratio_to_limit\":{2:0.000},\"triangles_per_frame\":{3},\"draws_per_frame\":{4},\"copies_per_frame\":{5},\"limit_triangles\":{6},\"renderer_ms_per_frame\":{7:0.0000},\"gather_ms_per_frame\":{8:0.0000},\"ui_ms_per_frame\":{9:0.0000},\"present_ms_per_frame\":{10:0.0000},\"fighters\":{11},\"detail_bias\":{12},\"alloc_bytes\":{13},\"raster_threads\":{14}}}",
+            fps, limitFps, ratio, trianglesPerFrame, drawsPerFrame, copies, limitTriangles, rendererMs, gatherMs, overlayMs, presentMs, fighters,
+            bias, allocated, SoftwareRaster.Threads?.ToString(inv) ?? "null"));
     }
 
-    /// <summary>One raw frame: the recorded draws through the renderer's submit path alone; returns the ticks they took.</summary>
-    private static long DrawRaw(World world, Renderer renderer, List<DrawItem> items, in Letterbox box)
+    /// <summary>One limit frame: the baked scene, then the texts and interface; returns the ticks the whole frame took.</summary>
+    private static long DrawLimit(World world, Renderer renderer, LimitScene limit, in Letterbox box)
     {
         var camera = world.Presentation.MainCamera;
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Renderer.Clear(camera);
-        long ticks = 0;
         if (camera != null)
         {
-            var view = new FrameView(camera, default, box);
-            var p = world.Presentation;
-            var scene = renderer.Scene;
-            var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
-            scene.Recording = null;
-            long start = Stopwatch.GetTimestamp();
-            renderer.Shader.SetScene(p.LightDirection, new(p.LightColor.R, p.LightColor.G, p.LightColor.B),
-                new(p.AmbientColor.R, p.AmbientColor.G, p.AmbientColor.B), view.Eye);
-            scene.Begin3D(view);
-            for (int i = 0; i < draws.Length; i++) scene.Submit(in draws[i]);
-            scene.End3D();
-            ticks = Stopwatch.GetTimestamp() - start;
-            scene.Recording = items;
+            var view = new FrameView(camera, default, box.SceneMin, box.SceneSize);
+            limit.Draw(world.Presentation, view);
             renderer.Texts.Draw(world, view);
         }
         renderer.DrawInterface(world, box, paused: false);
         Raylib.EndDrawing();
-        return ticks;
+        return Stopwatch.GetTimestamp() - start;
     }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

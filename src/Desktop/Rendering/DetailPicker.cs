@@ -8,9 +8,12 @@ internal readonly struct DetailPicker
     private readonly Vector3 eye;
     private readonly Vector3 forward;
     private readonly float pixelsAtUnitDepth;
+    private readonly int bias;
 
-    public DetailPicker(in FrameView view)
+    /// <param name="bias">The detail bias of <see cref="DetailLevels.For(float, int)"/>: 0 for the detail the size calls for.</param>
+    public DetailPicker(in FrameView view, int bias = 0)
     {
+        this.bias = bias;
         eye = view.Eye;
         forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
         pixelsAtUnitDepth = view.ViewportSize.Y / (2f * MathF.Tan(view.Fovy * (MathF.PI / 360f)));
@@ -25,9 +28,9 @@ internal readonly struct DetailPicker
     {
         var s = Vector3.Abs(scale);
         float extent = 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        float round = shape == Engine.Shape.Sphere ? extent : 0.5f * MathF.Max(s.X, s.Z);
+        float round = shape is Engine.Shape.Sphere or Engine.Shape.Bowl ? extent : 0.5f * MathF.Max(s.X, s.Z);
         float depth = Vector3.Dot(centre - eye, forward) - extent;
         if (depth <= 0.01f) return 0;
-        return DetailLevels.For(round * pixelsAtUnitDepth / depth);
+        return DetailLevels.For(round * pixelsAtUnitDepth / depth, bias);
     }
 }

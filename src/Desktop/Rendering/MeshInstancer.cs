@@ -4,22 +4,12 @@ using Raylib_cs;
 
 namespace CrateSiege.Desktop;
 
-/// <summary>One copy of a mesh in an instanced draw: the model matrix in raylib's layout, its colour and surface.</summary>
-[StructLayout(LayoutKind.Sequential, Pack = 4)]
-internal struct MeshInstance
-{
-    public Matrix4x4 Model;
-    public Raylib_cs.Color Color;
-    public Vector2 Surface;
-}
-
 /// <summary>
 /// Draws many copies of the library's meshes with one call per run of copies. Each shape gets a vertex array of its
 /// own (positions, normals, indices) made once at start; all copies of a frame go into one instance buffer that is
-/// uploaded once per frame. Its copy in memory is made at start with room for a full battle (see
-/// <see cref="DrawCapacity"/>) and the buffer as large at the first upload; both only grow when a frame needs more
-/// room, so steady frames allocate nothing and make no GPU buffers. A run of
-/// copies is drawn by pointing the instance attributes at its place in that buffer.
+/// uploaded once per frame from the draw list. The buffer is made at the first upload as large as the draw list's
+/// room (a full battle, see <see cref="DrawCapacity"/>) and only grows when a frame needs more, so steady frames
+/// make no GPU buffers. A run of copies is drawn by pointing the instance attributes at its place in that buffer.
 /// </summary>
 internal sealed unsafe class MeshInstancer : IDisposable
 {
@@ -30,7 +20,6 @@ internal sealed unsafe class MeshInstancer : IDisposable
     private readonly List<uint> buffers = new();
     private readonly int[] elementCounts = new int[MeshLibrary.MeshCount];
     private readonly bool[] indexed = new bool[MeshLibrary.MeshCount];
-    private MeshInstance[] instances = new MeshInstance[DrawCapacity.Total];
     private uint instanceBuffer;
     private int bufferCapacity;
 
@@ -60,33 +49,22 @@ internal sealed unsafe class MeshInstancer : IDisposable
         }
     }
 
-    /// <summary>Number of copies written since <see cref="Clear"/>.</summary>
-    public int Count { get; private set; }
-
-    public void Clear() => Count = 0;
-
-    public void Add(in DrawItem item)
+    /// <summary>
+    /// Sends the first <paramref name="count"/> copies of <paramref name="instances"/> to the GPU; call once a frame,
+    /// before the first <see cref="Draw"/>. A new buffer takes the array's whole length, the room the list keeps.
+    /// </summary>
+    public void Upload(MeshInstance[] instances, int count)
     {
-        if (Count == instances.Length) Array.Resize(ref instances, instances.Length * 2);
-        ref var i = ref instances[Count++];
-        i.Model = item.Model;
-        i.Color = item.Color;
-        i.Surface = new Vector2(item.Surface.X, item.Surface.Y);
-    }
-
-    /// <summary>Sends every copy written this frame to the GPU; call once, before the first <see cref="Draw"/>.</summary>
-    public void Upload()
-    {
-        if (Count == 0) return;
-        if (Count > bufferCapacity)
+        if (count == 0) return;
+        if (count > bufferCapacity)
         {
             if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-            bufferCapacity = Math.Max(Count, instances.Length);
+            bufferCapacity = Math.Max(count, instances.Length);
             instanceBuffer = Rlgl.LoadVertexBuffer(null, bufferCapacity * Stride, true);
         }
         fixed (MeshInstance* data = instances)
         {
-            Rlgl.UpdateVertexBuffer(instanceBuffer, data, Count * Stride, 0);
+            Rlgl.UpdateVertexBuffer(instanceBuffer, data, count * Stride, 0);
         }
     }
 

@@ -11,7 +11,7 @@ namespace CrateSiege.Desktop;
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    public const int ShapeCount = (int)Shape.Disc + 1;
+    public const int ShapeCount = (int)Shape.Bowl + 1;
     public const int Levels = DetailLevels.Count;
     public const int MeshCount = ShapeCount * Levels;
 
@@ -31,7 +31,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
             meshes[Index(Shape.Cylinder, level)] = Upload(ShapeGeometry.Cylinder(slices + slices / 5));
             meshes[Index(Shape.Disc, level)] = Upload(ShapeGeometry.Disc(slices + slices / 5));
             meshes[Index(Shape.Cone, level)] = Upload(ShapeGeometry.Cone(slices + slices / 5));
-            meshes[Index(Shape.Capsule, level)] = Upload(ShapeGeometry.Capsule(slices, Math.Max(2, slices * 3 / 10)));
+            // Coarse capsules (limbs a few pixels thick) round their ends with one ring, a low cone: at that size
+            // the outline is the same, and one end is inside a hand or a foot anyway.
+            meshes[Index(Shape.Capsule, level)] = Upload(ShapeGeometry.Capsule(slices, slices <= 6 ? 1 : Math.Max(2, slices * 3 / 10)));
+            meshes[Index(Shape.Tube, level)] = Upload(ShapeGeometry.Tube(slices + slices / 5));
+            // The lower half of the sphere of the same level, with half its rings.
+            meshes[Index(Shape.Bowl, level)] = Upload(ShapeGeometry.Bowl(slices, Math.Max(1, (Math.Max(2, slices * 3 / 5) + 1) / 2)));
         }
     }
 

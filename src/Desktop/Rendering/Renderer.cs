@@ -31,6 +31,9 @@ internal sealed class Renderer : IDisposable
     public WorldTextRenderer Texts { get; }
     public UiRenderer Ui { get; }
 
+    /// <summary>Sets the scene's detail bias each frame; the host feeds it the frames' work times.</summary>
+    public DetailGovernor Detail { get; set; } = new(DetailQuality.High, softwareDrawing: false);
+
     /// <summary>CPU time of the last frame's scene pass (meshes, shadows, pieces), in ticks.</summary>
     public long SceneTicks { get; private set; }
 
@@ -48,6 +51,7 @@ internal sealed class Renderer : IDisposable
         if (camera != null)
         {
             var view = new FrameView(camera, shake, box.SceneMin, box.SceneSize, box.SceneHeightScale);
+            Scene.DetailBias = Detail.Bias;
             Scene.Draw(world, view);
             long mid = Stopwatch.GetTimestamp();
             SceneTicks = mid - start;

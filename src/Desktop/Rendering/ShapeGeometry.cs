@@ -95,6 +95,26 @@ public sealed class ShapeGeometry
         return new ShapeGeometry(p, slices);
     }
 
+    /// <summary>The cylinder's side alone, open at both ends.</summary>
+    public static ShapeGeometry Tube(int slices = 24)
+    {
+        var p = new List<Ring> { new(0.5f, 0.5f, 1, 0), new(0.5f, -0.5f, 1, 0) };
+        return new ShapeGeometry(p, slices);
+    }
+
+    /// <summary>The sphere's lower half, from the equator down to the pole in <paramref name="rings"/> steps, open at the top.</summary>
+    public static ShapeGeometry Bowl(int slices = 20, int rings = 6)
+    {
+        var p = new List<Ring>();
+        for (int i = 0; i <= rings; i++)
+        {
+            float t = MathF.PI * 0.5f * (1 + (float)i / rings);
+            p.Add(new Ring(0.5f * MathF.Sin(t), 0.5f * MathF.Cos(t), MathF.Sin(t), MathF.Cos(t)));
+        }
+        Pole(p, p.Count - 1, -1);
+        return new ShapeGeometry(p, slices);
+    }
+
     public static ShapeGeometry Cone(int slices = 24)
     {
         var p = new List<Ring>

@@ -5,17 +5,18 @@ using CrateSiege.Game;
 namespace CrateSiege.Desktop.Replay;
 
 /// <summary>
-/// The runner's report line for each match a replay plays. A match begins when its battle scene loads (the first
-/// at the start, the next one whenever NEXT LEVEL or TRY AGAIN reloads the scene) and ends in the frame that raises
-/// the game-over flag; its seconds and frames count from its own start, as the runner counts them, so the replay of
-/// a runner's match prints that match's line byte for byte.
+/// The runner's report line for each match a replay plays, read through <see cref="MatchState"/>. A match begins
+/// when its battle scene loads (the first at the start, the next one whenever NEXT LEVEL or TRY AGAIN reloads the
+/// scene) and ends in the frame it is over; its seconds and frames count from its own start, as the runner counts
+/// them, so the replay of a runner's match prints that match's line byte for byte.
 /// </summary>
 public sealed class MatchLines
 {
     private readonly World world;
     private readonly ReplayHeader header;
     private readonly List<string> lines = new();
-    private GameManager? current;
+    private MatchState? current;
+    private PeakFighters? peak;
     private int startFrame, level, index;
     private double startTime;
     private bool reported;
@@ -32,13 +33,14 @@ public sealed class MatchLines
     /// <summary>After frame <paramref name="frame"/> (counted from 1), with the world's frame fully over.</summary>
     public void AfterFrame(int frame)
     {
-        var gm = GameManager.instance;
-        if (gm != null && !reported && gm == current && gm.gameOver)
+        var match = MatchState.Current;
+        if (match is { } seen && !reported && seen == current) peak?.Look();
+        if (match is { } m && !reported && m == current && m.IsOver)
         {
-            lines.Add(Report(frame, MatchPlayer.Result(gm)));
+            lines.Add(Report(frame, m.Result));
             reported = true;
         }
-        if (gm != current)
+        if (match != current)
         {
             index++;
             Begin(frame);
@@ -48,14 +50,15 @@ public sealed class MatchLines
     /// <summary>At the end of the replay: the line of a match still under way, as a timeout when the runner stopped it so.</summary>
     public void Finish(int frames, ReplayEnd? why)
     {
-        if (reported || current == null || current.IsDestroyed) return;
+        if (reported || current is not { } m || m.IsGone) return;
         lines.Add(Report(frames, why == ReplayEnd.Timeout ? "timeout" : "unfinished"));
         reported = true;
     }
 
     private void Begin(int frame)
     {
-        current = GameManager.instance;
+        current = MatchState.Current;
+        peak = current is { } m ? new PeakFighters(m) : null;
         startFrame = frame;
         startTime = world.Time.TimeAsDouble;
         level = DataStorage.Level;
@@ -64,8 +67,11 @@ public sealed class MatchLines
 
     private string Report(int frame, string result)
     {
-        var gm = current!;
+        var match = current!.Value;
         var plan = new MatchPlan(header.Match + index, header.Seed, level);
-        return new MatchReport(plan, result, world.Time.TimeAsDouble - startTime, frame - startFrame, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP).ToJsonLine();
+        return new MatchReport(plan, result, world.Time.TimeAsDouble - startTime, frame - startFrame, match.Stats, match.PlayerCastleHp, match.EnemyCastleHp)
+        {
+            PeakFighters = peak?.Most ?? 0,
+        }.ToJsonLine();
     }
 }

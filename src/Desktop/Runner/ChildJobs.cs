@@ -15,8 +15,9 @@ public interface IChildJob : IDisposable
 }
 
 /// <summary>
-/// Shares a run among child processes and merges their lines into match order: line k comes from child k mod J,
-/// which prints its matches in order, so the lines are read round the children one at a time. Every way a child
+/// Shares a run among child processes and merges their lines into match order: each child prints its lines in
+/// order, and <see cref="RunnerOptions.ChildOfLine"/> says which child prints line k (child k mod J; in a campaign
+/// the child of the career whose turn it is). Every way a child
 /// can fail ends the run with exit code 1 and a line on stderr naming the child and the match: it stops early, it
 /// is killed by a signal, it ends with an error code, it sends no line for <see cref="RunnerOptions.MatchWallSeconds"/>
 /// (stopped or stuck), or it prints something that is no match report. The others are stopped then; so are all of
@@ -45,9 +46,9 @@ internal sealed class ChildJobs
         try
         {
             for (int j = 0; j < jobs; j++) children.Add(start(options, new JobSlice(j, jobs), stderr));
-            for (int k = 0; k < options.Matches; k++)
+            for (int k = 0; k < options.Lines; k++)
             {
-                int which = k % jobs;
+                int which = options.ChildOfLine(k, jobs);
                 var reading = children[which].Output.ReadLineAsync();
                 if (!reading.Wait(watchdog))
                 {

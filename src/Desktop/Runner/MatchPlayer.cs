@@ -8,10 +8,12 @@ public readonly record struct MatchOutcome(MatchReport? Report, string? Failure)
 
 /// <summary>
 /// Plays one match in a world of its own on the fixed 1/60 s clock: seeded, progress in memory at the plan's level,
-/// events kept in memory, the player's side on autoplay. The match ends in the frame that raises the controller's
-/// game-over flag; the castle that fell decides the result. A match still running after the game-time cap is
+/// events kept in memory, the player's side on autoplay. The match, read through <see cref="MatchState"/>, ends in the frame
+/// it is over; the castle that fell decides the result. A match still running after the game-time cap is
 /// stopped as a timeout. With soak on, the bookkeeping is checked after every frame and a component that throws is
 /// a failure; otherwise such faults are logged as warnings, as in the player's build, and the match goes on.
+/// In a campaign the match starts from the career's progress instead of fresh progress at the plan's level, and
+/// the report carries the progress the match leaves.
 /// </summary>
 public static class MatchPlayer
 {
@@ -21,7 +23,7 @@ public static class MatchPlayer
     private const int StartAllowanceFrames = 60 * 60;
 
     public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null,
-        MatchRecording? recording = null)
+        MatchRecording? recording = null, CareerProgress? career = null)
     {
         var world = new World(new WorldOptions
         {
@@ -29,10 +31,12 @@ public static class MatchPlayer
             EchoLog = false,
             CatchComponentErrors = !options.Soak,
         });
-        world.Preferences.SetInt("Level", plan.Level);
-        GameBoot.Register(world, new GameSettings { Autoplay = true });
+        if (career is { } progress) progress.WriteTo(world.Preferences);
+        else world.Preferences.SetInt("Level", plan.Level);
+        GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile });
         world.LoadSceneNow(GameBoot.SceneName);
-        var gm = GameManager.instance!;
+        var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");
+        var peak = new PeakFighters(match);
         recording?.Begin(world, plan);
 
         int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
@@ -45,6 +49,7 @@ public static class MatchPlayer
                 recording?.BeforeFrame(world, FrameSeconds);
                 world.Frame(FrameSeconds);
                 frame++;
+                peak.Look();
                 afterEachFrame?.Invoke(world, frame);
                 recording?.AfterFrame(world);
                 PassOnWarnings(world.Log, plan, frame, stderr);
@@ -59,16 +64,16 @@ public static class MatchPlayer
                         return Failed(plan, frame, problem);
                     }
                 }
-                if (gm.gameOver)
+                if (match.IsOver)
                 {
-                    string result = Result(gm);
+                    string result = match.Result;
                     recording?.End(ReplayEnd.Closed, "", world, failure: result != "win");
-                    return Ended(plan, world, gm, frame, result);
+                    return Ended(plan, world, match, frame, result, peak.Most, career != null);
                 }
                 if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap)
                 {
                     recording?.End(ReplayEnd.Timeout, "", world, failure: true);
-                    return Ended(plan, world, gm, frame, "timeout");
+                    return Ended(plan, world, match, frame, "timeout", peak.Most, career != null);
                 }
             }
         }
@@ -80,13 +85,16 @@ public static class MatchPlayer
         }
     }
 
-    /// <summary>The enemy castle at 0 is a win; any other end is a defeat (only the player's castle falling ends it).</summary>
-    internal static string Result(GameManager gm) => gm.enemyCastleHP <= 0 ? "win" : "lose";
-
-    private static MatchOutcome Ended(MatchPlan plan, World world, GameManager gm, int frames, string result)
+    private static MatchOutcome Ended(MatchPlan plan, World world, MatchState match, int frames, string result, int peakFighters, bool inCareer)
     {
         world.NotifyApplicationQuit();
-        return new MatchOutcome(new MatchReport(plan, result, world.Time.TimeAsDouble, frames, gm.matchStats, gm.myCastleHP, gm.enemyCastleHP), null);
+        // What the progress file would hold now: the end has paid its coins and, on a win, moved the level on.
+        CareerProgress? after = inCareer ? CareerProgress.ReadFrom(world.Preferences) : null;
+        return new MatchOutcome(new MatchReport(plan, result, world.Time.TimeAsDouble, frames, match.Stats, match.PlayerCastleHp, match.EnemyCastleHp)
+        {
+            PeakFighters = peakFighters,
+            Progress = after,
+        }, null);
     }
 
     private static MatchOutcome Failed(MatchPlan plan, int frame, string what) =>

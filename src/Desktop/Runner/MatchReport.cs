@@ -6,8 +6,10 @@ namespace CrateSiege.Desktop.Runner;
 
 /// <summary>
 /// How one match went, as printed on its line: result "win", "lose" or "timeout", game seconds from the start
-/// command to the end, fighters made per side and kind, castle hit points left, arrows shot per side. Nothing here
-/// depends on the wall clock, so a seed always gives the same line.
+/// command to the end, fighters made per side and kind, castle hit points left, arrows shot per side, the most
+/// fighters of both sides in play at once; in a campaign also the career's seed, the upgrade levels the match was
+/// played with and the coins after its pay. Nothing here depends on the wall clock, so a seed always gives the
+/// same line.
 /// </summary>
 public sealed record MatchReport(
     MatchPlan Plan,
@@ -18,6 +20,12 @@ public sealed record MatchReport(
     float PlayerCastleHp,
     float EnemyCastleHp)
 {
+    /// <summary>Most fighters of both sides in play at the same time.</summary>
+    public int PeakFighters { get; init; }
+
+    /// <summary>In a campaign: the progress the match leaves, as the progress file would hold it.</summary>
+    public CareerProgress? Progress { get; init; }
+
     /// <summary>The seconds as the line prints them; the summary takes these, so one process and many agree.</summary>
     public double PrintedSeconds => Math.Round(Seconds, 2);
 
@@ -45,6 +53,17 @@ public sealed record MatchReport(
             w.WriteNumber("player", Stats.MyArrowsShot);
             w.WriteNumber("enemy", Stats.EnemyArrowsShot);
             w.WriteEndObject();
+            w.WriteNumber("peak_fighters", PeakFighters);
+            if (Plan.Career is { } career && Progress is { } p)
+            {
+                w.WriteNumber("career", career);
+                w.WriteStartObject("upgrades");
+                w.WriteNumber("melee", p.Melee);
+                w.WriteNumber("archer", p.Archer);
+                w.WriteNumber("collector", p.Collector);
+                w.WriteEndObject();
+                w.WriteNumber("coins", p.Coins);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -31,13 +31,21 @@ public sealed class MatchRunner
     public int Run(TextWriter stdout, TextWriter stderr)
     {
         var clock = Stopwatch.StartNew();
-        var resolved = options.Levels == null && options.Level == null ? options with { Level = StoredLevel(options.PreferencesPath, stderr) } : options;
+        var resolved = options.Levels == null && options.Level == null && !options.Campaign
+            ? options with { Level = StoredLevel(options.PreferencesPath, stderr) }
+            : options;
         var summary = new RunSummary();
-        int jobs = JobsFor(Math.Min(resolved.Jobs, resolved.Matches), Environment.ProcessorCount, stderr);
+        // A campaign shares out whole careers, so no job has less than one.
+        int jobs = JobsFor(Math.Min(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches), Environment.ProcessorCount, stderr);
         int code = resolved.Slice == null && jobs > 1
-            ? new ChildJobs(resolved, jobs, StartChild).Run(stdout, stderr, summary)
-            : PlayHere(resolved, stdout, stderr, summary);
-        if (code == 0 && resolved.Slice == null && !TryWrite(stdout, summary.ToJsonLine(clock.Elapsed.TotalSeconds), stderr, resolved.Matches)) code = 1;
+            ? new ChildJobs(resolved with { Jobs = jobs }, jobs, StartChild).Run(stdout, stderr, summary)
+            : resolved.Campaign ? PlayCareers(resolved, stdout, stderr, summary) : PlayHere(resolved, stdout, stderr, summary);
+        if (code == 0 && resolved.Slice == null)
+        {
+            int written = resolved.Lines;
+            foreach (var line in summary.ToJsonLines(clock.Elapsed.TotalSeconds))
+                if (!TryWrite(stdout, line, stderr, written++)) return 1;
+        }
         return code;
     }
 
@@ -87,6 +95,38 @@ public sealed class MatchRunner
             if (!TryWrite(stdout, outcome.Report.ToJsonLine(), stderr, written++)) return 1;
             summary.Add(outcome.Report.Result, outcome.Report.PrintedSeconds);
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// Plays this process's careers (careers j, j + J, ... of slice j of J) side by side, match k of each in turn:
+    /// from fresh progress, each match of a career starting from the progress the one before left (the level moves
+    /// on only with a win, every result pays its coins), with the purchases made in between.
+    /// </summary>
+    private int PlayCareers(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
+    {
+        var slice = o.Slice ?? new JobSlice(0, 1);
+        var careers = new List<int>();
+        for (int c = slice.Index; c < o.CareerCount; c += slice.Count) careers.Add(c);
+        var progress = careers.Select(_ => CareerProgress.Fresh).ToArray();
+        var recording = o.RecordDir == null ? null : new MatchRecording(o.RecordDir, o.RecordFailures, stderr);
+        int written = 0;
+        for (int k = 0; k < o.Matches; k++)
+            for (int i = 0; i < careers.Count; i++)
+            {
+                int career = unchecked(o.Seed + careers[i]);
+                var start = PurchasePolicy.BuyAll(progress[i]);
+                var plan = MatchPlan.InCareer(career, k, start.Level);
+                var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, recording, start);
+                if (outcome.Report?.Progress is not { } after)
+                {
+                    stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
+                    return 1;
+                }
+                progress[i] = after;
+                if (!TryWrite(stdout, outcome.Report.ToJsonLine(), stderr, written++)) return 1;
+                summary.Add(new MatchResult(career, plan.Level, outcome.Report.Result, outcome.Report.PrintedSeconds));
+            }
         return 0;
     }
 

@@ -4,12 +4,14 @@ using System.Text.Json;
 namespace CrateSiege.Desktop.Runner;
 
 /// <summary>
-/// The run's last line: wins, losses and timeouts, the median match length in game seconds, and the wall time and
-/// matches per second of the whole run (the only wall-clock figures the runner prints).
+/// The run's last lines: wins, losses and timeouts, the median match length in game seconds, and the wall time and
+/// matches per second of the whole run (the only wall-clock figures the runner prints). A campaign first gets one
+/// line per career (<see cref="CareerSummary"/>) and its summary adds the median match length per band of levels.
 /// </summary>
 public sealed class RunSummary
 {
     private readonly List<double> seconds = new();
+    private readonly List<MatchResult> careerMatches = new();
     private int wins, losses, timeouts;
 
     public int Matches => seconds.Count;
@@ -22,7 +24,14 @@ public sealed class RunSummary
         seconds.Add(matchSeconds);
     }
 
-    /// <summary>Reads the result and the seconds from a match line; false when the line is not one.</summary>
+    /// <summary>A match of a career, kept for the career lines as well.</summary>
+    public void Add(MatchResult match)
+    {
+        Add(match.Result, match.Seconds);
+        careerMatches.Add(match);
+    }
+
+    /// <summary>Reads the result and the seconds from a match line (and its career, if any); false when the line is not one.</summary>
     public bool AddLine(string line)
     {
         try
@@ -33,7 +42,13 @@ public sealed class RunSummary
                 || !root.TryGetProperty("result", out var result) || result.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty("seconds", out var secs) || !secs.TryGetDouble(out double s))
                 return false;
-            Add(result.GetString()!, s);
+            if (root.TryGetProperty("career", out var career))
+            {
+                if (!career.TryGetInt32(out int c) || !root.TryGetProperty("level", out var level) || !level.TryGetInt32(out int l))
+                    return false;
+                Add(new MatchResult(c, l, result.GetString()!, s));
+            }
+            else Add(result.GetString()!, s);
             return true;
         }
         catch (JsonException)
@@ -43,27 +58,39 @@ public sealed class RunSummary
     }
 
     /// <summary>Middle value of the match lengths (mean of the two middle ones for an even count); 0 for none.</summary>
-    public double MedianSeconds()
+    public double MedianSeconds() => Median(seconds);
+
+    public static double Median(IReadOnlyCollection<double> values)
     {
-        if (seconds.Count == 0) return 0;
-        var sorted = seconds.ToArray();
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int mid = sorted.Length / 2;
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
-    public string ToJsonLine(double wallSeconds)
+    /// <summary>The career lines (campaigns only, by career seed) and then the summary line.</summary>
+    public IEnumerable<string> ToJsonLines(double wallSeconds)
+    {
+        var careers = careerMatches.GroupBy(m => m.Career).OrderBy(g => g.Key).ToList();
+        foreach (var career in careers) yield return new CareerSummary(career.Key, career.ToList()).ToJsonLine();
+        yield return ToJsonLine(wallSeconds, careers.Count);
+    }
+
+    public string ToJsonLine(double wallSeconds, int careers = 0)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteStartObject("summary");
+            if (careers > 0) w.WriteNumber("careers", careers);
             w.WriteNumber("matches", Matches);
             w.WriteNumber("wins", wins);
             w.WriteNumber("losses", losses);
             w.WriteNumber("timeouts", timeouts);
             w.WriteNumber("median_seconds", Math.Round(MedianSeconds(), 2));
+            if (careers > 0) CareerSummary.WriteBands(w, careerMatches);
             w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 2));
             w.WriteNumber("matches_per_second", wallSeconds > 0 ? Math.Round(Matches / wallSeconds, 3) : 0);
             w.WriteEndObject();

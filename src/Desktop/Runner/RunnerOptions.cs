@@ -9,7 +9,33 @@ public readonly record struct JobSlice(int Index, int Count);
 /// <summary>What a run of whole matches is asked to do (the runner's flags, and a cap for stuck matches).</summary>
 public sealed record RunnerOptions
 {
+    /// <summary>Matches of the run; in a campaign, matches of each career.</summary>
     public int Matches { get; init; } = 1;
+
+    /// <summary>
+    /// A campaign: careers of <see cref="Matches"/> matches from fresh progress, carried from match to match,
+    /// career c with seed <see cref="Seed"/> + c; job j plays careers j, j + J, j + 2J, ...
+    /// </summary>
+    public bool Campaign { get; init; }
+
+    /// <summary>Careers of a campaign; by default one per job.</summary>
+    public int? Careers { get; init; }
+
+    /// <summary>The careers a campaign plays.</summary>
+    public int CareerCount => Careers ?? Jobs;
+
+    /// <summary>The kind of player the autopilot plays like.</summary>
+    public Game.AutoplayProfile Profile { get; init; }
+
+    /// <summary>
+    /// Which of <paramref name="jobs"/> children prints line <paramref name="line"/> of the run: child k mod J prints
+    /// match k; in a campaign the lines go round the careers match by match (line k C + c is match k of career c),
+    /// and child j plays careers j, j + J, ...
+    /// </summary>
+    public int ChildOfLine(int line, int jobs) => (Campaign ? line % CareerCount : line) % jobs;
+
+    /// <summary>Match lines the whole run prints: one per match, of every career in a campaign.</summary>
+    public int Lines => Campaign ? Matches * CareerCount : Matches;
 
     /// <summary>Match k plays this seed plus k.</summary>
     public int Seed { get; init; } = 1;
@@ -53,7 +79,10 @@ public sealed record RunnerOptions
 
     public static RunnerOptions From(HostOptions o) => new()
     {
-        Matches = o.Matches ?? 1,
+        Matches = o.Campaign ?? o.Matches ?? 1,
+        Campaign = o.Campaign != null,
+        Careers = o.Careers,
+        Profile = o.AutoplayProfile,
         Seed = o.Seed ?? 1,
         Level = o.Level,
         Levels = o.Levels,
@@ -68,15 +97,13 @@ public sealed record RunnerOptions
     /// <summary>The flags that make a child process play <paramref name="slice"/> of this run (level already chosen).</summary>
     public IReadOnlyList<string> ChildArguments(JobSlice slice)
     {
-        var args = new List<string>
-        {
-            "--headless", "--autoplay",
-            "--matches", Inv(Matches),
-            "--seed", Inv(Seed),
-            "--slice", Inv(slice.Index) + "/" + Inv(slice.Count),
-        };
+        var args = new List<string> { "--headless", "--autoplay" };
+        if (Profile == Game.AutoplayProfile.Novice) args.Add("novice");
+        args.AddRange([Campaign ? "--campaign" : "--matches", Inv(Matches), "--seed", Inv(Seed)]);
+        args.AddRange(["--slice", Inv(slice.Index) + "/" + Inv(slice.Count)]);
         if (Levels is { } r) args.AddRange(["--levels", Inv(r.First) + "-" + Inv(r.Last)]);
         else if (Level is { } l) args.AddRange(["--level", Inv(l)]);
+        if (Campaign) args.AddRange(["--careers", Inv(CareerCount)]);
         if (Soak) args.Add("--soak");
         if (RecordDir != null) args.AddRange(["--record-dir", RecordDir]);
         if (RecordFailures) args.Add("--record-failures");

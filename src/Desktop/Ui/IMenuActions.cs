@@ -6,6 +6,7 @@ public interface IMenuActions
     bool Muted { get; }
     float Volume { get; }
     bool FullScreen { get; }
+    DetailQuality Quality { get; }
 
     void ToggleMute();
 
@@ -13,6 +14,9 @@ public interface IMenuActions
     void SetVolume(float volume);
 
     void ToggleFullScreen();
+
+    /// <summary>The next (+1) or previous (-1) graphics setting in the round high, auto, low; kept for later runs.</summary>
+    void StepQuality(int direction);
     void ShowHelp();
     /// <summary>Ends the run at the end of this frame, as closing the window does.</summary>
     void AskToQuit();

@@ -1,15 +1,15 @@
 namespace CrateSiege.Desktop;
 
 /// <summary>
-/// The pause menu: Resume, Sound, Volume, Full screen, Help and Quit, one focused at a time. Opening it pauses the
+/// The pause menu: Resume, Sound, Volume, Full screen, Graphics, Help and Quit, one focused at a time. Opening it pauses the
 /// game and closing it resumes; it stays open (and the game paused) while the help it opened is shown, and the
-/// help's Esc comes back to it. Up and down move the focus (wrapping round), left and right step the volume or
-/// flip an on/off entry, Activate does what the entry says, Back closes the menu. The mouse focuses what it points
+/// help's Esc comes back to it. Up and down move the focus (wrapping round), left and right step the volume, flip an
+/// on/off entry or step the graphics setting round high, auto and low, Activate does what the entry says, Back closes the menu. The mouse focuses what it points
 /// at and clicks it; the volume slider also follows a drag.
 /// </summary>
 public sealed class PauseMenu
 {
-    public enum Entry { Resume, Sound, Volume, FullScreen, Help, Quit }
+    public enum Entry { Resume, Sound, Volume, FullScreen, Graphics, Help, Quit }
 
     public static readonly Entry[] Entries = Enum.GetValues<Entry>();
 
@@ -96,6 +96,7 @@ public sealed class PauseMenu
             case Entry.Volume: actions.SetVolume(Math.Clamp(actions.Volume + direction * SoundSettings.VolumeStep, 0f, 1f)); break;
             case Entry.Sound: actions.ToggleMute(); break;
             case Entry.FullScreen: actions.ToggleFullScreen(); break;
+            case Entry.Graphics: actions.StepQuality(direction); break;
         }
     }
 
@@ -107,6 +108,7 @@ public sealed class PauseMenu
             case Entry.Sound: actions.ToggleMute(); break;
             case Entry.Volume: break; // the slider moves with left and right, or the mouse
             case Entry.FullScreen: actions.ToggleFullScreen(); break;
+            case Entry.Graphics: actions.StepQuality(+1); break;
             case Entry.Help: actions.ShowHelp(); break;
             case Entry.Quit: actions.AskToQuit(); break;
         }

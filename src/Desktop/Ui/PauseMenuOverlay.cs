@@ -85,6 +85,12 @@ internal sealed class PauseMenuOverlay
         PauseMenu.Entry.Resume => "RESUME",
         PauseMenu.Entry.Sound => state.Muted ? "SOUND: OFF" : "SOUND: ON",
         PauseMenu.Entry.FullScreen => state.FullScreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF",
+        PauseMenu.Entry.Graphics => state.Quality switch
+        {
+            DetailQuality.High => "GRAPHICS: HIGH",
+            DetailQuality.Low => "GRAPHICS: LOW",
+            _ => "GRAPHICS: AUTO",
+        },
         PauseMenu.Entry.Help => "HELP",
         PauseMenu.Entry.Quit => "QUIT",
         _ => "",

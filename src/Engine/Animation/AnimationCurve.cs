@@ -8,12 +8,12 @@ namespace CrateSiege.Engine;
 /// </summary>
 public sealed class AnimationCurve
 {
-    private readonly List<Keyframe> _keys = new();
-    private readonly ReadOnlyCollection<Keyframe> _readOnlyKeys;
+    private readonly List<Keyframe> keys = new();
+    private readonly ReadOnlyCollection<Keyframe> readOnlyKeys;
 
     public AnimationCurve()
     {
-        _readOnlyKeys = _keys.AsReadOnly();
+        readOnlyKeys = keys.AsReadOnly();
     }
 
     /// <summary>Builds a curve from keys in any order; of several keys at one time the last given wins.</summary>
@@ -23,13 +23,13 @@ public sealed class AnimationCurve
     }
 
     /// <summary>The keys in ascending time order.</summary>
-    public IReadOnlyList<Keyframe> Keys => _readOnlyKeys;
+    public IReadOnlyList<Keyframe> Keys => readOnlyKeys;
 
     /// <summary>Time of the first key, or 0 for an empty curve.</summary>
-    public float FirstTime => _keys.Count == 0 ? 0f : _keys[0].Time;
+    public float FirstTime => keys.Count == 0 ? 0f : keys[0].Time;
 
     /// <summary>Time of the last key, or 0 for an empty curve.</summary>
-    public float LastTime => _keys.Count == 0 ? 0f : _keys[^1].Time;
+    public float LastTime => keys.Count == 0 ? 0f : keys[^1].Time;
 
     /// <summary>Time span from the first key to the last.</summary>
     public float Length => LastTime - FirstTime;
@@ -44,16 +44,16 @@ public sealed class AnimationCurve
             throw new ArgumentOutOfRangeException(nameof(key), key.Time, "Key time must be finite.");
 
         int lo = 0;
-        int hi = _keys.Count;
+        int hi = keys.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (_keys[mid].Time < key.Time) lo = mid + 1;
+            if (keys[mid].Time < key.Time) lo = mid + 1;
             else hi = mid;
         }
 
-        if (lo < _keys.Count && _keys[lo].Time == key.Time) _keys[lo] = key;
-        else _keys.Insert(lo, key);
+        if (lo < keys.Count && keys[lo].Time == key.Time) keys[lo] = key;
+        else keys.Insert(lo, key);
         return lo;
     }
 
@@ -63,12 +63,12 @@ public sealed class AnimationCurve
     /// <summary>Value at <paramref name="time"/>; 0 for an empty curve. NaN reads as the first key.</summary>
     public float Evaluate(float time)
     {
-        int count = _keys.Count;
+        int count = keys.Count;
         if (count == 0) return 0f;
 
-        Keyframe first = _keys[0];
+        Keyframe first = keys[0];
         if (!(time > first.Time)) return first.Value;
-        Keyframe last = _keys[count - 1];
+        Keyframe last = keys[count - 1];
         if (time >= last.Time) return last.Value;
 
         // Find the last key at or before the time; the checks above keep it inside [0, count - 2].
@@ -77,12 +77,12 @@ public sealed class AnimationCurve
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >>> 1;
-            if (_keys[mid].Time <= time) lo = mid;
+            if (keys[mid].Time <= time) lo = mid;
             else hi = mid;
         }
 
-        Keyframe k0 = _keys[lo];
-        Keyframe k1 = _keys[lo + 1];
+        Keyframe k0 = keys[lo];
+        Keyframe k1 = keys[lo + 1];
         float dt = k1.Time - k0.Time;
         float s = (time - k0.Time) / dt;
         float s2 = s * s;
@@ -121,7 +121,7 @@ public sealed class AnimationCurve
         var curve = new AnimationCurve();
         foreach ((float t, float v) in points) curve.AddKey(t, v);
 
-        List<Keyframe> keys = curve._keys;
+        List<Keyframe> keys = curve.keys;
         for (int i = 1; i < keys.Count - 1; i++)
         {
             Keyframe prev = keys[i - 1];

@@ -26,8 +26,21 @@ namespace CrateSiege.Engine;
 /// </summary>
 public abstract class Component
 {
-    [field: NotCopied] public GameObject GameObject { get; internal set; } = null!;
-    public Transform Transform => GameObject.Transform;
+    [NotCopied] private GameObject gameObject = null!;
+    [NotCopied] private Transform transform = null!;
+
+    public GameObject GameObject
+    {
+        get => gameObject;
+        internal set
+        {
+            gameObject = value;
+            transform = value.Transform;
+        }
+    }
+
+    // Kept beside the object: the renderer reads thousands of transforms a frame, each one hop nearer this way.
+    public Transform Transform => transform;
     public World World => GameObject.World;
 
     /// <summary>Creation order across the world; start and callback order follow it.</summary>

@@ -12,7 +12,7 @@ namespace CrateSiege.Engine;
 /// </summary>
 internal static class TemplateCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static GameObject Copy(World world, GameObject template)
     {
@@ -114,7 +114,7 @@ internal static class TemplateCopier
         return changed ? result! : handler;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var result = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component); k = k.BaseType)

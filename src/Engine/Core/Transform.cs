@@ -4,7 +4,8 @@ namespace CrateSiege.Engine;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to the parent, with ordered children.
-/// World values are cached and recomputed lazily; changing a local value marks the subtree stale.
+/// World values are cached and recomputed lazily; changing a local value marks the subtree stale. The world matrix,
+/// which only drawing needs, has a cache of its own, so the game's many reads of world positions never compute it.
 /// </summary>
 public sealed class Transform
 {
@@ -15,9 +16,11 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // Cache of world values; valid while 'stale' is false. A clean node always has clean ancestors, so a stale
-    // node always has stale descendants, which lets MarkStale stop early.
+    // Caches of world values: position, rotation and scale valid while 'stale' is false, the matrix while
+    // 'matrixStale' is. For each flag a clean node always has clean ancestors, so a node stale in both always has
+    // descendants stale in both, which lets MarkStale stop early.
     private bool stale = true;
+    private bool matrixStale = true;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -90,7 +93,7 @@ public sealed class Transform
 
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return localToWorld; }
+        get { RefreshMatrix(); return localToWorld; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -191,23 +194,25 @@ public sealed class Transform
     private void MarkStale()
     {
         Version++;
-        if (stale) return;
-        stale = true;
+        if (stale && matrixStale) return;
+        stale = matrixStale = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 
-    // Reading world values is safe from several threads at once while nothing changes the hierarchy (the renderer
-    // gathers on several): two threads may recompute the same stale node, writing the same values, and 'stale' is
-    // cleared with release and read with acquire, so whoever sees it clear sees the values written before.
-    private void Refresh()
+    /// <summary>
+    /// Brings the cached world position, rotation and scale up to date with the local values, the ancestors' first.
+    /// Reading a world value does this on the spot; <see cref="Presentation.UpdateWorldMatrices"/> does it for every
+    /// drawn transform before drawing, after which reading world values writes nothing and several threads may
+    /// read them at once.
+    /// </summary>
+    internal void Refresh()
     {
-        if (!Volatile.Read(ref stale)) return;
+        if (!stale) return;
         if (parent == null)
         {
             worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
-            localToWorld = LocalMatrix();
         }
         else
         {
@@ -215,10 +220,28 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             worldScale = parent.worldScale * localScale;
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+        }
+        stale = false;
+    }
+
+    /// <summary>Brings the cached world matrix up to date, the ancestors' first.</summary>
+    internal void RefreshMatrix()
+    {
+        if (!matrixStale) return;
+        if (parent == null)
+        {
+            localToWorld = LocalMatrix();
+        }
+        else
+        {
+            parent.RefreshMatrix();
             localToWorld = LocalMatrix() * parent.localToWorld;
         }
-        Volatile.Write(ref stale, false);
+        matrixStale = false;
     }
+
+    /// <summary>False while a local value of this transform or of an ancestor has changed since the world values were computed.</summary>
+    internal bool WorldIsCurrent => !stale && !matrixStale;
 
     private Matrix4x4 LocalMatrix() =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);

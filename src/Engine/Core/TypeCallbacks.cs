@@ -9,7 +9,7 @@ namespace CrateSiege.Engine;
 /// </summary>
 internal sealed class TypeCallbacks
 {
-    private static readonly ConcurrentDictionary<Type, TypeCallbacks> cache = new();
+    private static readonly ConcurrentDictionary<Type, TypeCallbacks> Cache = new();
 
     public readonly bool Update;
     public readonly bool FixedUpdate;
@@ -28,7 +28,7 @@ internal sealed class TypeCallbacks
         ApplicationEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit");
     }
 
-    public static TypeCallbacks For(Type type) => cache.GetOrAdd(type, t => new TypeCallbacks(t));
+    public static TypeCallbacks For(Type type) => Cache.GetOrAdd(type, t => new TypeCallbacks(t));
 
     /// <summary>Whether the type has something to do for a contact of this kind.</summary>
     public bool Hears(ContactKind kind) => kind switch

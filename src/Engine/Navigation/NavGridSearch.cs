@@ -20,52 +20,52 @@ internal sealed class NavGridSearch
     private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] StepY = [0, 0, 1, -1, 1, -1, 1, -1];
 
-    private readonly int _width;
-    private readonly int _height;
-    private readonly int[] _stepOffset = new int[8];
-    private readonly byte[] _moves;    // per cell: bit i set when step i is allowed from it
-    private readonly int[] _region;    // per cell: connected region id, 0 for blocked cells
-    private readonly ushort[] _cellX;  // per cell column and row, to keep divisions out of the loop
-    private readonly ushort[] _cellY;
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _seenGeneration;
-    private readonly int[] _closedGeneration;
-    private readonly NavOpenHeap _open;
-    private readonly int[] _path;      // also the work queue while labelling regions
-    private int _pathCount;
-    private int _generation;
+    private readonly int width;
+    private readonly int height;
+    private readonly int[] stepOffset = new int[8];
+    private readonly byte[] moves;    // per cell: bit i set when step i is allowed from it
+    private readonly int[] region;    // per cell: connected region id, 0 for blocked cells
+    private readonly ushort[] cellX;  // per cell column and row, to keep divisions out of the loop
+    private readonly ushort[] cellY;
+    private readonly float[] cost;
+    private readonly int[] parent;
+    private readonly int[] seenGeneration;
+    private readonly int[] closedGeneration;
+    private readonly NavOpenHeap open;
+    private readonly int[] path;      // also the work queue while labelling regions
+    private int pathCount;
+    private int generation;
 
     public NavGridSearch(int width, int height)
     {
         if (width > ushort.MaxValue || height > ushort.MaxValue)
             throw new ArgumentOutOfRangeException(nameof(width), "The grid is too large to search.");
-        _width = width;
-        _height = height;
+        this.width = width;
+        this.height = height;
         int cells = width * height;
         for (int i = 0; i < 8; i++)
-            _stepOffset[i] = StepY[i] * width + StepX[i];
-        _moves = new byte[cells];
-        _region = new int[cells];
-        _cellX = new ushort[cells];
-        _cellY = new ushort[cells];
+            stepOffset[i] = StepY[i] * width + StepX[i];
+        moves = new byte[cells];
+        region = new int[cells];
+        cellX = new ushort[cells];
+        cellY = new ushort[cells];
         for (int cell = 0; cell < cells; cell++)
         {
-            _cellX[cell] = (ushort)(cell % width);
-            _cellY[cell] = (ushort)(cell / width);
+            cellX[cell] = (ushort)(cell % width);
+            cellY[cell] = (ushort)(cell / width);
         }
-        _cost = new float[cells];
-        _parent = new int[cells];
-        _seenGeneration = new int[cells];
-        _closedGeneration = new int[cells];
-        _open = new NavOpenHeap(cells);
-        _path = new int[cells];
+        cost = new float[cells];
+        parent = new int[cells];
+        seenGeneration = new int[cells];
+        closedGeneration = new int[cells];
+        open = new NavOpenHeap(cells);
+        path = new int[cells];
     }
 
     /// <summary>Cells of the last result, from the start cell to the goal or the closest cell reached.</summary>
-    public int PathCount => _pathCount;
+    public int PathCount => pathCount;
 
-    public int PathCell(int index) => _path[index];
+    public int PathCell(int index) => path[index];
 
     /// <summary>
     /// Takes a new walkability grid (row-major, same size): works out which of the eight steps each
@@ -73,12 +73,12 @@ internal sealed class NavGridSearch
     /// </summary>
     public void SetWalkable(bool[] walkable)
     {
-        for (int y = 0; y < _height; y++)
+        for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < _width; x++)
+            for (int x = 0; x < width; x++)
             {
                 int moves = 0;
-                if (walkable[y * _width + x])
+                if (walkable[y * width + x])
                 {
                     for (int i = 0; i < 8; i++)
                     {
@@ -91,7 +91,7 @@ internal sealed class NavGridSearch
                         moves |= 1 << i;
                     }
                 }
-                _moves[y * _width + x] = (byte)moves;
+                this.moves[y * width + x] = (byte)moves;
             }
         }
         LabelRegions(walkable);
@@ -104,26 +104,26 @@ internal sealed class NavGridSearch
     /// </summary>
     public bool Search(int start, int goal)
     {
-        bool reachable = _region[start] == _region[goal];
+        bool reachable = this.region[start] == this.region[goal];
         if (!reachable)
-            goal = NearestInRegion(_region[start], _cellX[goal], _cellY[goal]);
+            goal = NearestInRegion(this.region[start], cellX[goal], cellY[goal]);
 
         NextGeneration();
-        int gen = _generation;
-        int goalX = _cellX[goal], goalY = _cellY[goal];
+        int gen = generation;
+        int goalX = cellX[goal], goalY = cellY[goal];
 
-        _open.Clear();
-        _cost[start] = 0f;
-        _parent[start] = -1;
-        _seenGeneration[start] = gen;
-        _open.Push(start, Estimate(start, goalX, goalY));
+        open.Clear();
+        cost[start] = 0f;
+        parent[start] = -1;
+        seenGeneration[start] = gen;
+        open.Push(start, Estimate(start, goalX, goalY));
 
-        while (_open.Count > 0)
+        while (open.Count > 0)
         {
-            int cell = _open.Pop();
+            int cell = open.Pop();
             if (cell == goal)
                 break;
-            _closedGeneration[cell] = gen;
+            closedGeneration[cell] = gen;
             ExpandNeighbours(cell, goalX, goalY, gen);
         }
 
@@ -134,29 +134,29 @@ internal sealed class NavGridSearch
 
     private void ExpandNeighbours(int cell, int goalX, int goalY, int gen)
     {
-        int moves = _moves[cell];
-        float baseCost = _cost[cell];
+        int moves = this.moves[cell];
+        float baseCost = this.cost[cell];
         while (moves != 0)
         {
             int i = BitOperations.TrailingZeroCount(moves);
             moves &= moves - 1;
-            int next = cell + _stepOffset[i];
-            if (_closedGeneration[next] == gen)
+            int next = cell + stepOffset[i];
+            if (closedGeneration[next] == gen)
                 continue;
 
             float cost = baseCost + (i < 4 ? 1f : Diagonal);
-            if (_seenGeneration[next] != gen)
+            if (seenGeneration[next] != gen)
             {
-                _seenGeneration[next] = gen;
-                _cost[next] = cost;
-                _parent[next] = cell;
-                _open.Push(next, cost + Estimate(next, goalX, goalY));
+                seenGeneration[next] = gen;
+                this.cost[next] = cost;
+                parent[next] = cell;
+                open.Push(next, cost + Estimate(next, goalX, goalY));
             }
-            else if (cost < _cost[next])
+            else if (cost < this.cost[next])
             {
-                _cost[next] = cost;
-                _parent[next] = cell;
-                _open.DecreaseKey(next, cost + Estimate(next, goalX, goalY));
+                this.cost[next] = cost;
+                parent[next] = cell;
+                open.DecreaseKey(next, cost + Estimate(next, goalX, goalY));
             }
         }
     }
@@ -164,8 +164,8 @@ internal sealed class NavGridSearch
     /// <summary>Octile distance to the goal, the exact cost on an empty 8-connected grid.</summary>
     private float Estimate(int cell, int goalX, int goalY)
     {
-        int dx = Math.Abs(_cellX[cell] - goalX);
-        int dy = Math.Abs(_cellY[cell] - goalY);
+        int dx = Math.Abs(cellX[cell] - goalX);
+        int dy = Math.Abs(cellY[cell] - goalY);
         int straight = Math.Abs(dx - dy);
         int diagonal = Math.Min(dx, dy);
         return (straight + diagonal * Diagonal) * TieBreak;
@@ -175,11 +175,11 @@ internal sealed class NavGridSearch
     {
         int best = -1;
         int bestDistance = int.MaxValue;
-        for (int cell = 0; cell < _region.Length; cell++)
+        for (int cell = 0; cell < this.region.Length; cell++)
         {
-            if (_region[cell] != region)
+            if (this.region[cell] != region)
                 continue;
-            int dx = _cellX[cell] - x, dy = _cellY[cell] - y;
+            int dx = cellX[cell] - x, dy = cellY[cell] - y;
             int distance = dx * dx + dy * dy;
             if (distance < bestDistance)
             {
@@ -193,57 +193,57 @@ internal sealed class NavGridSearch
     /// <summary>Flood-fills each group of cells joined by allowed steps with its own id.</summary>
     private void LabelRegions(bool[] walkable)
     {
-        Array.Clear(_region);
+        Array.Clear(this.region);
         int nextRegion = 0;
-        for (int seed = 0; seed < _region.Length; seed++)
+        for (int seed = 0; seed < this.region.Length; seed++)
         {
-            if (!walkable[seed] || _region[seed] != 0)
+            if (!walkable[seed] || this.region[seed] != 0)
                 continue;
             int region = ++nextRegion;
-            _region[seed] = region;
+            this.region[seed] = region;
             int head = 0, tail = 0;
-            _path[tail++] = seed;
+            path[tail++] = seed;
             while (head < tail)
             {
-                int cell = _path[head++];
-                int moves = _moves[cell];
+                int cell = path[head++];
+                int moves = this.moves[cell];
                 for (int i = 0; i < 8; i++)
                 {
                     if ((moves & (1 << i)) == 0)
                         continue;
-                    int next = cell + _stepOffset[i];
-                    if (_region[next] == 0)
+                    int next = cell + stepOffset[i];
+                    if (this.region[next] == 0)
                     {
-                        _region[next] = region;
-                        _path[tail++] = next;
+                        this.region[next] = region;
+                        path[tail++] = next;
                     }
                 }
             }
         }
-        _pathCount = 0;
+        pathCount = 0;
     }
 
     private bool IsOpen(bool[] walkable, int x, int y) =>
-        (uint)x < (uint)_width && (uint)y < (uint)_height && walkable[y * _width + x];
+        (uint)x < (uint)width && (uint)y < (uint)height && walkable[y * width + x];
 
     private void BuildPath(int end)
     {
         int count = 0;
-        for (int cell = end; cell >= 0; cell = _parent[cell])
-            _path[count++] = cell;
-        Array.Reverse(_path, 0, count);
-        _pathCount = count;
+        for (int cell = end; cell >= 0; cell = parent[cell])
+            path[count++] = cell;
+        Array.Reverse(path, 0, count);
+        pathCount = count;
     }
 
     private void NextGeneration()
     {
-        if (_generation == int.MaxValue)
+        if (generation == int.MaxValue)
         {
             // Wrapping would let stale stamps look current; start the count over on clean arrays.
-            Array.Clear(_seenGeneration);
-            Array.Clear(_closedGeneration);
-            _generation = 0;
+            Array.Clear(seenGeneration);
+            Array.Clear(closedGeneration);
+            generation = 0;
         }
-        _generation++;
+        generation++;
     }
 }

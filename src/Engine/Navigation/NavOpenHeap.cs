@@ -14,34 +14,34 @@ internal sealed class NavOpenHeap
         public int Cell;
     }
 
-    private readonly Entry[] _items;
-    private readonly int[] _positions; // indexed by cell, valid only while the cell is queued
-    private int _count;
+    private readonly Entry[] items;
+    private readonly int[] positions; // indexed by cell, valid only while the cell is queued
+    private int count;
 
     public NavOpenHeap(int cellCount)
     {
-        _items = new Entry[cellCount];
-        _positions = new int[cellCount];
+        items = new Entry[cellCount];
+        positions = new int[cellCount];
     }
 
-    public int Count => _count;
+    public int Count => count;
 
-    public void Clear() => _count = 0;
+    public void Clear() => count = 0;
 
     public void Push(int cell, float key)
     {
-        _count++;
-        SiftUp(_count - 1, cell, key);
+        count++;
+        SiftUp(count - 1, cell, key);
     }
 
     /// <summary>Lowers the key of a cell that is already queued.</summary>
-    public void DecreaseKey(int cell, float key) => SiftUp(_positions[cell], cell, key);
+    public void DecreaseKey(int cell, float key) => SiftUp(positions[cell], cell, key);
 
     public int Pop()
     {
-        Entry[] items = _items;
+        Entry[] items = this.items;
         int top = items[0].Cell;
-        int count = --_count;
+        int count = --this.count;
         if (count == 0)
             return top;
 
@@ -58,28 +58,28 @@ internal sealed class NavOpenHeap
             if (items[child].Key >= last.Key)
                 break;
             items[index] = items[child];
-            _positions[items[index].Cell] = index;
+            positions[items[index].Cell] = index;
             index = child;
         }
         items[index] = last;
-        _positions[last.Cell] = index;
+        positions[last.Cell] = index;
         return top;
     }
 
     private void SiftUp(int index, int cell, float key)
     {
-        Entry[] items = _items;
+        Entry[] items = this.items;
         while (index > 0)
         {
             int parent = (index - 1) >> 1;
             if (items[parent].Key <= key)
                 break;
             items[index] = items[parent];
-            _positions[items[index].Cell] = index;
+            positions[items[index].Cell] = index;
             index = parent;
         }
         items[index].Key = key;
         items[index].Cell = cell;
-        _positions[cell] = index;
+        positions[cell] = index;
     }
 }

@@ -12,11 +12,11 @@ public sealed class NavSurface
     // Slack for comparing traversal times when a segment crosses a cell corner exactly.
     private const float CornerEpsilon = 1e-5f;
 
-    private readonly bool[] _walkable;
-    private readonly List<NavBox> _boxes = [];
-    private readonly List<NavCircle> _circles = [];
-    private readonly NavGridSearch _search;
-    private readonly NavPathSmoother _smoother;
+    private readonly bool[] walkable;
+    private readonly List<NavBox> boxes = [];
+    private readonly List<NavCircle> circles = [];
+    private readonly NavGridSearch search;
+    private readonly NavPathSmoother smoother;
 
     public NavSurface(Vector2 min, Vector2 max, float cellSize = 0.25f, float agentRadius = 0.3f)
     {
@@ -35,11 +35,11 @@ public sealed class NavSurface
         GridWidth = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize - 1e-4f));
         GridHeight = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize - 1e-4f));
 
-        _walkable = new bool[GridWidth * GridHeight];
-        Array.Fill(_walkable, true);
-        _search = new NavGridSearch(GridWidth, GridHeight);
-        _search.SetWalkable(_walkable);
-        _smoother = new NavPathSmoother(this, _search);
+        walkable = new bool[GridWidth * GridHeight];
+        Array.Fill(walkable, true);
+        search = new NavGridSearch(GridWidth, GridHeight);
+        search.SetWalkable(walkable);
+        smoother = new NavPathSmoother(this, search);
     }
 
     public Vector2 Min { get; }
@@ -53,16 +53,16 @@ public sealed class NavSurface
     public int Version { get; private set; }
 
     /// <summary>Queues an obstacle; it takes effect on the next <see cref="Rebuild"/>.</summary>
-    public void AddBox(NavBox box) => _boxes.Add(box);
+    public void AddBox(NavBox box) => boxes.Add(box);
 
     /// <summary>Queues an obstacle; it takes effect on the next <see cref="Rebuild"/>.</summary>
-    public void AddCircle(NavCircle circle) => _circles.Add(circle);
+    public void AddCircle(NavCircle circle) => circles.Add(circle);
 
     /// <summary>Forgets all obstacles; the grid keeps them until the next <see cref="Rebuild"/>.</summary>
     public void ClearObstacles()
     {
-        _boxes.Clear();
-        _circles.Clear();
+        boxes.Clear();
+        circles.Clear();
     }
 
     /// <summary>
@@ -71,26 +71,26 @@ public sealed class NavSurface
     /// </summary>
     public void Rebuild()
     {
-        Array.Fill(_walkable, true);
-        foreach (NavBox box in _boxes)
+        Array.Fill(walkable, true);
+        foreach (NavBox box in boxes)
         {
             box.GetBounds(AgentRadius, out Vector2 lo, out Vector2 hi);
             GetCellRange(lo, hi, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                     if (box.SignedDistance(CellCenter(x, y)) < AgentRadius)
-                        _walkable[y * GridWidth + x] = false;
+                        walkable[y * GridWidth + x] = false;
         }
-        foreach (NavCircle circle in _circles)
+        foreach (NavCircle circle in circles)
         {
             circle.GetBounds(AgentRadius, out Vector2 lo, out Vector2 hi);
             GetCellRange(lo, hi, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                     if (circle.SignedDistance(CellCenter(x, y)) < AgentRadius)
-                        _walkable[y * GridWidth + x] = false;
+                        walkable[y * GridWidth + x] = false;
         }
-        _search.SetWalkable(_walkable);
+        search.SetWalkable(walkable);
         Version++;
     }
 
@@ -100,12 +100,12 @@ public sealed class NavSurface
         if (!Contains(p))
             return false;
         GetCell(p, out int x, out int y);
-        return _walkable[y * GridWidth + x];
+        return walkable[y * GridWidth + x];
     }
 
     /// <summary>Open state of one grid cell; cells outside the grid count as blocked.</summary>
     public bool IsCellWalkable(int x, int y) =>
-        (uint)x < (uint)GridWidth && (uint)y < (uint)GridHeight && _walkable[y * GridWidth + x];
+        (uint)x < (uint)GridWidth && (uint)y < (uint)GridHeight && walkable[y * GridWidth + x];
 
     public Vector2 CellCenter(int x, int y) =>
         new(Min.X + (x + 0.5f) * CellSize, Min.Y + (y + 0.5f) * CellSize);
@@ -118,7 +118,7 @@ public sealed class NavSurface
     {
         Vector2 clamped = Vector2.Clamp(p, Min, Max);
         GetCell(clamped, out int cx, out int cy);
-        if (_walkable[cy * GridWidth + cx])
+        if (walkable[cy * GridWidth + cx])
             return clamped;
 
         int best = -1;
@@ -158,7 +158,7 @@ public sealed class NavSurface
 
         GetCell(from, out int x, out int y);
         GetCell(to, out int endX, out int endY);
-        if (!_walkable[y * GridWidth + x])
+        if (!walkable[y * GridWidth + x])
             return false;
 
         float fx = (from.X - Min.X) / CellSize, fy = (from.Y - Min.Y) / CellSize;
@@ -199,7 +199,7 @@ public sealed class NavSurface
                 nextY += deltaY;
                 remainingY--;
             }
-            if (!_walkable[y * GridWidth + x])
+            if (!walkable[y * GridWidth + x])
                 return false;
         }
         return true;
@@ -235,14 +235,14 @@ public sealed class NavSurface
         // The start cell is open, so the snapped goal is an open cell too and the search has a target.
         GetCell(start, out int sx, out int sy);
         GetCell(goal, out int gx, out int gy);
-        bool reached = _search.Search(sy * GridWidth + sx, gy * GridWidth + gx);
-        int count = _search.PathCount;
+        bool reached = search.Search(sy * GridWidth + sx, gy * GridWidth + gx);
+        int count = search.PathCount;
         if (count < 2)
             return reached; // already on the reachable cell nearest the goal
 
-        int endCell = _search.PathCell(count - 1);
+        int endCell = search.PathCell(count - 1);
         Vector2 end = reached ? goal : CellCenter(endCell % GridWidth, endCell / GridWidth);
-        _smoother.Smooth(start, end, corners);
+        smoother.Smooth(start, end, corners);
         return reached;
     }
 

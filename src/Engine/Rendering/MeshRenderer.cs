@@ -18,11 +18,7 @@ public sealed class MeshRenderer : Component
 
     // The list keeps room for every renderer there is, made as renderers are made (pools fill when a scene
     // starts), so switching pooled objects on during play never grows it.
-    internal override void OnAttach()
-    {
-        var p = World.Presentation;
-        p.Renderers.EnsureCapacity(++p.RenderersMade);
-    }
+    internal override void OnAttach() => World.Presentation.ReserveRenderer();
 
     internal override void OnDetach() => World.Presentation.RenderersMade--;
 }

@@ -10,25 +10,43 @@ public sealed class Presentation
 {
     private readonly List<MeshRenderer> renderers = new(1024);
 
-    /// <summary>Renderers switched off since the list was last read, still in it until then.</summary>
+    /// <summary>Renderers switched off since the list was last tidied, still in it until then.</summary>
     private int unlisted;
 
     /// <summary>
-    /// The renderers that are switched on, in the order they were switched on. A renderer switched off leaves the
-    /// list the next time it is read, so a fighter's twenty parts going off cost one pass over the list rather than
-    /// one search each; one switched on again before that keeps its place.
+    /// The renderers that are switched on, in the order they were switched on, and those switched off since the last
+    /// <see cref="UpdateWorldMatrices"/>: a renderer switched off leaves the list at that pass, so a fighter's twenty
+    /// parts going off cost one pass over the list rather than one search each; one switched on again before that
+    /// keeps its place. Reading the list changes nothing; the list is the presentation's to change.
     /// </summary>
-    public List<MeshRenderer> Renderers
-    {
-        get
-        {
-            if (unlisted > 0) DropUnlisted();
-            return renderers;
-        }
-    }
+    public List<MeshRenderer> Renderers => renderers;
 
     /// <summary>Renderers attached to objects of the world, switched on or not: the room the list keeps.</summary>
     internal int RenderersMade;
+
+    /// <summary>
+    /// The pass before drawing, on the drawing thread: drops the renderers switched off since the last pass from
+    /// <see cref="Renderers"/>, then brings the world matrix of every listed renderer's transform (and so of its
+    /// ancestors) up to date. Until the scene changes again, reading the renderers' world values writes nothing,
+    /// so the renderer may gather them on several threads.
+    /// </summary>
+    public void UpdateWorldMatrices()
+    {
+        if (unlisted > 0) DropUnlisted();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var t = renderers[i].Transform;
+            t.Refresh();
+            t.RefreshMatrix();
+        }
+    }
+
+    /// <summary>Makes room in the list for one more renderer; the switched-off ones leave it first.</summary>
+    internal void ReserveRenderer()
+    {
+        if (unlisted > 0) DropUnlisted();
+        renderers.EnsureCapacity(++RenderersMade);
+    }
 
     internal void List(MeshRenderer r)
     {
@@ -62,6 +80,7 @@ public sealed class Presentation
         });
         unlisted = 0;
     }
+
     public List<Camera> Cameras { get; } = new(2);
     public List<WorldText> Texts { get; } = new(8);
     public List<ParticleEffect> Particles { get; } = new(256);

@@ -12,26 +12,26 @@ public sealed class DevLog
 {
     public const int Capacity = 1000;
 
-    private readonly LogLine[] _ring = new LogLine[Capacity];
-    private readonly LineView _view;
-    private readonly TextWriter? _err;
-    private int _start;
-    private int _count;
+    private readonly LogLine[] ring = new LogLine[Capacity];
+    private readonly LineView view;
+    private readonly TextWriter? err;
+    private int start;
+    private int count;
 
     public DevLog()
     {
-        _view = new LineView(this);
+        view = new LineView(this);
     }
 
     /// <summary>Lets tests see the console echo without redirecting the process-wide console.</summary>
     internal DevLog(TextWriter stderr)
         : this()
     {
-        _err = stderr;
+        err = stderr;
     }
 
     /// <summary>Oldest first; only the most recent <see cref="Capacity"/> lines are kept.</summary>
-    public IReadOnlyList<LogLine> Lines => _view;
+    public IReadOnlyList<LogLine> Lines => view;
 
     /// <summary>When set, warnings go to standard error as they are logged.</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -44,7 +44,7 @@ public sealed class DevLog
         Add(LogLevel.Info, text);
         if (EchoToConsole && EchoInfo)
         {
-            (_err ?? Console.Error).WriteLine(text);
+            (err ?? Console.Error).WriteLine(text);
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class DevLog
         if (EchoToConsole)
         {
             // Two writes instead of a concatenation keeps the call free of a second string.
-            TextWriter err = _err ?? Console.Error;
+            TextWriter err = this.err ?? Console.Error;
             err.Write("warning: ");
             err.WriteLine(text);
         }
@@ -62,52 +62,52 @@ public sealed class DevLog
 
     public void Clear()
     {
-        Array.Clear(_ring);
-        _start = 0;
-        _count = 0;
+        Array.Clear(ring);
+        start = 0;
+        count = 0;
     }
 
     private void Add(LogLevel level, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (_count < Capacity)
+        if (count < Capacity)
         {
-            _ring[(_start + _count) % Capacity] = new LogLine(level, text);
-            _count++;
+            ring[(start + count) % Capacity] = new LogLine(level, text);
+            count++;
         }
         else
         {
             // Full: overwrite the oldest line and move the start past it.
-            _ring[_start] = new LogLine(level, text);
-            _start = (_start + 1) % Capacity;
+            ring[start] = new LogLine(level, text);
+            start = (start + 1) % Capacity;
         }
     }
 
     /// <summary>Read-only window onto the ring, created once so reading Lines allocates nothing.</summary>
     private sealed class LineView : IReadOnlyList<LogLine>
     {
-        private readonly DevLog _log;
+        private readonly DevLog log;
 
         public LineView(DevLog log)
         {
-            _log = log;
+            this.log = log;
         }
 
-        public int Count => _log._count;
+        public int Count => this.log.count;
 
         public LogLine this[int index]
         {
             get
             {
                 ArgumentOutOfRangeException.ThrowIfNegative(index);
-                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _log._count);
-                return _log._ring[(_log._start + index) % Capacity];
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, this.log.count);
+                return this.log.ring[(this.log.start + index) % Capacity];
             }
         }
 
         public IEnumerator<LogLine> GetEnumerator()
         {
-            for (int i = 0; i < _log._count; i++)
+            for (int i = 0; i < this.log.count; i++)
             {
                 yield return this[i];
             }

@@ -9,10 +9,10 @@ public sealed class GameRandom
     /// <summary>Float draws pick one of UnitSteps + 1 evenly spaced points, both ends included.</summary>
     internal const uint UnitSteps = 1u << 24;
 
-    private uint _s0;
-    private uint _s1;
-    private uint _s2;
-    private uint _s3;
+    private uint s0;
+    private uint s1;
+    private uint s2;
+    private uint s3;
 
     public GameRandom(int seed)
     {
@@ -23,7 +23,7 @@ public sealed class GameRandom
     public float Value => MapToRange(NextBounded(UnitSteps + 1), 0f, 1f);
 
     /// <summary>The generator's whole state: two generators with equal states draw the same numbers from here on.</summary>
-    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+    public (uint S0, uint S1, uint S2, uint S3) State => (s0, s1, s2, s3);
 
     public void Reseed(int seed)
     {
@@ -79,23 +79,23 @@ public sealed class GameRandom
             s0 = 1;
         }
 
-        _s0 = s0;
-        _s1 = s1;
-        _s2 = s2;
-        _s3 = s3;
+        this.s0 = s0;
+        this.s1 = s1;
+        this.s2 = s2;
+        this.s3 = s3;
     }
 
     /// <summary>The next raw 32-bit output of xoshiro128**.</summary>
     internal uint NextUInt()
     {
-        uint result = RotateLeft(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = RotateLeft(_s3, 11);
+        uint result = RotateLeft(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = RotateLeft(s3, 11);
         return result;
     }
 

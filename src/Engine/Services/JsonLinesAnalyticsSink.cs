@@ -13,21 +13,21 @@ namespace CrateSiege.Engine;
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
-    private readonly DevLog? _log;
+    private readonly DevLog? log;
 
     // Each event is encoded here whole first, so one whose value throws from ToString never leaves half a line.
-    private readonly ArrayBufferWriter<byte> _scratch = new(256);
-    private readonly Utf8JsonWriter _writer;
+    private readonly ArrayBufferWriter<byte> scratch = new(256);
+    private readonly Utf8JsonWriter writer;
 
     // Only the first failure of a run of failed writes is reported.
-    private bool _failureReported;
+    private bool failureReported;
 
     // Opens the file for appending; tests put a stream here that fails part-way through a write.
-    private readonly Func<string, Stream> _openForAppend;
+    private readonly Func<string, Stream> openForAppend;
 
     // Whether the file may end in part of a line: at the start (an older build, or a disk that filled during the
     // last run, may have left one) and after a failed write whose part could not be cut off again.
-    private bool _tailUnknown = true;
+    private bool tailUnknown = true;
 
     public JsonLinesAnalyticsSink(string path, DevLog? log)
         : this(path, log, OpenForAppend)
@@ -38,9 +38,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
-        _log = log;
-        _openForAppend = openForAppend;
-        _writer = new Utf8JsonWriter(_scratch);
+        this.log = log;
+        this.openForAppend = openForAppend;
+        writer = new Utf8JsonWriter(scratch);
     }
 
     public string Path { get; }
@@ -61,11 +61,11 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     public void Send(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _scratch.ResetWrittenCount();
-        _writer.Reset();
+        scratch.ResetWrittenCount();
+        writer.Reset();
         WriteEvent(name, parameters);
-        _scratch.Write("\n"u8);
-        Append(_scratch.WrittenSpan);
+        scratch.Write("\n"u8);
+        Append(scratch.WrittenSpan);
     }
 
     /// <summary>Every event is already in the file when Send returns; there is no batch to write.</summary>
@@ -96,27 +96,27 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             long before = -1;
             try
             {
-                using Stream stream = _openForAppend(Path);
+                using Stream stream = openForAppend(Path);
                 before = stream.Length;
-                if (_tailUnknown && before > 0 && !EndsWithNewline(Path, before)) stream.Write("\n"u8);
+                if (tailUnknown && before > 0 && !EndsWithNewline(Path, before)) stream.Write("\n"u8);
                 stream.Write(line);
                 stream.Flush();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                _tailUnknown = before < 0 || !CutBack(Path, before);
+                tailUnknown = before < 0 || !CutBack(Path, before);
                 throw;
             }
 
-            _tailUnknown = false;
-            _failureReported = false;
+            tailUnknown = false;
+            failureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!_failureReported && _log != null)
+            if (!failureReported && log != null)
             {
-                _failureReported = true;
-                _log.Warning($"Could not write analytics to '{Path}': {EditableFile.OneLine(ex.Message).TrimEnd('.')}. Events are dropped until a write succeeds.");
+                failureReported = true;
+                log.Warning($"Could not write analytics to '{Path}': {EditableFile.OneLine(ex.Message).TrimEnd('.')}. Events are dropped until a write succeeds.");
             }
         }
     }
@@ -156,23 +156,23 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     private void WriteEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
     {
-        _writer.WriteStartObject();
-        _writer.WriteString("time", DateTime.UtcNow);
-        _writer.WriteString("event", name);
-        _writer.WriteStartObject("params");
+        writer.WriteStartObject();
+        writer.WriteString("time", DateTime.UtcNow);
+        writer.WriteString("event", name);
+        writer.WriteStartObject("params");
         if (parameters != null)
         {
             for (int i = 0; i < parameters.Count; i++)
             {
                 KeyValuePair<string, object> pair = parameters[i];
-                _writer.WritePropertyName(pair.Key ?? "");
+                writer.WritePropertyName(pair.Key ?? "");
                 WriteValue(pair.Value);
             }
         }
 
-        _writer.WriteEndObject();
-        _writer.WriteEndObject();
-        _writer.Flush();
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     private void WriteValue(object? value)
@@ -180,59 +180,59 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         switch (value)
         {
             case null:
-                _writer.WriteNullValue();
+                writer.WriteNullValue();
                 break;
             case string s:
-                _writer.WriteStringValue(s);
+                writer.WriteStringValue(s);
                 break;
             case bool b:
-                _writer.WriteBooleanValue(b);
+                writer.WriteBooleanValue(b);
                 break;
             case int n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case long n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case uint n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case ulong n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case short n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case ushort n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case byte n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case sbyte n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             case decimal n:
-                _writer.WriteNumberValue(n);
+                writer.WriteNumberValue(n);
                 break;
             // JSON has no NaN or infinity; those become null rather than failing the event.
             case float f when float.IsFinite(f):
-                _writer.WriteNumberValue(f);
+                writer.WriteNumberValue(f);
                 break;
             case double d when double.IsFinite(d):
-                _writer.WriteNumberValue(d);
+                writer.WriteNumberValue(d);
                 break;
             case float or double:
-                _writer.WriteNullValue();
+                writer.WriteNullValue();
                 break;
             case Enum e:
-                _writer.WriteStringValue(e.ToString());
+                writer.WriteStringValue(e.ToString());
                 break;
             case IFormattable f:
-                _writer.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture));
+                writer.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture));
                 break;
             default:
-                _writer.WriteStringValue(value.ToString());
+                writer.WriteStringValue(value.ToString());
                 break;
         }
     }

@@ -3,9 +3,9 @@ namespace CrateSiege.Engine;
 /// <summary>Keeps every event in memory so tests can check what the game reported.</summary>
 public sealed class MemoryAnalyticsSink : IAnalyticsSink
 {
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly List<AnalyticsEvent> events = new();
 
-    public IReadOnlyList<AnalyticsEvent> Events => _events;
+    public IReadOnlyList<AnalyticsEvent> Events => events;
 
     public int FlushCount { get; private set; }
 
@@ -19,14 +19,14 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
             copy[i] = parameters[i];
         }
 
-        _events.Add(new AnalyticsEvent(name, copy));
+        events.Add(new AnalyticsEvent(name, copy));
     }
 
     public void Flush() => FlushCount++;
 
     public void Clear()
     {
-        _events.Clear();
+        events.Clear();
         FlushCount = 0;
     }
 }

@@ -7,20 +7,20 @@ namespace CrateSiege.Engine;
 /// </summary>
 public static class PlatformCheck
 {
-    private static readonly AsyncLocal<bool?> pretended = new();
+    private static readonly AsyncLocal<bool?> Pretended = new();
 
-    public static bool IsLinux => pretended.Value ?? OperatingSystem.IsLinux();
+    public static bool IsLinux => Pretended.Value ?? OperatingSystem.IsLinux();
 
     /// <summary>Answers as if on Linux or not for the calling flow until the result is disposed.</summary>
     public static IDisposable Pretend(bool linux)
     {
-        bool? before = pretended.Value;
-        pretended.Value = linux;
+        bool? before = Pretended.Value;
+        Pretended.Value = linux;
         return new Restore(before);
     }
 
     private sealed class Restore(bool? before) : IDisposable
     {
-        public void Dispose() => pretended.Value = before;
+        public void Dispose() => Pretended.Value = before;
     }
 }

@@ -16,23 +16,23 @@ public sealed class Preferences : IDisposable
     public const int MaxFileBytes = 1024 * 1024;
 
     // Sorted so the saved file keeps the same key order from one write to the next.
-    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly DevLog _log;
-    private readonly Func<DateTime> _now;
+    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly DevLog log;
+    private readonly Func<DateTime> now;
 
     // The regular file read and written, symbolic links followed; null when the values live only in memory.
-    private readonly string? _file;
-    private readonly string? _tempPath;
+    private readonly string? file;
+    private readonly string? tempPath;
 
     // Held for the whole session by the running game, so that a second copy knows the file is taken.
-    private FileStream? _lock;
+    private FileStream? lockFile;
 
     // Set when nothing may be written this session: a damaged file that could not be moved aside, a path that is no
     // regular file, a file another copy holds, no folder for it.
-    private bool _writesBlocked;
+    private bool writesBlocked;
 
     // Only the first failure of a run of failed saves is reported, so a broken disk does not flood the log.
-    private bool _saveFailureReported;
+    private bool saveFailureReported;
 
     public Preferences(string path, DevLog log)
         : this(path, log, holdLock: false, () => DateTime.Now)
@@ -50,17 +50,17 @@ public sealed class Preferences : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         if (path != null) ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
-        _log = log;
-        _now = now;
+        this.log = log;
+        this.now = now;
         if (path == null)
         {
-            _writesBlocked = true;
+            writesBlocked = true;
             return;
         }
 
-        _file = FileKinds.FinalTarget(path);
+        file = FileKinds.FinalTarget(path);
         // Unique to this store: a second writer on the same file never renames this one's half-written file.
-        _tempPath = EditableFile.TempPathFor(_file);
+        tempPath = EditableFile.TempPathFor(file);
         Load(holdLock);
     }
 
@@ -91,7 +91,7 @@ public sealed class Preferences : IDisposable
     public string? Path { get; }
 
     /// <summary>True when changes are not written to a file this session.</summary>
-    public bool KeptInMemory => _writesBlocked;
+    public bool KeptInMemory => writesBlocked;
 
     /// <summary>
     /// Where an application keeps progress for the current user: <paramref name="appFolder"/>/progress.json under
@@ -108,32 +108,32 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>Every stored key with its value, in key order.</summary>
-    public IEnumerable<KeyValuePair<string, int>> Entries => _values;
+    public IEnumerable<KeyValuePair<string, int>> Entries => values;
 
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out int value) ? value : defaultValue;
+        return values.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
+        return values.ContainsKey(key);
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = value;
+        values[key] = value;
         Save();
     }
 
     /// <summary>Releases the session lock; values already saved stay saved.</summary>
     public void Dispose()
     {
-        _lock?.Dispose();
-        _lock = null;
+        lockFile?.Dispose();
+        lockFile = null;
     }
 
     /// <summary>Fills a store kept in memory from a file, leaving the file exactly as it is whatever it holds.</summary>
@@ -142,17 +142,17 @@ public sealed class Preferences : IDisposable
         if (FileKinds.Of(path) != FileKind.Regular) return;
         string problem = Read(path);
         if (problem.Length == 0) return;
-        _values.Clear();
-        _log.Warning($"Progress file '{path}' was not used ({problem}); starting from default values.");
+        values.Clear();
+        log.Warning($"Progress file '{path}' was not used ({problem}); starting from default values.");
     }
 
     private void Load(bool holdLock)
     {
-        FileKind kind = FileKinds.Of(_file!);
+        FileKind kind = FileKinds.Of(file!);
         if (kind is FileKind.Directory or FileKind.Special)
         {
-            _writesBlocked = true;
-            _log.Warning($"Progress file '{Path}' is {FileKinds.Describe(kind)}, not a regular file: it is left alone and progress is kept in memory this session.");
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' is {FileKinds.Describe(kind)}, not a regular file: it is left alone and progress is kept in memory this session.");
             return;
         }
 
@@ -169,11 +169,11 @@ public sealed class Preferences : IDisposable
         }
 
         // Nothing half-read survives: the session starts from defaults.
-        _values.Clear();
+        values.Clear();
         if (inUse)
         {
             // The copy that holds the file decides what happens to it.
-            _log.Warning($"Progress file '{Path}' is damaged ({problem}); using default values in memory.");
+            log.Warning($"Progress file '{Path}' is damaged ({problem}); using default values in memory.");
             return;
         }
 
@@ -183,16 +183,16 @@ public sealed class Preferences : IDisposable
     /// <summary>False when another copy of the game holds the lock; the store then keeps its values in memory.</summary>
     private bool TryTakeLock()
     {
-        string folder = System.IO.Path.GetDirectoryName(_file!)!;
-        string lockPath = _file + ".lock";
+        string folder = System.IO.Path.GetDirectoryName(file!)!;
+        string lockPath = file + ".lock";
         try
         {
             Directory.CreateDirectory(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _writesBlocked = true;
-            _log.Warning($"Cannot make the folder '{folder}' for the progress file ({ex.Message}); progress is kept in memory this session.");
+            writesBlocked = true;
+            log.Warning($"Cannot make the folder '{folder}' for the progress file ({ex.Message}); progress is kept in memory this session.");
             return true;
         }
 
@@ -201,19 +201,19 @@ public sealed class Preferences : IDisposable
         FileKind lockKind = FileKinds.Of(lockPath);
         if (lockKind is FileKind.Directory or FileKind.Special)
         {
-            _writesBlocked = true;
-            _log.Warning($"The lock file '{lockPath}' is {FileKinds.Describe(lockKind)}, so another copy of the game cannot be ruled out; this copy keeps its progress in memory.");
+            writesBlocked = true;
+            log.Warning($"The lock file '{lockPath}' is {FileKinds.Describe(lockKind)}, so another copy of the game cannot be ruled out; this copy keeps its progress in memory.");
             return false;
         }
 
         try
         {
-            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException) when (File.Exists(lockPath))
         {
-            _writesBlocked = true;
-            _log.Warning($"Progress file '{Path}' is in use by another copy of the game; this copy keeps its progress in memory.");
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' is in use by another copy of the game; this copy keeps its progress in memory.");
             return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -229,7 +229,7 @@ public sealed class Preferences : IDisposable
     /// <summary>With the lock held no other writer is at work, so temporary files beside the progress file are a crash's leftovers.</summary>
     private void RemoveStaleTempFiles(string folder)
     {
-        string name = System.IO.Path.GetFileName(_file!);
+        string name = System.IO.Path.GetFileName(file!);
         try
         {
             foreach (string stale in Directory.EnumerateFiles(folder, name + ".*tmp"))
@@ -244,7 +244,7 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>Reads and parses the file, at most <see cref="MaxFileBytes"/> of it; returns what was wrong, or "".</summary>
-    private string Read() => Read(_file!);
+    private string Read() => Read(file!);
 
     private string Read(string file)
     {
@@ -286,7 +286,7 @@ public sealed class Preferences : IDisposable
                 return $"the value of \"{Shorten(name)}\" is not a whole number in the 32-bit range ({Shorten(property.Value.GetRawText())})";
             }
 
-            _values[name] = value;
+            values[name] = value;
         }
 
         return "";
@@ -301,31 +301,31 @@ public sealed class Preferences : IDisposable
 
     private void SetAsideDamagedFile(string problem)
     {
-        string? movedTo = EditableFile.MoveAside(_file!, _now(), out string failure);
+        string? movedTo = EditableFile.MoveAside(file!, now(), out string failure);
         if (movedTo != null)
         {
-            _log.Warning($"Preferences file '{Path}' was damaged ({problem}). Using default values; the damaged file was moved to '{movedTo}'.");
+            log.Warning($"Preferences file '{Path}' was damaged ({problem}). Using default values; the damaged file was moved to '{movedTo}'.");
             return;
         }
 
-        _writesBlocked = true;
-        _log.Warning($"Preferences file '{Path}' was damaged ({problem}) and could not be moved aside ({failure}). " +
+        writesBlocked = true;
+        log.Warning($"Preferences file '{Path}' was damaged ({problem}) and could not be moved aside ({failure}). " +
                      "It was left untouched; using default values and nothing will be saved this session.");
     }
 
     private void Save()
     {
-        if (_writesBlocked)
+        if (writesBlocked)
         {
             return;
         }
 
         // Something other than a regular file may have been put there since the start; it is never replaced.
-        FileKind kind = FileKinds.Of(_file!);
+        FileKind kind = FileKinds.Of(file!);
         if (kind is FileKind.Directory or FileKind.Special)
         {
-            _writesBlocked = true;
-            _log.Warning($"Progress file '{Path}' is now {FileKinds.Describe(kind)}: it is left alone and progress is kept in memory.");
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' is now {FileKinds.Describe(kind)}: it is left alone and progress is kept in memory.");
             return;
         }
 
@@ -335,7 +335,7 @@ public sealed class Preferences : IDisposable
             using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
-                foreach (KeyValuePair<string, int> pair in _values)
+                foreach (KeyValuePair<string, int> pair in values)
                 {
                     writer.WriteNumber(pair.Key, pair.Value);
                 }
@@ -344,15 +344,15 @@ public sealed class Preferences : IDisposable
             }
 
             buffer.Write("\n"u8);
-            EditableFile.WriteWhole(_file!, _tempPath!, buffer.WrittenSpan);
-            _saveFailureReported = false;
+            EditableFile.WriteWhole(file!, tempPath!, buffer.WrittenSpan);
+            saveFailureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!_saveFailureReported)
+            if (!saveFailureReported)
             {
-                _saveFailureReported = true;
-                _log.Warning($"Could not save preferences to '{Path}': {EditableFile.OneLine(ex.Message).TrimEnd('.')}. Values are kept in memory.");
+                saveFailureReported = true;
+                log.Warning($"Could not save preferences to '{Path}': {EditableFile.OneLine(ex.Message).TrimEnd('.')}. Values are kept in memory.");
             }
         }
     }

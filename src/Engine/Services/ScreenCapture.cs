@@ -9,24 +9,24 @@ public sealed class ScreenCapture
     /// <summary>Used when nothing usable is left of a requested name, e.g. "..", "shots/".</summary>
     public const string FallbackName = "screenshot.png";
 
-    private readonly Queue<string> _pending = new();
-    private readonly List<string> _history = new();
+    private readonly Queue<string> pending = new();
+    private readonly List<string> history = new();
 
     /// <summary>Every accepted name, already cleaned, in request order.</summary>
-    public IReadOnlyList<string> History => _history;
+    public IReadOnlyList<string> History => history;
 
     public void Request(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
         string bare = BareFileName(fileName);
-        _pending.Enqueue(bare);
-        _history.Add(bare);
+        pending.Enqueue(bare);
+        history.Add(bare);
     }
 
     /// <summary>Oldest request first; fileName is empty when nothing is waiting.</summary>
     public bool TryTake(out string fileName)
     {
-        if (_pending.TryDequeue(out string? next))
+        if (pending.TryDequeue(out string? next))
         {
             fileName = next;
             return true;

@@ -10,7 +10,9 @@ namespace CrateSiege.Game;
 /// into the spawner zone that suits the moment (<see cref="ChooseZone"/>). When the match has ended and the result
 /// panel's button (NEXT LEVEL after a win, TRY AGAIN after a defeat: both reload the scene with the stored level)
 /// has grown in, it presses that button a moment later through the interface, as a finger would, so a
-/// demonstration goes on from level to level. Off unless a host asks.
+/// demonstration goes on from level to level. Off unless a host asks. As a novice (<see cref="PlayAsNovice"/>) it
+/// plays like a newcomer instead: it changes course only every so often, carries fewer crates and always delivers
+/// to the SWORDS zone.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -26,6 +28,20 @@ public sealed class AutoPilot : Component
     /// <summary>The player's zones: 0 makes melee fighters, 1 archers.</summary>
     public GameObject?[] zones = new GameObject?[2];
 
+    /// <summary>Game seconds between changes of course; 0 steers afresh every frame.</summary>
+    public float reactSeconds;
+
+    /// <summary>The only zone delivered to, or -1 to choose the zone that suits the moment.</summary>
+    public int onlyZone = -1;
+
+    /// <summary>A newcomer: reacts about twice a second, carries three crates and makes swordsmen only.</summary>
+    public void PlayAsNovice()
+    {
+        reactSeconds = 0.5f;
+        carry = 3;
+        onlyZone = Swords;
+    }
+
     private const int Swords = 0, Bows = 1;
 
     /// <summary>A grown-in button's scale; the entrance tween ends on 1.</summary>
@@ -37,6 +53,7 @@ public sealed class AutoPilot : Component
     private bool delivering;
     private float buttonShownFor;
     private bool pressed;
+    private float sinceCourseChange = float.PositiveInfinity;
 
     protected override void Update()
     {
@@ -61,9 +78,14 @@ public sealed class AutoPilot : Component
         if (!delivering && (player.myBoxes >= carry || (box == null && player.myBoxes > 0)))
         {
             delivering = true;
-            zoneChosen = ChooseZone(gm);
+            zoneChosen = onlyZone >= 0 ? onlyZone : ChooseZone(gm);
         }
         if (delivering && player.myBoxes == 0) delivering = false;
+
+        // A slow reaction keeps the last course until its time is up, overshooting crates and zones now and then.
+        sinceCourseChange += Time.DeltaTime;
+        if (sinceCourseChange < reactSeconds) return;
+        sinceCourseChange = 0;
 
         Vector3? goal = delivering ? zones[zoneChosen]?.Transform.Position : box;
         if (goal == null)

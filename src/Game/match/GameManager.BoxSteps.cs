@@ -13,27 +13,27 @@ public sealed partial class GameManager
     /// <summary>Grow-in: scale and rise tweens, then after the rise the settle and the landing particles.</summary>
     private sealed class GrowInSteps : RoutineSteps
     {
-        private GameManager? Gm;
-        private Transform? Box;
-        private Vector3 Scale;
+        private GameManager? owner;
+        private Transform? box;
+        private Vector3 scale;
 
         public GrowInSteps For(GameManager gm, Transform box, Vector3 scale)
         {
-            Gm = gm;
-            Box = box;
-            Scale = scale;
+            owner = gm;
+            this.box = box;
+            this.scale = scale;
             return this;
         }
 
         public override bool MoveNext()
         {
-            var gm = Gm!;
-            var t = Box!;
+            var gm = owner!;
+            var t = box!;
             switch (Step++)
             {
                 case 0:
                     t.LocalScale = Vector3.Zero;
-                    gm.World.Tweens.Scale(t, Scale, GrowTime).SetEase(gm.myEase);
+                    gm.World.Tweens.Scale(t, scale, GrowTime).SetEase(gm.myEase);
                     gm.World.Tweens.MoveY(t, RiseHeight, RiseTime).SetEase(gm.myEase);
                     Current = RiseWait;
                     return true;
@@ -48,38 +48,38 @@ public sealed partial class GameManager
 
         protected override void Clear()
         {
-            Gm = null;
-            Box = null;
+            owner = null;
+            box = null;
         }
     }
 
     /// <summary>Pick-up: one frame after another the two scales follow their curves until the normalised time is 1.</summary>
     private sealed class PickUpSteps : RoutineSteps
     {
-        private GameManager? Gm;
-        private GameObject? BagBox, GroundBox;
-        private List<GameObject>? List;
-        private bool Reverse;
+        private GameManager? owner;
+        private GameObject? bagBox, groundBox;
+        private List<GameObject>? boxes;
+        private bool reverse;
         private float t;
 
         public PickUpSteps For(GameManager gm, GameObject? bagBox, GameObject? groundBox, List<GameObject>? list, bool reverse)
         {
-            Gm = gm;
-            BagBox = bagBox;
-            GroundBox = groundBox;
-            List = list;
-            Reverse = reverse;
+            owner = gm;
+            this.bagBox = bagBox;
+            this.groundBox = groundBox;
+            boxes = list;
+            this.reverse = reverse;
             return this;
         }
 
         public override bool MoveNext()
         {
-            var gm = Gm!;
+            var gm = owner!;
             if (Step++ == 0)
             {
                 // A box picked up while it still grows in must shrink from where it is, so the grow-in's scale tween
                 // stops; its rise and settle run on, and the box shrinks on its way to the settled height.
-                if (GroundBox != null) gm.World.Tweens.KillScale(GroundBox.Transform);
+                if (groundBox != null) gm.World.Tweens.KillScale(groundBox.Transform);
                 t = 0f;
             }
             else
@@ -88,21 +88,21 @@ public sealed partial class GameManager
             }
             if (t < 1f)
             {
-                if (BagBox != null) BagBox.Transform.LocalScale = new Vector3(gm.boxAnimCurveDorande.Evaluate(Reverse ? 1f - t : t) * BagSlotScale);
-                if (GroundBox != null) GroundBox.Transform.LocalScale = new Vector3(gm.boxAnimCurveOlende.Evaluate(t) * GroundBoxScale);
+                if (bagBox != null) bagBox.Transform.LocalScale = new Vector3(gm.boxAnimCurveDorande.Evaluate(reverse ? 1f - t : t) * BagSlotScale);
+                if (groundBox != null) groundBox.Transform.LocalScale = new Vector3(gm.boxAnimCurveOlende.Evaluate(t) * GroundBoxScale);
                 Current = null; // next frame
                 return true;
             }
-            if (List != null && GroundBox != null) gm.DestroyBox(GroundBox, List);
-            if (BagBox != null) BagBox.Transform.LocalScale = new Vector3(gm.boxAnimCurveDorande.Evaluate(Reverse ? 0f : 1f) * BagSlotScale);
+            if (boxes != null && groundBox != null) gm.DestroyBox(groundBox, boxes);
+            if (bagBox != null) bagBox.Transform.LocalScale = new Vector3(gm.boxAnimCurveDorande.Evaluate(reverse ? 0f : 1f) * BagSlotScale);
             return false;
         }
 
         protected override void Clear()
         {
-            Gm = null;
-            BagBox = GroundBox = null;
-            List = null;
+            owner = null;
+            bagBox = groundBox = null;
+            boxes = null;
         }
     }
 }

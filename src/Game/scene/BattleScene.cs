@@ -82,7 +82,12 @@ internal sealed partial class BattleScene
         BuildRewards(ui, player);
         WireSkinControl(ui);
         BuildFirstTimeHints(ui, player, zones);
-        if (settings.Autoplay) player.AddComponent<AutoPilot>().zones = new GameObject?[] { zones[0], zones[1] };
+        if (settings.Autoplay)
+        {
+            var pilot = player.AddComponent<AutoPilot>();
+            pilot.zones = new GameObject?[] { zones[0], zones[1] };
+            if (settings.Profile == AutoplayProfile.Novice) pilot.PlayAsNovice();
+        }
     }
 
     private static void AuthorTunables(GameManager gm)

@@ -33,9 +33,10 @@ internal static class CharacterBuilder
         var body = Holder(w, "Body", model.Transform, new Vector3(0, 0.62f, 0));
         var torso = Prim(w, "Torso", body.Transform, Shape.Capsule, Vector3.Zero, new Vector3(0.42f, 0.5f, 0.3f), look.Body);
         torso.GetComponent<MeshRenderer>()!.GroundShadow = true;
-        Prim(w, "Belt", body.Transform, Shape.Cylinder, new Vector3(0, -0.14f, 0), new Vector3(0.44f, 0.07f, 0.32f), look.Trim);
+        // The belt's ends are inside the torso or face the ground, and the face's top is inside the helmet.
+        Prim(w, "Belt", body.Transform, Shape.Tube, new Vector3(0, -0.14f, 0), new Vector3(0.44f, 0.07f, 0.32f), look.Trim);
         var head = Holder(w, "Head", body.Transform, new Vector3(0, 0.36f, 0));
-        Prim(w, "Face", head.Transform, Shape.Sphere, new Vector3(0, 0.06f, 0), new Vector3(0.3f, 0.3f, 0.3f), look.Skin);
+        Prim(w, "Face", head.Transform, Shape.Bowl, new Vector3(0, 0.06f, 0), new Vector3(0.3f, 0.3f, 0.3f), look.Skin);
         Prim(w, "Helmet", head.Transform, Shape.Sphere, new Vector3(0, 0.12f, -0.01f), new Vector3(0.33f, 0.22f, 0.33f), look.Trim);
         Prim(w, "EyeL", head.Transform, Shape.Sphere, new Vector3(-0.06f, 0.07f, 0.14f), new Vector3(0.05f, 0.05f, 0.03f), Eye);
         Prim(w, "EyeR", head.Transform, Shape.Sphere, new Vector3(0.06f, 0.07f, 0.14f), new Vector3(0.05f, 0.05f, 0.03f), Eye);

@@ -69,13 +69,7 @@ internal static class SceneValues
     /// <summary>Speed values of the player's collector are in units per second per 0.02 s step (x 0.02 = units/s).</summary>
     public const float PlayerMoveSpeedDefault = 260f;
     public const float EnemyCollectorMoveSpeedDefault = 4.6f;
-    public const float MyMeleeMoveSpeed = 2.3f;
-    public const float EnemyMeleeMoveSpeed = 2.3f;
-    public const float MyArcherMoveSpeed = 2.0f;
-    public const float EnemyArcherMoveSpeed = 2.0f;
     public const float ChanceOfSpawnSuperBox = 12f;
-    public const float BoxSpawnRate = 2.2f;
-    public const float BoxMaxNum = 14f;
     public const float SuperBoxDestroyTime = 7f;
     public const float SpeedUpValue = 1.5f;
     public const float Box4XValue = 4f;
@@ -112,19 +106,60 @@ internal static class SceneValues
     /// <summary>Super box bob direction in the model's own axes: straight up and down.</summary>
     public static readonly Vector3 SuperBoxBobDirection = Vector3.UnitY;
 
-    // ---- balance ---------------------------------------------------------------------------------------------
+    // ---- the difficulty curve: every value the balance is tuned on, in one place ----------------------------
+    // Tuned with the runner's campaigns (`--campaign 60 --jobs 4` over 20 careers, drawn by tools/BalanceReport).
+    // The level's factors and the upgrades' grow each side by the same rules, so these values set how hard every
+    // level is against a player who buys what the start screen offers, how long a match lasts and how big the
+    // armies grow; the shape of the curve over the levels comes from the scaling rules alone.
+
     /// <summary>
-    /// The balance table. Every match reads record 5; the others are earlier tuning passes kept for reference.
-    /// Record 5, tuned with the match runner: castles of 50 points (55 from level 12 on), so a match is a siege of a
-    /// minute or more rather than one rush. The player's melee fighters have 60 health and hit for 12 every 0.8 s,
-    /// its archers have 35 and shoot for 7 every 0.7 s from 5 units away; the enemy's fighters start about a sixth
-    /// weaker (50 and 10, 30 and 6) and grow with the level's factors from level 6 on. Archers are strong
-    /// enough that a mix of both kinds beats either kind alone. The enemy's collector walks at 3 units/s against the
-    /// player's 5.2 and loses 1.25 % of 10 per carried box: slowed, but still walking with the dozen or more boxes
-    /// it can pick up on a long trip (a larger loss made it walk backwards there). So a steady player wins level 1
-    /// nearly always in about a minute and a half, still wins some matches at level 10 without upgrades, and every
-    /// later level is harder.
+    /// Walking speeds of the fighter kinds (units/s). Slow marchers stay on the field longer, so the armies build up
+    /// (a median of about 60 fighters at once instead of 23) and a castle falls later (matches of about 90 s).
     /// </summary>
+    public const float MyMeleeMoveSpeed = 1.3f;
+    public const float EnemyMeleeMoveSpeed = 1.3f;
+    public const float MyArcherMoveSpeed = 1.1f;
+    public const float EnemyArcherMoveSpeed = 1.1f;
+
+    /// <summary>
+    /// Crate supply: a cycle of up to five crates every 1.4 s while fewer than 22 lie on the field. More crates make
+    /// more fighters on both sides; crates lying closer together also spare a newcomer, who reacts slowly, long
+    /// walks (at 2.2 s and 14 the novice autopilot won level 1 in 5 of 10 seeds instead of 9).
+    /// </summary>
+    public const float BoxSpawnRate = 1.4f;
+    public const float BoxMaxNum = 22f;
+
+    /// <summary>The player's collector: 260 x 0.02 = 5.2 units/s, less 8 per carried crate.</summary>
+    public const float MyCollectorSpeed = 260f;
+
+    /// <summary>
+    /// The player's fighters. A swordsman takes 25 blows of its own strength (300 against 12), so a fight lasts
+    /// long enough for the front lines to hold and fill up instead of trading fighters one for one as they arrive
+    /// (five times the health of the earlier pass raised the median peak from about 35 to 56). The upgrades raise
+    /// damage and health 1.5 times a level.
+    /// </summary>
+    public const float MySwordDamage = 12f, MySwordHealth = 300f;
+    public const float MyArcherDamage = 7f, MyArcherHealth = 175f;
+
+    /// <summary>Castle hit points (five more from level 12 on): with the slow marchers, a siege of one and a half minutes.</summary>
+    public const int TowerHitPoints = 60;
+
+    /// <summary>
+    /// The enemy's collector walks as fast as the player's and loses 1.25 % of its endurance of 10 per carried crate,
+    /// so the enemy fields nearly as many fighters as a steady player.
+    /// </summary>
+    public const float EnemyCollectorSpeed = 5.2f, EnemyCollectorEndurance = 10f;
+
+    /// <summary>
+    /// The enemy's fighters, about a tenth weaker than the player's at level 1 and growing with the level's factors.
+    /// This margin is what lets a newcomer who only makes swordsmen win level 1 (9 of the first 10 seeds, 24 of 30;
+    /// at equal strength 5 of 10); a steady player wins it every time, and with the upgrades the policy buys every
+    /// later level too.
+    /// </summary>
+    public const float EnemySwordDamage = 11f, EnemySwordHealth = 270f;
+    public const float EnemyArcherDamage = 6.5f, EnemyArcherHealth = 160f;
+
+    /// <summary>The balance table. Every match reads record 5, made of the values above; the others are earlier tuning passes kept for reference.</summary>
     public static List<LevelStats.LevelData> BalanceTable() => new()
     {
         //      collector  archer     sword     tower  enemy collector  enemy archer  enemy sword
@@ -133,7 +168,8 @@ internal static class SceneValues
         Record(230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
         Record(240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
         Record(250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
-        Record(260, 7, 35, 12, 60, 50, 3.0f, 10, 6, 30, 10, 50),
+        Record(MyCollectorSpeed, MyArcherDamage, MyArcherHealth, MySwordDamage, MySwordHealth, TowerHitPoints,
+            EnemyCollectorSpeed, EnemyCollectorEndurance, EnemyArcherDamage, EnemyArcherHealth, EnemySwordDamage, EnemySwordHealth),
     };
 
     private static LevelStats.LevelData Record(float myCollectorSpeed, float myArchDmg, float myArchHp,

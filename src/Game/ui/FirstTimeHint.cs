@@ -28,6 +28,7 @@ public sealed class FirstTimeHint : Component
     public WorldText?[] zoneLabels = Array.Empty<WorldText?>();
 
     private int seen;
+    private bool silenced;
     private float dragClock, pulseClock = -1;
     private Vector3 collectorStart;
     private float[] labelSizes = Array.Empty<float>();
@@ -37,7 +38,7 @@ public sealed class FirstTimeHint : Component
     {
         seen = World.Preferences.GetInt(Key, 0);
         // Only a profile that is still on its first level is new; later levels never teach.
-        if (DataStorage.Level != 1) seen = DragSeen | ZonesSeen;
+        if (DataStorage.Level != 1 || silenced) seen = DragSeen | ZonesSeen;
         if (player != null) collectorStart = player.Transform.Position;
         labelSizes = new float[zoneLabels.Length];
         for (int i = 0; i < zoneLabels.Length; i++) labelSizes[i] = zoneLabels[i]?.Size ?? 0;
@@ -112,6 +113,14 @@ public sealed class FirstTimeHint : Component
         for (int i = 0; i < zoneLabels.Length; i++)
             if (zoneLabels[i] is { } label) label.Size = labelSizes[i] * grow;
         if (t >= 1f) Remember(ZonesSeen);
+    }
+
+    /// <summary>Shows no hint from now on, without marking the hints seen in the profile (a measured full battle).</summary>
+    public void Silence()
+    {
+        silenced = true;
+        seen = DragSeen | ZonesSeen;
+        hand?.SetActive(false);
     }
 
     private void Remember(int bit)

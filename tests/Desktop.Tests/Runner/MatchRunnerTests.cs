@@ -53,10 +53,10 @@ public sealed class MatchRunnerTests
         Assert.Equal(3, first.Lines.Length);
         Assert.StartsWith("{\"match\":0,\"seed\":4,\"level\":3,\"result\":\"win\",", first.Lines[0]);
         Assert.Contains("\"frames\":400,", first.Lines[0]);
-        Assert.Contains("\"castle_hp\":{\"player\":50,\"enemy\":0}", first.Lines[0]);
+        Assert.Contains("\"castle_hp\":{\"player\":60,\"enemy\":0}", first.Lines[0]);
         Assert.StartsWith("{\"match\":1,\"seed\":5,\"level\":3,\"result\":\"lose\",", first.Lines[1]);
         Assert.Contains("\"frames\":430,", first.Lines[1]);
-        Assert.Contains("\"castle_hp\":{\"player\":0,\"enemy\":50}", first.Lines[1]);
+        Assert.Contains("\"castle_hp\":{\"player\":0,\"enemy\":60}", first.Lines[1]);
         Assert.StartsWith("{\"summary\":{\"matches\":2,\"wins\":1,\"losses\":1,\"timeouts\":0,", first.Lines[2]);
         Assert.Equal(first.Lines[..2], second.Lines[..2]);
     }

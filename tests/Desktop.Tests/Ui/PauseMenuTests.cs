@@ -12,12 +12,14 @@ public sealed class PauseMenuTests
         public bool Muted { get; set; }
         public float Volume { get; set; } = 0.8f;
         public bool FullScreen { get; set; }
+        public DetailQuality Quality { get; set; } = DetailQuality.Auto;
         public int HelpShown, Quits;
         public HelpState? Help;
 
         public void ToggleMute() => Muted = !Muted;
         public void SetVolume(float volume) => Volume = volume;
         public void ToggleFullScreen() => FullScreen = !FullScreen;
+        public void StepQuality(int direction) => Quality = DetailQualities.Step(Quality, direction);
         public void ShowHelp() { HelpShown++; Help?.Show(); }
         public void AskToQuit() => Quits++;
     }
@@ -46,12 +48,12 @@ public sealed class PauseMenuTests
     {
         menu.Show();
         var seen = new List<Entry> { menu.Focused };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             Press(MenuCommand.Down);
             seen.Add(menu.Focused);
         }
-        Assert.Equal(new[] { Entry.Resume, Entry.Sound, Entry.Volume, Entry.FullScreen, Entry.Help, Entry.Quit, Entry.Resume }, seen);
+        Assert.Equal(new[] { Entry.Resume, Entry.Sound, Entry.Volume, Entry.FullScreen, Entry.Graphics, Entry.Help, Entry.Quit, Entry.Resume }, seen);
         Press(MenuCommand.Up);
         Assert.Equal(Entry.Quit, menu.Focused);
     }
@@ -73,6 +75,12 @@ public sealed class PauseMenuTests
         Assert.Equal(1f, host.Volume, 3);
         Press(MenuCommand.Down, MenuCommand.Activate);              // Full screen
         Assert.True(host.FullScreen);
+        Press(MenuCommand.Down, MenuCommand.Activate);              // Graphics: auto -> low
+        Assert.Equal(DetailQuality.Low, host.Quality);
+        Press(MenuCommand.Right);                                   // round again to high
+        Assert.Equal(DetailQuality.High, host.Quality);
+        Press(MenuCommand.Left, MenuCommand.Left);                  // back past low to auto
+        Assert.Equal(DetailQuality.Auto, host.Quality);
         Press(MenuCommand.Down, MenuCommand.Activate);              // Help
         Assert.True(help.Open && menu.Open && pause.Paused);
         Press(MenuCommand.Down);                                    // keys go to the help while it shows

@@ -63,6 +63,7 @@ public sealed class PooledCopyAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        world.Presentation.UpdateWorldMatrices();
         Assert.Empty(world.Presentation.Renderers);
     }
 }

@@ -5,18 +5,18 @@ namespace CrateSiege.Engine.Tests;
 
 public sealed class AnalyticsSinkTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly DevLog _log = new() { EchoToConsole = false };
+    private readonly TempFolder folder = new();
+    private readonly DevLog log = new() { EchoToConsole = false };
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     private static KeyValuePair<string, object> P(string key, object value) => new(key, value);
 
     [Fact]
     public void Each_event_is_in_the_file_as_soon_as_it_is_sent_and_parses_back()
     {
-        string path = Path.Combine(_folder.Root, "data", "CrateSiege", "events.jsonl");
-        var sink = new JsonLinesAnalyticsSink(path, _log);
+        string path = Path.Combine(folder.Root, "data", "CrateSiege", "events.jsonl");
+        var sink = new JsonLinesAnalyticsSink(path, log);
         DateTime before = DateTime.UtcNow;
 
         sink.Send("level_start", [P("level", 3)]);
@@ -48,23 +48,23 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         Assert.Equal("quit", quit.RootElement.GetProperty("event").GetString());
         Assert.Empty(quit.RootElement.GetProperty("params").EnumerateObject());
-        Assert.Empty(_log.Lines);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
     public void Unwritable_file_warns_once_and_never_throws()
     {
         // A folder in place of the file makes every append fail.
-        string path = _folder.File("events.jsonl");
+        string path = folder.File("events.jsonl");
         Directory.CreateDirectory(path);
-        var sink = new JsonLinesAnalyticsSink(path, _log);
+        var sink = new JsonLinesAnalyticsSink(path, log);
 
         sink.Send("level_start", [P("level", 1)]);
         sink.Flush();
         sink.Send("level_start", [P("level", 2)]);
         sink.Flush();
 
-        LogLine warning = Assert.Single(_log.Lines);
+        LogLine warning = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(path, warning.Text);
 

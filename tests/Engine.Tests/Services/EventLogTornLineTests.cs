@@ -5,12 +5,12 @@ namespace CrateSiege.Engine.Tests;
 /// <summary>The event log holds whole lines only, whatever a failing disk did to the last write.</summary>
 public sealed class EventLogTornLineTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly DevLog _log = new() { EchoToConsole = false };
+    private readonly TempFolder folder = new();
+    private readonly DevLog log = new() { EchoToConsole = false };
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
-    private string LogPath => _folder.File("events.jsonl");
+    private string LogPath => folder.File("events.jsonl");
 
     private static readonly KeyValuePair<string, object>[] Level3 = [new("level", 3)];
 
@@ -59,7 +59,7 @@ public sealed class EventLogTornLineTests : IDisposable
     public void A_write_that_fails_part_way_is_cut_back_and_the_next_event_starts_clean(int room)
     {
         bool full = false;
-        var sink = new JsonLinesAnalyticsSink(LogPath, _log, path =>
+        var sink = new JsonLinesAnalyticsSink(LogPath, log, path =>
         {
             var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0);
             return full ? new FillingStream(file, room) : file;
@@ -74,7 +74,7 @@ public sealed class EventLogTornLineTests : IDisposable
         full = false;
         sink.Send("level_start", Level3);
         AssertWholeLines(LogPath, 2);
-        Assert.Single(_log.Lines);
+        Assert.Single(log.Lines);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class EventLogTornLineTests : IDisposable
     {
         File.WriteAllText(LogPath, "{\"time\":\"2026-01-01T00:00:00Z\",\"event\":\"level_start\",\"params\":{\"level\":1}}\n{\"time\":\"20");
 
-        new JsonLinesAnalyticsSink(LogPath, _log).Send("level_start", Level3);
+        new JsonLinesAnalyticsSink(LogPath, log).Send("level_start", Level3);
 
         string[] lines = File.ReadAllText(LogPath).TrimEnd('\n').Split('\n');
         Assert.Equal(3, lines.Length);
@@ -93,13 +93,13 @@ public sealed class EventLogTornLineTests : IDisposable
     [Fact]
     public void On_a_full_disk_the_log_keeps_whole_lines()
     {
-        using var disk = SmallDisk.TryMount(_folder.File("disk"));
+        using var disk = SmallDisk.TryMount(folder.File("disk"));
         if (disk == null) return;   // mounting needs root; the stand-in stream above covers the rest
         string path = Path.Combine(disk.Root, "events.jsonl");
         // A whole line that leaves 30 bytes of the file's first page: the next event fits only in part.
         File.WriteAllText(path, "{\"pad\":\"" + new string('x', 4096 - 30 - 11) + "\"}\n");
         disk.Fill();
-        var sink = new JsonLinesAnalyticsSink(path, _log);
+        var sink = new JsonLinesAnalyticsSink(path, log);
 
         for (int i = 0; i < 3; i++) sink.Send("level_finish", Level3);
 

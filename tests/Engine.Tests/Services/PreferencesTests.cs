@@ -4,17 +4,17 @@ namespace CrateSiege.Engine.Tests;
 
 public sealed class PreferencesTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly DevLog _log = new() { EchoToConsole = false };
+    private readonly TempFolder folder = new();
+    private readonly DevLog log = new() { EchoToConsole = false };
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
-    private string PrefsPath => _folder.File("progress.json");
+    private string PrefsPath => folder.File("progress.json");
 
     private int WarningCount()
     {
         int count = 0;
-        foreach (LogLine line in _log.Lines)
+        foreach (LogLine line in log.Lines)
         {
             if (line.Level == LogLevel.Warning)
             {
@@ -25,17 +25,17 @@ public sealed class PreferencesTests : IDisposable
         return count;
     }
 
-    private string[] DamagedCopies() => Directory.GetFiles(_folder.Root, "progress.json.damaged-*");
+    private string[] DamagedCopies() => Directory.GetFiles(folder.Root, "progress.json.damaged-*");
 
     [Fact]
     public void Values_survive_into_a_new_instance_and_the_file_is_sorted_readable_json()
     {
-        var prefs = new Preferences(PrefsPath, _log);
+        var prefs = new Preferences(PrefsPath, log);
         prefs.SetInt("volume", 7);
         prefs.SetInt("best_level", 3);
         prefs.SetInt("volume", -2);
 
-        var reloaded = new Preferences(PrefsPath, _log);
+        var reloaded = new Preferences(PrefsPath, log);
 
         Assert.Equal(-2, reloaded.GetInt("volume", 0));
         Assert.Equal(3, reloaded.GetInt("best_level", 0));
@@ -48,13 +48,13 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void Missing_key_gives_the_default_and_leaves_other_keys_alone()
     {
-        var prefs = new Preferences(PrefsPath, _log);
+        var prefs = new Preferences(PrefsPath, log);
         prefs.SetInt("coins", 40);
 
         Assert.Equal(11, prefs.GetInt("stars", 11));
         Assert.False(prefs.HasKey("stars"));
 
-        var reloaded = new Preferences(PrefsPath, _log);
+        var reloaded = new Preferences(PrefsPath, log);
         Assert.True(reloaded.HasKey("coins"));
         Assert.Equal(40, reloaded.GetInt("coins", 0));
         Assert.False(reloaded.HasKey("stars"));
@@ -63,16 +63,16 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void Missing_file_gives_defaults_quietly_and_the_first_write_creates_the_folder()
     {
-        string nested = Path.Combine(_folder.Root, "config", "CrateSiege", "progress.json");
+        string nested = Path.Combine(folder.Root, "config", "CrateSiege", "progress.json");
 
-        var prefs = new Preferences(nested, _log);
+        var prefs = new Preferences(nested, log);
 
         Assert.Equal(5, prefs.GetInt("coins", 5));
-        Assert.Empty(_log.Lines);
+        Assert.Empty(log.Lines);
         Assert.False(Directory.Exists(Path.GetDirectoryName(nested)));
 
         prefs.SetInt("coins", 6);
-        Assert.Equal(6, new Preferences(nested, _log).GetInt("coins", 0));
+        Assert.Equal(6, new Preferences(nested, log).GetInt("coins", 0));
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, contents);
 
-        var prefs = new Preferences(PrefsPath, _log);
+        var prefs = new Preferences(PrefsPath, log);
 
         // Even the readable "coins" before the fault is dropped: a half-trusted file is not trusted.
         Assert.Equal(-1, prefs.GetInt("coins", -1));
@@ -97,7 +97,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(contents, File.ReadAllText(aside));
         Assert.False(File.Exists(PrefsPath));
 
-        LogLine warning = Assert.Single(_log.Lines);
+        LogLine warning = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(PrefsPath, warning.Text);
         Assert.Contains(aside, warning.Text);
@@ -116,15 +116,15 @@ public sealed class PreferencesTests : IDisposable
         byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
         File.WriteAllBytes(PrefsPath, bytes);
 
-        using var prefs = Preferences.ForSession(PrefsPath, _log);
+        using var prefs = Preferences.ForSession(PrefsPath, log);
 
         Assert.Equal(1, prefs.GetInt("Level", 1));
         Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(DamagedCopies())));
-        LogLine warning = Assert.Single(_log.Lines);
+        LogLine warning = Assert.Single(log.Lines);
         Assert.DoesNotContain('\n', warning.Text);
         Assert.DoesNotContain('\r', warning.Text);
         prefs.SetInt("Level", 2);
-        Assert.Equal(2, new Preferences(PrefsPath, _log).GetInt("Level", 1));
+        Assert.Equal(2, new Preferences(PrefsPath, log).GetInt("Level", 1));
     }
 
     [Theory]
@@ -134,24 +134,24 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, contents);
 
-        var prefs = Preferences.InMemory(_log, PrefsPath);
+        var prefs = Preferences.InMemory(log, PrefsPath);
         prefs.SetInt("Level", 9);
-        var empty = Preferences.InMemory(_log);
+        var empty = Preferences.InMemory(log);
         empty.SetInt("Level", 2);
 
-        Assert.Equal(level, Preferences.InMemory(_log, PrefsPath).GetInt("Level", 1));
+        Assert.Equal(level, Preferences.InMemory(log, PrefsPath).GetInt("Level", 1));
         Assert.Equal(9, prefs.GetInt("Level", 1));
         Assert.Equal(2, empty.GetInt("Level", 1));
         Assert.Equal(contents, File.ReadAllText(PrefsPath));
         Assert.Empty(DamagedCopies());
-        Assert.Single(Directory.GetFiles(_folder.Root));
+        Assert.Single(Directory.GetFiles(folder.Root));
     }
 
     [Fact]
     public void Writing_after_a_damaged_load_leaves_the_kept_aside_file_alone()
     {
         File.WriteAllText(PrefsPath, "not json");
-        var prefs = new Preferences(PrefsPath, _log);
+        var prefs = new Preferences(PrefsPath, log);
         string aside = Assert.Single(DamagedCopies());
 
         prefs.SetInt("coins", 1);
@@ -159,7 +159,7 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal("not json", File.ReadAllText(aside));
         Assert.Single(DamagedCopies());
-        Assert.Equal(2, new Preferences(PrefsPath, _log).GetInt("coins", 0));
+        Assert.Equal(2, new Preferences(PrefsPath, log).GetInt("coins", 0));
         Assert.Equal(1, WarningCount());
     }
 
@@ -168,9 +168,9 @@ public sealed class PreferencesTests : IDisposable
     {
         var frozen = new DateTime(2025, 3, 4, 5, 6, 7);
         File.WriteAllText(PrefsPath, "first");
-        _ = new Preferences(PrefsPath, _log, () => frozen);
+        _ = new Preferences(PrefsPath, log, () => frozen);
         File.WriteAllText(PrefsPath, "second");
-        _ = new Preferences(PrefsPath, _log, () => frozen);
+        _ = new Preferences(PrefsPath, log, () => frozen);
 
         string stamped = PrefsPath + ".damaged-20250304-050607";
         Assert.Equal("first", File.ReadAllText(stamped));
@@ -181,17 +181,17 @@ public sealed class PreferencesTests : IDisposable
     public void Damaged_file_that_cannot_be_moved_stays_untouched_and_is_never_written()
     {
         // The ".damaged-..." suffix pushes this name past the file system's limit, so the move fails.
-        string path = _folder.File(new string('p', 240) + ".json");
+        string path = folder.File(new string('p', 240) + ".json");
         File.WriteAllText(path, "{ broken");
 
-        var prefs = new Preferences(path, _log);
+        var prefs = new Preferences(path, log);
         prefs.SetInt("coins", 9);
         prefs.SetInt("coins", 10);
 
         Assert.Equal(10, prefs.GetInt("coins", 0));
         Assert.Equal("{ broken", File.ReadAllText(path));
-        Assert.Equal([path], Directory.GetFiles(_folder.Root));
-        LogLine warning = Assert.Single(_log.Lines);
+        Assert.Equal([path], Directory.GetFiles(folder.Root));
+        LogLine warning = Assert.Single(log.Lines);
         Assert.Contains(path, warning.Text);
         Assert.Contains("untouched", warning.Text);
     }
@@ -199,7 +199,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void File_is_whole_after_every_write_and_no_temp_file_remains()
     {
-        var prefs = new Preferences(PrefsPath, _log);
+        var prefs = new Preferences(PrefsPath, log);
         for (int i = 0; i < 200; i++)
         {
             prefs.SetInt("key" + (i % 17), i);
@@ -208,8 +208,8 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal(Math.Min(i + 1, 17), document.RootElement.EnumerateObject().Count());
         }
 
-        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Root));
-        Assert.Equal(199, new Preferences(PrefsPath, _log).GetInt("key12", 0));
+        Assert.Equal([PrefsPath], Directory.GetFiles(folder.Root));
+        Assert.Equal(199, new Preferences(PrefsPath, log).GetInt("key12", 0));
     }
 
     [Fact]
@@ -219,34 +219,34 @@ public sealed class PreferencesTests : IDisposable
         File.WriteAllText(PrefsPath + ".tmp", "{ \"coins\": 99, half a wri");
         File.WriteAllText(PrefsPath + ".123-abcdef01.tmp", "{ \"coins\": 98, half");
 
-        using (var plain = new Preferences(PrefsPath, _log))
+        using (var plain = new Preferences(PrefsPath, log))
         {
             Assert.Equal(4, plain.GetInt("coins", 0));
             plain.SetInt("stars", 1);
             // Without the session lock another writer may own them, so they stay.
-            Assert.Equal(2, Directory.GetFiles(_folder.Root, "progress.json*tmp").Length);
+            Assert.Equal(2, Directory.GetFiles(folder.Root, "progress.json*tmp").Length);
         }
 
-        using var session = Preferences.ForSession(PrefsPath, _log);
+        using var session = Preferences.ForSession(PrefsPath, log);
         Assert.Equal(4, session.GetInt("coins", 0));
         session.SetInt("stars", 2);
-        Assert.Equal([PrefsPath, PrefsPath + ".lock"], Directory.GetFiles(_folder.Root).Order());
-        Assert.Empty(_log.Lines);
+        Assert.Equal([PrefsPath, PrefsPath + ".lock"], Directory.GetFiles(folder.Root).Order());
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
     public void Failed_save_keeps_the_value_in_memory_and_warns_once()
     {
         // A regular file where the folder should be makes every save fail.
-        string blocker = _folder.File("not-a-folder");
+        string blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
-        var prefs = new Preferences(Path.Combine(blocker, "progress.json"), _log);
+        var prefs = new Preferences(Path.Combine(blocker, "progress.json"), log);
 
         prefs.SetInt("coins", 1);
         prefs.SetInt("coins", 2);
 
         Assert.Equal(2, prefs.GetInt("coins", 0));
-        LogLine warning = Assert.Single(_log.Lines);
+        LogLine warning = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.DoesNotContain("..", warning.Text);
     }

@@ -10,17 +10,17 @@ namespace CrateSiege.Engine.Tests;
 /// </summary>
 public sealed class ProgressFileSafetyTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly DevLog _log = new() { EchoToConsole = false };
-    private readonly List<IDisposable> _held = new();
+    private readonly TempFolder folder = new();
+    private readonly DevLog log = new() { EchoToConsole = false };
+    private readonly List<IDisposable> held = new();
 
     public void Dispose()
     {
-        foreach (IDisposable d in _held) d.Dispose();
-        _folder.Dispose();
+        foreach (IDisposable d in held) d.Dispose();
+        folder.Dispose();
     }
 
-    private string PrefsPath => _folder.File("progress.json");
+    private string PrefsPath => folder.File("progress.json");
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo(string path, uint mode);
@@ -39,7 +39,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
             case "socket":
                 var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
                 socket.Bind(new UnixDomainSocketEndPoint(path));
-                _held.Add(socket);
+                held.Add(socket);
                 break;
         }
     }
@@ -53,42 +53,42 @@ public sealed class ProgressFileSafetyTests : IDisposable
         PlantAt(PrefsPath, what);
         Assert.Equal(kind, FileKinds.Of(PrefsPath));
 
-        using var prefs = Preferences.ForSession(PrefsPath, _log);
+        using var prefs = Preferences.ForSession(PrefsPath, log);
         prefs.SetInt("Level", 3);
 
         Assert.True(prefs.KeptInMemory);
         Assert.Equal(3, prefs.GetInt("Level", 1));
         Assert.Equal(kind, FileKinds.Of(PrefsPath));
         // No lock file, no temporary file, nothing moved aside: the folder holds only what was planted.
-        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(_folder.Root));
-        LogLine warning = Assert.Single(_log.Lines);
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(folder.Root));
+        LogLine warning = Assert.Single(log.Lines);
         Assert.Contains($"'{PrefsPath}' is {FileKinds.Describe(kind)}, not a regular file", warning.Text);
     }
 
     [Fact]
     public void Kinds_follow_links_to_what_they_name()
     {
-        File.WriteAllText(_folder.File("real.json"), "{}");
-        File.CreateSymbolicLink(_folder.File("link.json"), "real.json");
-        File.CreateSymbolicLink(_folder.File("dangling.json"), "nowhere.json");
-        Directory.CreateSymbolicLink(_folder.File("dirlink"), _folder.Root);
+        File.WriteAllText(folder.File("real.json"), "{}");
+        File.CreateSymbolicLink(folder.File("link.json"), "real.json");
+        File.CreateSymbolicLink(folder.File("dangling.json"), "nowhere.json");
+        Directory.CreateSymbolicLink(folder.File("dirlink"), folder.Root);
 
-        Assert.Equal(FileKind.Regular, FileKinds.Of(_folder.File("link.json")));
-        Assert.Equal(FileKind.Missing, FileKinds.Of(_folder.File("dangling.json")));
-        Assert.Equal(FileKind.Missing, FileKinds.Of(_folder.File("absent.json")));
-        Assert.Equal(FileKind.Directory, FileKinds.Of(_folder.File("dirlink")));
+        Assert.Equal(FileKind.Regular, FileKinds.Of(folder.File("link.json")));
+        Assert.Equal(FileKind.Missing, FileKinds.Of(folder.File("dangling.json")));
+        Assert.Equal(FileKind.Missing, FileKinds.Of(folder.File("absent.json")));
+        Assert.Equal(FileKind.Directory, FileKinds.Of(folder.File("dirlink")));
     }
 
     [Fact]
     public void A_link_is_kept_and_its_target_in_another_folder_is_written_in_place()
     {
-        string targetDir = Path.Combine(_folder.Root, "elsewhere");
+        string targetDir = Path.Combine(folder.Root, "elsewhere");
         Directory.CreateDirectory(targetDir);
         string target = Path.Combine(targetDir, "real.json");
         File.WriteAllText(target, "{ \"Level\": 2 }");
         File.CreateSymbolicLink(PrefsPath, target);
 
-        using (var prefs = Preferences.ForSession(PrefsPath, _log))
+        using (var prefs = Preferences.ForSession(PrefsPath, log))
         {
             Assert.Equal(2, prefs.GetInt("Level", 1));
             prefs.SetInt("Level", 5);
@@ -98,8 +98,8 @@ public sealed class ProgressFileSafetyTests : IDisposable
         Assert.Contains("\"Level\": 5", File.ReadAllText(target));
         // The lock and every temporary file sit beside the target, not beside the link.
         Assert.Equal([target, target + ".lock"], Directory.GetFiles(targetDir).Order());
-        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Root));
-        Assert.Empty(_log.Lines);
+        Assert.Equal([PrefsPath], Directory.GetFiles(folder.Root));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -107,10 +107,10 @@ public sealed class ProgressFileSafetyTests : IDisposable
     {
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{ \"AllCoins\": 700 }\n")]);
 
-        using var prefs = new Preferences(PrefsPath, _log);
+        using var prefs = new Preferences(PrefsPath, log);
 
         Assert.Equal(700, prefs.GetInt("AllCoins", 0));
-        Assert.Empty(_log.Lines);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -118,41 +118,41 @@ public sealed class ProgressFileSafetyTests : IDisposable
     {
         using (var big = File.Create(PrefsPath)) big.SetLength(Preferences.MaxFileBytes + 1L);
 
-        using var prefs = new Preferences(PrefsPath, _log);
+        using var prefs = new Preferences(PrefsPath, log);
 
         Assert.False(prefs.HasKey("Level"));
         Assert.False(File.Exists(PrefsPath));
-        string aside = Assert.Single(Directory.GetFiles(_folder.Root, "progress.json.damaged-*"));
+        string aside = Assert.Single(Directory.GetFiles(folder.Root, "progress.json.damaged-*"));
         Assert.Equal(Preferences.MaxFileBytes + 1L, new FileInfo(aside).Length);
-        Assert.Contains("larger than 1 MB", Assert.Single(_log.Lines).Text);
+        Assert.Contains("larger than 1 MB", Assert.Single(log.Lines).Text);
     }
 
     [Fact]
     public void A_second_session_on_the_same_file_reads_it_but_keeps_its_changes_in_memory()
     {
-        var first = Preferences.ForSession(PrefsPath, _log);
-        _held.Add(first);
+        var first = Preferences.ForSession(PrefsPath, log);
+        held.Add(first);
         first.SetInt("Level", 4);
 
-        var second = Preferences.ForSession(PrefsPath, _log);
-        _held.Add(second);
+        var second = Preferences.ForSession(PrefsPath, log);
+        held.Add(second);
         second.SetInt("Level", 9);
         first.SetInt("AllCoins", 50);
 
         Assert.True(second.KeptInMemory);
         Assert.Equal(9, second.GetInt("Level", 1));
-        var onDisk = new Preferences(PrefsPath, _log);
+        var onDisk = new Preferences(PrefsPath, log);
         Assert.Equal(4, onDisk.GetInt("Level", 1));
         Assert.Equal(50, onDisk.GetInt("AllCoins", 0));
-        LogLine warning = Assert.Single(_log.Lines);
+        LogLine warning = Assert.Single(log.Lines);
         Assert.Contains("in use by another copy of the game", warning.Text);
 
         // Once the first copy quits, the next one owns the file again.
         first.Dispose();
-        using var third = Preferences.ForSession(PrefsPath, _log);
+        using var third = Preferences.ForSession(PrefsPath, log);
         Assert.False(third.KeptInMemory);
         third.SetInt("Level", 6);
-        Assert.Equal(6, new Preferences(PrefsPath, _log).GetInt("Level", 1));
+        Assert.Equal(6, new Preferences(PrefsPath, log).GetInt("Level", 1));
     }
 
     [Theory]
@@ -163,36 +163,36 @@ public sealed class ProgressFileSafetyTests : IDisposable
         File.WriteAllText(PrefsPath, "{\"Level\": 4}");
         PlantAt(PrefsPath + ".lock", what);
 
-        using var session = Preferences.ForSession(PrefsPath, _log);
+        using var session = Preferences.ForSession(PrefsPath, log);
         session.SetInt("Level", 9);
 
         Assert.True(session.KeptInMemory);
         Assert.Equal("{\"Level\": 4}", File.ReadAllText(PrefsPath));
-        Assert.Contains("lock file", Assert.Single(_log.Lines).Text);
+        Assert.Contains("lock file", Assert.Single(log.Lines).Text);
     }
 
     [Fact]
     public void Two_writers_saving_at_once_never_trip_over_each_others_temporary_file()
     {
-        var a = new Preferences(PrefsPath, _log);
-        var b = new Preferences(PrefsPath, _log);
+        var a = new Preferences(PrefsPath, log);
+        var b = new Preferences(PrefsPath, log);
 
         // With one shared temporary name, one writer's rename takes the other's file away mid-save.
         Parallel.Invoke(
             () => { for (int i = 0; i < 300; i++) a.SetInt("a", i); },
             () => { for (int i = 0; i < 300; i++) b.SetInt("b", i); });
 
-        Assert.Empty(_log.Lines);
-        var reloaded = new Preferences(PrefsPath, _log);
+        Assert.Empty(log.Lines);
+        var reloaded = new Preferences(PrefsPath, log);
         Assert.True(reloaded.GetInt("a", -1) == 299 || reloaded.GetInt("b", -1) == 299);
-        Assert.Equal([PrefsPath], Directory.GetFiles(_folder.Root));
+        Assert.Equal([PrefsPath], Directory.GetFiles(folder.Root));
     }
 
     [Fact]
     public void A_world_keeps_files_only_in_the_folder_its_host_names_even_before_that_folder_exists()
     {
-        string config = Path.Combine(_folder.Root, "no-config-yet");
-        string data = Path.Combine(_folder.Root, "no-data-yet");
+        string config = Path.Combine(folder.Root, "no-config-yet");
+        string data = Path.Combine(folder.Root, "no-data-yet");
         string? oldConfig = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         string? oldData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
@@ -242,15 +242,15 @@ public sealed class ProgressFileSafetyTests : IDisposable
     public void No_folder_for_progress_says_so_once_and_keeps_values_in_memory()
     {
         // A regular file where the config folder should be: the folder cannot be made.
-        string blocker = _folder.File("config");
+        string blocker = folder.File("config");
         File.WriteAllText(blocker, "");
 
-        using var prefs = Preferences.ForSession(Path.Combine(blocker, "CrateSiege", "progress.json"), _log);
+        using var prefs = Preferences.ForSession(Path.Combine(blocker, "CrateSiege", "progress.json"), log);
         prefs.SetInt("Level", 2);
         prefs.SetInt("Level", 3);
 
         Assert.Equal(3, prefs.GetInt("Level", 1));
-        Assert.Contains("kept in memory", Assert.Single(_log.Lines).Text);
-        Assert.Equal([blocker], Directory.GetFiles(_folder.Root));
+        Assert.Contains("kept in memory", Assert.Single(log.Lines).Text);
+        Assert.Equal([blocker], Directory.GetFiles(folder.Root));
     }
 }

@@ -15,6 +15,7 @@ public class SpawnCycleTests
     {
         using var s = new BoxScene();
         s.Gm.boxMaxNum = cap;
+        s.Gm.boxSpawnRate = 2.2f;
         s.Gm.chanceOfSpawnSuperBox = 0f;
         s.Gm.ClickToStart();
         var seen = new int[expected.Length];

@@ -58,10 +58,10 @@ public sealed class FighterLifeTests : IDisposable
         Assert.True(swell > 2.1f, $"the castle reached swelled only to {swell}");
         Assert.True(attackedBurst);
         Assert.False(ownBurst);
-        // Castles of 50 at level 1, five points taken.
-        Assert.Equal(mine ? 45 : 50, gm.enemyCastleHP);
-        Assert.Equal(mine ? 50 : 45, gm.myCastleHP);
-        Assert.Equal(mine ? "45" : "50", gm.enemyTowerHPText!.Text);
+        // Castles of 60 at level 1, five points taken.
+        Assert.Equal(mine ? 55 : 60, gm.enemyCastleHP);
+        Assert.Equal(mine ? 60 : 55, gm.myCastleHP);
+        Assert.Equal(mine ? "55" : "60", gm.enemyTowerHPText!.Text);
         Assert.Equal(mine ? 0 : 5, scene.World.Haptics.PulseCount - pulses);
         var side = mine ? gm.myFighters : gm.enemyFighters;
         for (int s = 1; s <= 5; s++) Assert.Null(side[s]);

@@ -65,4 +65,15 @@ public class FirstTimeHintTests
         m.World.RunFor(0.5f);
         Assert.Equal(0.3f, ZoneLabel(m).Size, 3);
     }
+
+    [Fact]
+    public void A_full_battle_shows_no_hint_and_marks_none_seen()
+    {
+        using var m = new SceneFixture(frames: 0);
+        FullBattle.Prepare(m.World);
+        m.World.RunFrames(30);
+
+        Assert.False(Hand(m).ActiveInHierarchy);
+        Assert.Equal(0, m.World.Preferences.GetInt(FirstTimeHint.Key, 0)); // the profile still has its hints to come
+    }
 }

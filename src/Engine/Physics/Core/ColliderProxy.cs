@@ -9,7 +9,7 @@ namespace CrateSiege.Engine;
 /// </summary>
 public readonly struct ColliderProxy
 {
-    private readonly Quaternion _rotation;
+    private readonly Quaternion rotation;
 
     /// <summary>Stable and unique, non-negative; hand these out with <see cref="ContactSystem.CreateId"/> so they follow registration order.</summary>
     public int Id { get; init; }
@@ -23,8 +23,8 @@ public readonly struct ColliderProxy
     /// <summary>Unit quaternion. A zero quaternion (the struct default) reads as identity so an unset box stays a box.</summary>
     public Quaternion Rotation
     {
-        get => _rotation == default ? Quaternion.Identity : _rotation;
-        init => _rotation = value;
+        get => rotation == default ? Quaternion.Identity : rotation;
+        init => rotation = value;
     }
 
     public float Radius { get; init; }

@@ -10,30 +10,30 @@ namespace CrateSiege.Engine;
 public sealed class ContactBuffer<T> : IReadOnlyList<T>
     where T : struct
 {
-    private T[] _items;
-    private int _count;
+    private T[] items;
+    private int count;
 
     internal ContactBuffer(int initialCapacity)
     {
-        _items = new T[Math.Max(4, initialCapacity)];
+        items = new T[Math.Max(4, initialCapacity)];
     }
 
-    public int Count => _count;
+    public int Count => count;
 
     public T this[int index]
     {
         get
         {
-            if ((uint)index >= (uint)_count)
+            if ((uint)index >= (uint)count)
             {
                 throw new ArgumentOutOfRangeException(nameof(index));
             }
 
-            return _items[index];
+            return items[index];
         }
     }
 
-    public ReadOnlySpan<T> AsSpan() => new(_items, 0, _count);
+    public ReadOnlySpan<T> AsSpan() => new(items, 0, count);
 
     public Enumerator GetEnumerator() => new(this);
 
@@ -41,45 +41,45 @@ public sealed class ContactBuffer<T> : IReadOnlyList<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    internal void Clear() => _count = 0;
+    internal void Clear() => count = 0;
 
     internal void Add(in T item)
     {
-        if (_count == _items.Length)
+        if (count == items.Length)
         {
             // Grows only past a new high-water mark, so steady play stays allocation-free.
-            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref items, items.Length * 2);
         }
 
-        _items[_count++] = item;
+        items[count++] = item;
     }
 
     internal void AddRange(ContactBuffer<T> other)
     {
-        for (int i = 0; i < other._count; i++)
+        for (int i = 0; i < other.count; i++)
         {
-            Add(other._items[i]);
+            Add(other.items[i]);
         }
     }
 
     public struct Enumerator : IEnumerator<T>
     {
-        private readonly ContactBuffer<T> _buffer;
-        private int _index;
+        private readonly ContactBuffer<T> buffer;
+        private int index;
 
         internal Enumerator(ContactBuffer<T> buffer)
         {
-            _buffer = buffer;
-            _index = -1;
+            this.buffer = buffer;
+            index = -1;
         }
 
-        public readonly T Current => _buffer._items[_index];
+        public readonly T Current => this.buffer.items[index];
 
         readonly object IEnumerator.Current => Current;
 
-        public bool MoveNext() => ++_index < _buffer._count;
+        public bool MoveNext() => ++index < this.buffer.count;
 
-        public void Reset() => _index = -1;
+        public void Reset() => index = -1;
 
         public readonly void Dispose()
         {

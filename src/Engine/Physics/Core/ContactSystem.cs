@@ -11,29 +11,29 @@ namespace CrateSiege.Engine;
 /// </summary>
 public sealed class ContactSystem
 {
-    private readonly ColliderProxy[] _proxies;
-    private readonly CollisionShape[] _shapes;
-    private readonly Aabb[] _bounds;
-    private readonly int[] _setInStep;
-    private int _step = 1;
-    private int _slotEnd;
-    private int _nextId;
+    private readonly ColliderProxy[] proxies;
+    private readonly CollisionShape[] shapes;
+    private readonly Aabb[] bounds;
+    private readonly int[] setInStep;
+    private int step = 1;
+    private int slotEnd;
+    private int nextId;
 
-    private readonly SpatialHash _hash;
-    private readonly SlotPairList _candidates;
-    private readonly PairHistory _history;
+    private readonly SpatialHash hash;
+    private readonly SlotPairList candidates;
+    private readonly PairHistory history;
 
     // Overlapping pairs of this step. Keys and order are sorted together; order maps back to the per-pair arrays.
-    private ulong[] _pairKeys;
-    private int[] _pairOrder;
-    private int[] _pairSlotLow;
-    private int[] _pairSlotHigh;
-    private bool[] _pairTrigger;
-    private bool[] _sortedTrigger;
-    private int _pairCount;
+    private ulong[] pairKeys;
+    private int[] pairOrder;
+    private int[] pairSlotLow;
+    private int[] pairSlotHigh;
+    private bool[] pairTrigger;
+    private bool[] sortedTrigger;
+    private int pairCount;
 
-    private int[] _pendingRemovals = new int[16];
-    private int _pendingCount;
+    private int[] pendingRemovals = new int[16];
+    private int pendingCount;
 
     public ContactSystem(int capacity = 1024, float cellSize = 2f)
     {
@@ -45,21 +45,21 @@ public sealed class ContactSystem
 
         Capacity = capacity;
         CellSize = cellSize;
-        _proxies = new ColliderProxy[capacity];
-        _shapes = new CollisionShape[capacity];
-        _bounds = new Aabb[capacity];
-        _setInStep = new int[capacity];
-        _hash = new SpatialHash(capacity, cellSize);
+        proxies = new ColliderProxy[capacity];
+        shapes = new CollisionShape[capacity];
+        bounds = new Aabb[capacity];
+        setInStep = new int[capacity];
+        hash = new SpatialHash(capacity, cellSize);
 
         int pairCapacity = capacity * 4;
-        _candidates = new SlotPairList(pairCapacity);
-        _history = new PairHistory(pairCapacity);
-        _pairKeys = new ulong[pairCapacity];
-        _pairOrder = new int[pairCapacity];
-        _pairSlotLow = new int[pairCapacity];
-        _pairSlotHigh = new int[pairCapacity];
-        _pairTrigger = new bool[pairCapacity];
-        _sortedTrigger = new bool[pairCapacity];
+        candidates = new SlotPairList(pairCapacity);
+        history = new PairHistory(pairCapacity);
+        pairKeys = new ulong[pairCapacity];
+        pairOrder = new int[pairCapacity];
+        pairSlotLow = new int[pairCapacity];
+        pairSlotHigh = new int[pairCapacity];
+        pairTrigger = new bool[pairCapacity];
+        sortedTrigger = new bool[pairCapacity];
         Events = new ContactBuffer<ContactEvent>(pairCapacity);
         SolidContacts = new ContactBuffer<SolidContact>(pairCapacity);
     }
@@ -78,13 +78,13 @@ public sealed class ContactSystem
     public ContactBuffer<SolidContact> SolidContacts { get; }
 
     /// <summary>Hands out collider ids 0, 1, 2, ... in call order; never reuses one.</summary>
-    public int CreateId() => _nextId++;
+    public int CreateId() => nextId++;
 
     /// <summary>Forgets the colliders given for the previous step.</summary>
     public void BeginStep()
     {
-        _step++;
-        _slotEnd = 0;
+        step++;
+        slotEnd = 0;
     }
 
     /// <summary>Gives the collider in <paramref name="slot"/> for this step; setting a slot again replaces it.</summary>
@@ -97,11 +97,11 @@ public sealed class ContactSystem
             throw new ArgumentOutOfRangeException(nameof(proxy), proxy.Id, "Collider ids must be non-negative.");
         }
 
-        _proxies[slot] = proxy;
-        _shapes[slot] = new CollisionShape(proxy);
-        _bounds[slot] = _shapes[slot].Bounds();
-        _setInStep[slot] = _step;
-        _slotEnd = Math.Max(_slotEnd, slot + 1);
+        proxies[slot] = proxy;
+        shapes[slot] = new CollisionShape(proxy);
+        bounds[slot] = shapes[slot].Bounds();
+        setInStep[slot] = step;
+        slotEnd = Math.Max(slotEnd, slot + 1);
     }
 
     /// <summary>
@@ -110,12 +110,12 @@ public sealed class ContactSystem
     /// </summary>
     public void Remove(int id)
     {
-        if (_pendingCount == _pendingRemovals.Length)
+        if (pendingCount == pendingRemovals.Length)
         {
-            Array.Resize(ref _pendingRemovals, _pendingRemovals.Length * 2);
+            Array.Resize(ref pendingRemovals, pendingRemovals.Length * 2);
         }
 
-        _pendingRemovals[_pendingCount++] = id;
+        pendingRemovals[pendingCount++] = id;
     }
 
     /// <summary>Finds this step's overlaps and fills <see cref="Events"/> and <see cref="SolidContacts"/>.</summary>
@@ -123,29 +123,29 @@ public sealed class ContactSystem
     {
         ApplyRemovals();
 
-        _hash.Clear();
-        for (int slot = 0; slot < _slotEnd; slot++)
+        hash.Clear();
+        for (int slot = 0; slot < slotEnd; slot++)
         {
             if (IsLive(slot))
             {
-                ref readonly ColliderProxy p = ref _proxies[slot];
-                _hash.Insert(slot, _bounds[slot], p.HasBody, p.Layer, p.IgnoredLayers);
+                ref readonly ColliderProxy p = ref proxies[slot];
+                hash.Insert(slot, bounds[slot], p.HasBody, p.Layer, p.IgnoredLayers);
             }
         }
 
-        _candidates.Clear();
-        _hash.CollectCandidates(_candidates);
+        candidates.Clear();
+        hash.CollectCandidates(candidates);
         FindOverlaps();
 
-        Array.Sort(_pairKeys, _pairOrder, 0, _pairCount);
-        for (int k = 0; k < _pairCount; k++)
+        Array.Sort(pairKeys, pairOrder, 0, pairCount);
+        for (int k = 0; k < pairCount; k++)
         {
-            _sortedTrigger[k] = _pairTrigger[_pairOrder[k]];
+            sortedTrigger[k] = pairTrigger[pairOrder[k]];
         }
 
-        _history.Advance(
-            new ReadOnlySpan<ulong>(_pairKeys, 0, _pairCount),
-            new ReadOnlySpan<bool>(_sortedTrigger, 0, _pairCount),
+        history.Advance(
+            new ReadOnlySpan<ulong>(pairKeys, 0, pairCount),
+            new ReadOnlySpan<bool>(sortedTrigger, 0, pairCount),
             Events);
         CollectSolidContacts();
     }
@@ -159,52 +159,52 @@ public sealed class ContactSystem
     {
         push = Vector3.Zero;
         if (slotA == slotB || !IsLive(slotA) || !IsLive(slotB)
-            || _proxies[slotA].IsTrigger || _proxies[slotB].IsTrigger)
+            || proxies[slotA].IsTrigger || proxies[slotB].IsTrigger)
         {
             return false;
         }
 
-        return Penetration.TryGetPushOut(_shapes[slotA], _shapes[slotB], out push);
+        return Penetration.TryGetPushOut(shapes[slotA], shapes[slotB], out push);
     }
 
     private bool IsLive(int slot) =>
-        (uint)slot < (uint)_slotEnd && _setInStep[slot] == _step && _proxies[slot].Enabled;
+        (uint)slot < (uint)slotEnd && setInStep[slot] == step && proxies[slot].Enabled;
 
     private void ApplyRemovals()
     {
-        for (int slot = 0; slot < _slotEnd && _pendingCount > 0; slot++)
+        for (int slot = 0; slot < slotEnd && pendingCount > 0; slot++)
         {
-            if (_setInStep[slot] != _step)
+            if (setInStep[slot] != step)
             {
                 continue;
             }
 
-            int id = _proxies[slot].Id;
-            for (int r = 0; r < _pendingCount; r++)
+            int id = proxies[slot].Id;
+            for (int r = 0; r < pendingCount; r++)
             {
-                if (_pendingRemovals[r] == id)
+                if (pendingRemovals[r] == id)
                 {
-                    _setInStep[slot] = 0;
+                    setInStep[slot] = 0;
                     break;
                 }
             }
         }
 
-        _pendingCount = 0;
+        pendingCount = 0;
     }
 
     private void FindOverlaps()
     {
-        _pairCount = 0;
-        for (int c = 0; c < _candidates.Count; c++)
+        pairCount = 0;
+        for (int c = 0; c < candidates.Count; c++)
         {
-            int slotA = _candidates.First(c);
-            int slotB = _candidates.Second(c);
-            ref readonly ColliderProxy a = ref _proxies[slotA];
-            ref readonly ColliderProxy b = ref _proxies[slotB];
+            int slotA = candidates.First(c);
+            int slotB = candidates.Second(c);
+            ref readonly ColliderProxy a = ref proxies[slotA];
+            ref readonly ColliderProxy b = ref proxies[slotB];
 
             // The same id in two slots is a caller mistake; pairing a collider with itself would only add noise.
-            if (a.Id == b.Id || !Overlap.Shapes(_shapes[slotA], _shapes[slotB]))
+            if (a.Id == b.Id || !Overlap.Shapes(shapes[slotA], shapes[slotB]))
             {
                 continue;
             }
@@ -220,40 +220,40 @@ public sealed class ContactSystem
 
     private void AddPair(ulong key, int slotLow, int slotHigh, bool trigger)
     {
-        if (_pairCount == _pairKeys.Length)
+        if (pairCount == pairKeys.Length)
         {
-            int size = _pairKeys.Length * 2;
-            Array.Resize(ref _pairKeys, size);
-            Array.Resize(ref _pairOrder, size);
-            Array.Resize(ref _pairSlotLow, size);
-            Array.Resize(ref _pairSlotHigh, size);
-            Array.Resize(ref _pairTrigger, size);
-            Array.Resize(ref _sortedTrigger, size);
+            int size = pairKeys.Length * 2;
+            Array.Resize(ref pairKeys, size);
+            Array.Resize(ref pairOrder, size);
+            Array.Resize(ref pairSlotLow, size);
+            Array.Resize(ref pairSlotHigh, size);
+            Array.Resize(ref pairTrigger, size);
+            Array.Resize(ref sortedTrigger, size);
         }
 
-        int index = _pairCount++;
-        _pairKeys[index] = key;
-        _pairOrder[index] = index;
-        _pairSlotLow[index] = slotLow;
-        _pairSlotHigh[index] = slotHigh;
-        _pairTrigger[index] = trigger;
+        int index = pairCount++;
+        pairKeys[index] = key;
+        pairOrder[index] = index;
+        pairSlotLow[index] = slotLow;
+        pairSlotHigh[index] = slotHigh;
+        pairTrigger[index] = trigger;
     }
 
     private void CollectSolidContacts()
     {
         SolidContacts.Clear();
-        for (int k = 0; k < _pairCount; k++)
+        for (int k = 0; k < pairCount; k++)
         {
-            if (_sortedTrigger[k])
+            if (sortedTrigger[k])
             {
                 continue;
             }
 
-            int index = _pairOrder[k];
-            int slotA = _pairSlotLow[index];
-            int slotB = _pairSlotHigh[index];
-            Penetration.TryGetPushOut(_shapes[slotA], _shapes[slotB], out Vector3 push);
-            SolidContacts.Add(new SolidContact(_proxies[slotA].Id, _proxies[slotB].Id, slotA, slotB, push));
+            int index = pairOrder[k];
+            int slotA = pairSlotLow[index];
+            int slotB = pairSlotHigh[index];
+            Penetration.TryGetPushOut(shapes[slotA], shapes[slotB], out Vector3 push);
+            SolidContacts.Add(new SolidContact(proxies[slotA].Id, proxies[slotB].Id, slotA, slotB, push));
         }
     }
 }

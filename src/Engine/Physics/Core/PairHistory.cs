@@ -7,18 +7,18 @@ namespace CrateSiege.Engine;
 /// </summary>
 internal sealed class PairHistory
 {
-    private readonly ContactBuffer<ContactEvent> _enters;
-    private readonly ContactBuffer<ContactEvent> _stays;
-    private ulong[] _keys;
-    private bool[] _trigger;
-    private int _count;
+    private readonly ContactBuffer<ContactEvent> enters;
+    private readonly ContactBuffer<ContactEvent> stays;
+    private ulong[] keys;
+    private bool[] trigger;
+    private int count;
 
     public PairHistory(int initialCapacity)
     {
-        _keys = new ulong[initialCapacity];
-        _trigger = new bool[initialCapacity];
-        _enters = new ContactBuffer<ContactEvent>(initialCapacity);
-        _stays = new ContactBuffer<ContactEvent>(initialCapacity);
+        keys = new ulong[initialCapacity];
+        trigger = new bool[initialCapacity];
+        enters = new ContactBuffer<ContactEvent>(initialCapacity);
+        stays = new ContactBuffer<ContactEvent>(initialCapacity);
     }
 
     /// <summary>Packs a pair of non-negative ids so that sorting the keys sorts by (lower id, higher id).</summary>
@@ -36,33 +36,33 @@ internal sealed class PairHistory
     public void Advance(ReadOnlySpan<ulong> keys, ReadOnlySpan<bool> trigger, ContactBuffer<ContactEvent> events)
     {
         events.Clear();
-        _enters.Clear();
-        _stays.Clear();
+        enters.Clear();
+        stays.Clear();
 
         int prev = 0;
         int cur = 0;
-        while (prev < _count || cur < keys.Length)
+        while (prev < count || cur < keys.Length)
         {
-            if (cur == keys.Length || (prev < _count && _keys[prev] < keys[cur]))
+            if (cur == keys.Length || (prev < count && this.keys[prev] < keys[cur]))
             {
-                events.Add(MakeEvent(ContactKind.Exit, _keys[prev], _trigger[prev]));
+                events.Add(MakeEvent(ContactKind.Exit, this.keys[prev], this.trigger[prev]));
                 prev++;
             }
-            else if (prev == _count || keys[cur] < _keys[prev])
+            else if (prev == count || keys[cur] < this.keys[prev])
             {
-                _enters.Add(MakeEvent(ContactKind.Enter, keys[cur], trigger[cur]));
+                enters.Add(MakeEvent(ContactKind.Enter, keys[cur], trigger[cur]));
                 cur++;
             }
             else
             {
-                if (_trigger[prev] == trigger[cur])
+                if (this.trigger[prev] == trigger[cur])
                 {
-                    _stays.Add(MakeEvent(ContactKind.Stay, keys[cur], trigger[cur]));
+                    stays.Add(MakeEvent(ContactKind.Stay, keys[cur], trigger[cur]));
                 }
                 else
                 {
-                    events.Add(MakeEvent(ContactKind.Exit, _keys[prev], _trigger[prev]));
-                    _enters.Add(MakeEvent(ContactKind.Enter, keys[cur], trigger[cur]));
+                    events.Add(MakeEvent(ContactKind.Exit, this.keys[prev], this.trigger[prev]));
+                    enters.Add(MakeEvent(ContactKind.Enter, keys[cur], trigger[cur]));
                 }
 
                 prev++;
@@ -70,23 +70,23 @@ internal sealed class PairHistory
             }
         }
 
-        events.AddRange(_enters);
-        events.AddRange(_stays);
+        events.AddRange(enters);
+        events.AddRange(stays);
         Remember(keys, trigger);
     }
 
     private void Remember(ReadOnlySpan<ulong> keys, ReadOnlySpan<bool> trigger)
     {
-        if (keys.Length > _keys.Length)
+        if (keys.Length > this.keys.Length)
         {
-            int size = Math.Max(keys.Length, _keys.Length * 2);
-            _keys = new ulong[size];
-            _trigger = new bool[size];
+            int size = Math.Max(keys.Length, this.keys.Length * 2);
+            this.keys = new ulong[size];
+            this.trigger = new bool[size];
         }
 
-        keys.CopyTo(_keys);
-        trigger.CopyTo(_trigger);
-        _count = keys.Length;
+        keys.CopyTo(this.keys);
+        trigger.CopyTo(this.trigger);
+        count = keys.Length;
     }
 
     private static ContactEvent MakeEvent(ContactKind kind, ulong key, bool trigger) =>

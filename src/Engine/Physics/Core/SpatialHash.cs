@@ -15,89 +15,89 @@ internal sealed class SpatialHash
     // A collider covering more than this many cells along x or z goes in the oversized list.
     private const int MaxCellSpan = 4;
 
-    private readonly float _inverseCellSize;
-    private readonly int _bucketShift;
-    private readonly int[] _bucketHead;
-    private readonly Entry[] _entries;
-    private int _entryCount;
+    private readonly float inverseCellSize;
+    private readonly int bucketShift;
+    private readonly int[] bucketHead;
+    private readonly Entry[] entries;
+    private int entryCount;
 
     // Bit n set: some collider on layer n was inserted since the last Clear.
-    private uint _layersPresent;
+    private uint layersPresent;
 
-    private readonly Aabb[] _bounds;
-    private readonly CellRange[] _cells;
-    private readonly bool[] _hasBody;
-    private readonly bool[] _oversized;
-    private readonly int[] _layer;
-    private readonly uint[] _ignored;
+    private readonly Aabb[] bounds;
+    private readonly CellRange[] cells;
+    private readonly bool[] hasBody;
+    private readonly bool[] oversized;
+    private readonly int[] layer;
+    private readonly uint[] ignored;
 
     // Per-slot mark of the last query that already looked at it; drops repeats from cells two colliders share.
-    private readonly int[] _seenStamp;
-    private int _stamp;
+    private readonly int[] seenStamp;
+    private int stamp;
 
-    private readonly int[] _inserted;
-    private int _insertedCount;
-    private readonly int[] _oversizedSlots;
-    private int _oversizedCount;
+    private readonly int[] inserted;
+    private int insertedCount;
+    private readonly int[] oversizedSlots;
+    private int oversizedCount;
 
     public SpatialHash(int capacity, float cellSize)
     {
-        _inverseCellSize = 1f / cellSize;
+        inverseCellSize = 1f / cellSize;
 
         uint buckets = BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, capacity * 2));
-        _bucketShift = 32 - BitOperations.Log2(buckets);
-        _bucketHead = new int[buckets];
+        bucketShift = 32 - BitOperations.Log2(buckets);
+        bucketHead = new int[buckets];
 
         // Every grid collider covers at most MaxCellSpan^2 cells, so the entry pool can never run out.
-        _entries = new Entry[capacity * MaxCellSpan * MaxCellSpan];
+        entries = new Entry[capacity * MaxCellSpan * MaxCellSpan];
 
-        _bounds = new Aabb[capacity];
-        _cells = new CellRange[capacity];
-        _hasBody = new bool[capacity];
-        _oversized = new bool[capacity];
-        _layer = new int[capacity];
-        _ignored = new uint[capacity];
-        _seenStamp = new int[capacity];
-        _inserted = new int[capacity];
-        _oversizedSlots = new int[capacity];
+        bounds = new Aabb[capacity];
+        cells = new CellRange[capacity];
+        hasBody = new bool[capacity];
+        oversized = new bool[capacity];
+        layer = new int[capacity];
+        ignored = new uint[capacity];
+        seenStamp = new int[capacity];
+        inserted = new int[capacity];
+        oversizedSlots = new int[capacity];
         Clear();
     }
 
     public void Clear()
     {
-        Array.Fill(_bucketHead, -1);
-        _entryCount = 0;
-        _layersPresent = 0;
-        _insertedCount = 0;
-        _oversizedCount = 0;
+        Array.Fill(bucketHead, -1);
+        entryCount = 0;
+        layersPresent = 0;
+        insertedCount = 0;
+        oversizedCount = 0;
     }
 
     /// <summary>Adds a slot; each slot may be inserted once per rebuild.</summary>
     public void Insert(int slot, in Aabb bounds, bool hasBody, int layer = 0, uint ignoredLayers = 0)
     {
-        _inserted[_insertedCount++] = slot;
-        _bounds[slot] = bounds;
-        _hasBody[slot] = hasBody;
-        _layer[slot] = layer;
-        _ignored[slot] = ignoredLayers;
-        _layersPresent |= 1u << layer;
+        inserted[insertedCount++] = slot;
+        this.bounds[slot] = bounds;
+        this.hasBody[slot] = hasBody;
+        this.layer[slot] = layer;
+        ignored[slot] = ignoredLayers;
+        layersPresent |= 1u << layer;
 
-        float minX = MathF.Floor(bounds.Min.X * _inverseCellSize);
-        float maxX = MathF.Floor(bounds.Max.X * _inverseCellSize);
-        float minZ = MathF.Floor(bounds.Min.Z * _inverseCellSize);
-        float maxZ = MathF.Floor(bounds.Max.Z * _inverseCellSize);
+        float minX = MathF.Floor(bounds.Min.X * inverseCellSize);
+        float maxX = MathF.Floor(bounds.Max.X * inverseCellSize);
+        float minZ = MathF.Floor(bounds.Min.Z * inverseCellSize);
+        float maxZ = MathF.Floor(bounds.Max.Z * inverseCellSize);
 
         // Negated so NaN bounds also land in the oversized list instead of the int conversions below.
         if (!(maxX - minX < MaxCellSpan && maxZ - minZ < MaxCellSpan))
         {
-            _oversized[slot] = true;
-            _oversizedSlots[_oversizedCount++] = slot;
+            oversized[slot] = true;
+            oversizedSlots[oversizedCount++] = slot;
             return;
         }
 
-        _oversized[slot] = false;
+        oversized[slot] = false;
         var range = new CellRange((int)minX, (int)maxX, (int)minZ, (int)maxZ);
-        _cells[slot] = range;
+        cells[slot] = range;
 
         for (int x = range.MinX; x <= range.MaxX; x++)
         {
@@ -105,8 +105,8 @@ internal sealed class SpatialHash
             {
                 uint cell = CellKey(x, z);
                 int bucket = BucketOf(cell, layer);
-                _entries[_entryCount] = new Entry(_bucketHead[bucket], slot, cell, layer);
-                _bucketHead[bucket] = _entryCount++;
+                entries[entryCount] = new Entry(bucketHead[bucket], slot, cell, layer);
+                bucketHead[bucket] = entryCount++;
             }
         }
     }
@@ -114,31 +114,31 @@ internal sealed class SpatialHash
     /// <summary>Appends every pair with overlapping bounds exactly once, in no particular order.</summary>
     public void CollectCandidates(SlotPairList output)
     {
-        for (int n = 0; n < _insertedCount; n++)
+        for (int n = 0; n < insertedCount; n++)
         {
             // Pairs without a body are never wanted, so only colliders with bodies need to look around.
-            int slot = _inserted[n];
-            if (_hasBody[slot] && !_oversized[slot])
+            int slot = inserted[n];
+            if (hasBody[slot] && !oversized[slot])
             {
                 CollectGridNeighbours(slot, output);
             }
         }
 
-        for (int n = 0; n < _oversizedCount; n++)
+        for (int n = 0; n < oversizedCount; n++)
         {
-            int big = _oversizedSlots[n];
-            for (int m = 0; m < _insertedCount; m++)
+            int big = oversizedSlots[n];
+            for (int m = 0; m < insertedCount; m++)
             {
-                int other = _inserted[m];
+                int other = inserted[m];
 
                 // Two oversized colliders meet twice in this loop; keep the meeting where big is the lower slot.
-                if (other == big || (_oversized[other] && other < big) || !(_hasBody[big] || _hasBody[other])
+                if (other == big || (oversized[other] && other < big) || !(hasBody[big] || hasBody[other])
                     || !Meet(big, other))
                 {
                     continue;
                 }
 
-                if (Overlap.AabbAabb(_bounds[big], _bounds[other]))
+                if (Overlap.AabbAabb(bounds[big], bounds[other]))
                 {
                     output.Add(big, other);
                 }
@@ -149,10 +149,10 @@ internal sealed class SpatialHash
     private void CollectGridNeighbours(int slot, SlotPairList output)
     {
         int stamp = NextStamp();
-        _seenStamp[slot] = stamp;
-        ref readonly Aabb bounds = ref _bounds[slot];
-        CellRange range = _cells[slot];
-        uint wanted = ~_ignored[slot] & _layersPresent;
+        seenStamp[slot] = stamp;
+        ref readonly Aabb bounds = ref this.bounds[slot];
+        CellRange range = cells[slot];
+        uint wanted = ~ignored[slot] & layersPresent;
 
         for (int x = range.MinX; x <= range.MaxX; x++)
         {
@@ -162,22 +162,22 @@ internal sealed class SpatialHash
                 for (uint layers = wanted; layers != 0; layers &= layers - 1)
                 {
                     int layer = BitOperations.TrailingZeroCount(layers);
-                    for (int e = _bucketHead[BucketOf(cell, layer)]; e >= 0;)
+                    for (int e = bucketHead[BucketOf(cell, layer)]; e >= 0;)
                     {
-                        ref readonly Entry entry = ref _entries[e];
+                        ref readonly Entry entry = ref entries[e];
                         e = entry.Next;
                         int other = entry.Slot;
 
                         // Two bodies see each other twice; the lower slot reports.
-                        if (entry.Cell != cell || entry.Layer != layer || _seenStamp[other] == stamp
-                            || (_hasBody[other] && other < slot))
+                        if (entry.Cell != cell || entry.Layer != layer || seenStamp[other] == stamp
+                            || (hasBody[other] && other < slot))
                         {
                             continue;
                         }
 
-                        _seenStamp[other] = stamp;
+                        seenStamp[other] = stamp;
                         // The other side's own mask still has its say (a hand-made proxy need not be symmetric).
-                        if (Meet(slot, other) && Overlap.AabbAabb(bounds, _bounds[other]))
+                        if (Meet(slot, other) && Overlap.AabbAabb(bounds, this.bounds[other]))
                         {
                             output.Add(slot, other);
                         }
@@ -187,17 +187,17 @@ internal sealed class SpatialHash
         }
     }
 
-    private bool Meet(int a, int b) => ColliderProxy.LayersMeet(_layer[a], _ignored[a], _layer[b], _ignored[b]);
+    private bool Meet(int a, int b) => ColliderProxy.LayersMeet(layer[a], ignored[a], layer[b], ignored[b]);
 
     private int NextStamp()
     {
-        if (_stamp == int.MaxValue)
+        if (stamp == int.MaxValue)
         {
-            Array.Clear(_seenStamp);
-            _stamp = 0;
+            Array.Clear(seenStamp);
+            stamp = 0;
         }
 
-        return ++_stamp;
+        return ++stamp;
     }
 
     // Distinct for |x|, |z| < 32768; beyond that two cells may share a key, which only adds candidates
@@ -206,7 +206,7 @@ internal sealed class SpatialHash
 
     // Fibonacci hashing: the top bits of the product pick the bucket; the layer is mixed in first so that one
     // cell's layers land in different buckets.
-    private int BucketOf(uint cell, int layer) => (int)(((cell ^ ((uint)layer * 0x85EBCA6Bu)) * 0x9E3779B1u) >> _bucketShift);
+    private int BucketOf(uint cell, int layer) => (int)(((cell ^ ((uint)layer * 0x85EBCA6Bu)) * 0x9E3779B1u) >> bucketShift);
 
     private readonly record struct Entry(int Next, int Slot, uint Cell, int Layer);
 

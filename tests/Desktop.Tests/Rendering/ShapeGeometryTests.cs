@@ -137,4 +137,39 @@ public sealed class ShapeGeometryTests
         // A regular 16-gon of radius 0.5: 8 r^2 sin(22.5 degrees) = 2 * 0.382683.
         Assert.Equal(0.765367f, area, 4);
     }
+
+    [Theory]
+    [InlineData("tube")]
+    [InlineData("bowl")]
+    public void Open_shapes_wind_outwards_with_outward_normals(string shape)
+    {
+        var g = shape == "tube" ? ShapeGeometry.Tube(8) : ShapeGeometry.Bowl(8, 2);
+        for (int i = 0; i < g.Indices.Length; i += 3)
+        {
+            var a = g.Positions[g.Indices[i]];
+            var face = Vector3.Cross(g.Positions[g.Indices[i + 1]] - a, g.Positions[g.Indices[i + 2]] - a);
+            var outward = g.Normals[g.Indices[i]] + g.Normals[g.Indices[i + 1]] + g.Normals[g.Indices[i + 2]];
+            Assert.True(face.Length() > 1e-6f && Vector3.Dot(face, outward) > 0, $"triangle {i / 3}");
+        }
+        Assert.All(g.Normals, n => Assert.Equal(1f, n.Length(), 3));
+    }
+
+    [Fact]
+    public void A_tube_is_the_cylinders_side_and_a_bowl_the_spheres_lower_half()
+    {
+        var tube = ShapeGeometry.Tube(8);
+        // Eight quads between two rings of eight, no cap: nothing faces straight up or down.
+        Assert.Equal(8 * 2 * 3, tube.Indices.Length);
+        Assert.Equal(16, tube.Positions.Length);
+        Assert.All(tube.Normals, n => Assert.Equal(0f, n.Y));
+        Assert.All(tube.Positions, p => Assert.Contains(p, ShapeGeometry.Cylinder(8).Positions));
+
+        var bowl = ShapeGeometry.Bowl(8, 2);
+        // Rings at the equator and 45 degrees below it, then the pole: 8 + 8 + 1 vertices, 8 quads and 8 triangles.
+        Assert.Equal(17, bowl.Positions.Length);
+        Assert.Equal((8 * 2 + 8) * 3, bowl.Indices.Length);
+        Assert.All(bowl.Positions, p => Assert.InRange(p.Y, -0.5f, 1e-6f));
+        Assert.All(bowl.Positions, p => Assert.Equal(0.5f, p.Length(), 4));
+        Assert.Equal(-0.5f, bowl.Positions.Min(p => p.Y), 5);
+    }
 }

@@ -5,9 +5,9 @@ namespace CrateSiege.Desktop.Tests;
 
 public sealed class DisplayProbeTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("cratesiege-x-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("cratesiege-x-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Theory]
     [InlineData(":0", "/tmp/.X11-unix/X0")]
@@ -39,7 +39,7 @@ public sealed class DisplayProbeTests : IDisposable
     public void Only_a_server_that_answers_counts_as_a_display()
     {
         var timeout = TimeSpan.FromMilliseconds(300);
-        var nobody = new UnixDomainSocketEndPoint(Path.Combine(_dir, "X-none"));
+        var nobody = new UnixDomainSocketEndPoint(Path.Combine(dir, "X-none"));
         Assert.False(DisplayProbe.Answers(nobody, timeout));
 
         // Accepts the connection and then says nothing, as a hung server would.
@@ -50,29 +50,29 @@ public sealed class DisplayProbeTests : IDisposable
         Assert.True(DisplayProbe.Answers(live.EndPoint, timeout));
     }
 
-    private Server Listen(string name, bool answer) => new(Path.Combine(_dir, name), answer);
+    private Server Listen(string name, bool answer) => new(Path.Combine(dir, name), answer);
 
     private sealed class Server : IDisposable
     {
-        private readonly Socket _listener = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        private readonly CancellationTokenSource _stop = new();
-        private readonly Task _loop;
+        private readonly Socket listener = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        private readonly CancellationTokenSource stop = new();
+        private readonly Task loop;
 
         public Server(string path, bool answer)
         {
             EndPoint = new UnixDomainSocketEndPoint(path);
-            _listener.Bind(EndPoint);
-            _listener.Listen();
-            _loop = Task.Run(async () =>
+            listener.Bind(EndPoint);
+            listener.Listen();
+            loop = Task.Run(async () =>
             {
                 try
                 {
-                    using Socket client = await _listener.AcceptAsync();
+                    using Socket client = await listener.AcceptAsync();
                     var request = new byte[12];
                     await client.ReceiveAsync(request);
                     if (answer) await client.SendAsync(new byte[] { 0 }); // "failed": still an answer
                     // Keeps the connection open, saying nothing more, until the test is over.
-                    await Task.Delay(Timeout.Infinite, _stop.Token);
+                    await Task.Delay(Timeout.Infinite, stop.Token);
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
                 {
@@ -85,10 +85,10 @@ public sealed class DisplayProbeTests : IDisposable
 
         public void Dispose()
         {
-            _stop.Cancel();
-            _listener.Dispose();
-            _loop.Wait(2000);
-            _stop.Dispose();
+            stop.Cancel();
+            listener.Dispose();
+            loop.Wait(2000);
+            stop.Dispose();
         }
     }
 }

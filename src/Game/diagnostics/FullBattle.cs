@@ -29,6 +29,8 @@ public static class FullBattle
         var gm = GameManager.instance ?? throw new InvalidOperationException("The battle scene is not loaded.");
         int settle = 2 * gm.fightersPerSide + SpareSettleFrames;
         for (int i = 0; i < settle && !RosterReady(gm); i++) world.Frame(1f / 60f);
+        // A measured battle shows the field and the interface of a running match, not a new player's hints.
+        gm.gamePlayPanel?.GetComponent<FirstTimeHint>()?.Silence();
         gm.ClickToStart();
         world.Frame(1f / 60f);
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;

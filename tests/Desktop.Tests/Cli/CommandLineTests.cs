@@ -1,10 +1,12 @@
+using CrateSiege.Game;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("cratesiege-cli-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("cratesiege-cli-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
     public void No_arguments_run_the_window_until_it_closes()
@@ -18,12 +20,27 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Every_flag_is_read_with_its_value_in_either_spelling()
     {
-        string shot = Path.Combine(_dir, "shot.JPEG");
-        string prefs = Path.Combine(_dir, "p.json");
+        string shot = Path.Combine(dir, "shot.JPEG");
+        string prefs = Path.Combine(dir, "p.json");
         var r = CommandLine.Parse(["--seed", "-42", $"--prefs={prefs}", "--frames:120", "--screenshot", shot, "--verbose"]);
 
         Assert.True(r.Ok, r.Error);
         Assert.Equal(new HostOptions { Seed = -42, PreferencesPath = prefs, Frames = 120, ScreenshotPath = shot, Verbose = true }, r.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--headless", "--campaign", "60" }, AutoplayProfile.Steady)]
+    [InlineData(new[] { "--headless", "--autoplay", "novice", "--campaign", "60" }, AutoplayProfile.Novice)]
+    [InlineData(new[] { "--headless", "--campaign", "60", "--autoplay=novice" }, AutoplayProfile.Novice)]
+    public void A_campaign_plays_as_the_profile_asked_for(string[] args, AutoplayProfile profile)
+    {
+        var r = CommandLine.Parse(args);
+
+        Assert.True(r.Ok, r.Error);
+        var o = Runner.RunnerOptions.From(r.Options!);
+        Assert.True(o.Campaign);
+        Assert.Equal(60, o.Matches);
+        Assert.Equal(profile, o.Profile);
     }
 
     [Theory]
@@ -43,6 +60,22 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--quality=LOW", DetailQuality.Low)]
+    [InlineData("--quality:auto", DetailQuality.Auto)]
+    [InlineData("--quality=high", DetailQuality.High)]
+    public void Quality_is_read_in_any_case(string arg, DetailQuality quality) =>
+        Assert.Equal(quality, CommandLine.Parse([arg]).Options?.Quality);
+
+    [Fact]
+    public void Compare_images_takes_two_paths()
+    {
+        var r = CommandLine.Parse(["--compare-images", "a.png", "b.png"]);
+
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(new[] { "a.png", "b.png" }, r.Options!.CompareImagePaths);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("-?")]
@@ -58,7 +91,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = CommandLine.Usage.Split('\n');
-        foreach (string flag in new[] { "--seed <N>", "--prefs <PATH>", "--frames <N>", "--screenshot <PATH>", "--headless", "--bench", "--autoplay", "--verbose", "--check-image <PATH>", "--help" })
+        foreach (string flag in new[] { "--seed <N>", "--prefs <PATH>", "--frames <N>", "--screenshot <PATH>", "--headless", "--bench", "--autoplay", "--verbose", "--check-image <PATH>", "--compare-images <A B>", "--quality <high|auto|low>", "--help" })
         {
             string line = Assert.Single(lines, l => l.TrimStart().StartsWith(flag, StringComparison.Ordinal) || l.Contains(", " + flag, StringComparison.Ordinal));
             Assert.True(line.Trim().Length > flag.Length + 10, $"no meaning given for {flag}: '{line}'");
@@ -82,6 +115,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--headless", "--frames", "3", "--bench" }, "--bench draws")]
     [InlineData(new[] { "--bench", "--frames", "3" }, "--bench runs its own number")]
+    [InlineData(new[] { "--headless", "--autoplay", "expert", "--matches", "3" }, "--autoplay takes no value, or 'steady' or 'novice', not 'expert'")]
+    [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--level", "4" }, "--campaign starts from fresh progress")]
+    [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--matches", "3" }, "keep one")]
+    [InlineData(new[] { "--headless", "--campaign", "3" }, "--campaign needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--careers", "4" }, "--careers goes with --campaign N")]
     [InlineData(new[] { "--matches", "0" }, "--matches needs a positive whole number")]
     [InlineData(new[] { "--matches", "3" }, "--matches needs --headless and --autoplay")]
     [InlineData(new[] { "--headless", "--matches", "3" }, "--matches needs --headless and --autoplay")]
@@ -100,6 +138,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3", "--jobs", "2" }, "go with --matches N")]
     [InlineData(new[] { "--battle" }, "add --bench")]
     [InlineData(new[] { "--bench", "--screenshot", "a.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--quality", "best" }, "--quality needs high, auto or low, not 'best'")]
+    [InlineData(new[] { "--compare-images", "a.png" }, "--compare-images")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {
         var r = CommandLine.Parse(args);
@@ -114,8 +154,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot", "{dir}/folder.png", "is a directory")]
     public void Paths_are_checked_before_anything_runs(string flag, string pathPattern, string message)
     {
-        Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
-        string path = pathPattern.Replace("{dir}", _dir);
+        Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+        string path = pathPattern.Replace("{dir}", dir);
 
         var r = CommandLine.Parse([flag, path, "--frames", "5"]);
 
@@ -123,7 +163,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, r.Error);
         Assert.Contains(flag, r.Error);
         // The check leaves nothing behind in the folder it looked at.
-        Assert.Equal([Path.Combine(_dir, "folder.png")], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal([Path.Combine(dir, "folder.png")], Directory.GetFileSystemEntries(dir));
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
@@ -138,7 +178,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("", null)]
     public void A_named_progress_file_must_be_one_and_anything_else_is_refused_untouched(string latin1, string? problem)
     {
-        string path = Path.Combine(_dir, ".bashrc");
+        string path = Path.Combine(dir, ".bashrc");
         byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
         File.WriteAllBytes(path, bytes);
 
@@ -147,13 +187,13 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(problem == null, r.Ok);
         if (problem != null) Assert.Equal($"--prefs: '{path}' is not a progress file ({problem}); it was left untouched.", r.Error);
         Assert.Equal(bytes, File.ReadAllBytes(path));
-        Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal([path], Directory.GetFileSystemEntries(dir));
     }
 
     [Fact]
     public void An_image_to_check_that_is_a_named_pipe_is_refused_without_opening_it()
     {
-        string pipe = Path.Combine(_dir, "shot.png");
+        string pipe = Path.Combine(dir, "shot.png");
         Assert.Equal(0, MakeFifo(pipe, 0x1B6));
 
         var r = CommandLine.Parse(["--check-image", pipe]);
@@ -165,7 +205,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Paths_starting_with_an_at_sign_are_paths_not_response_files()
     {
-        string prefs = Path.Combine(_dir, "@progress.json");
+        string prefs = Path.Combine(dir, "@progress.json");
         var r = CommandLine.Parse(["--prefs", prefs]);
 
         Assert.True(r.Ok, r.Error);
@@ -202,5 +242,20 @@ public sealed class CommandLineTests : IDisposable
         var child = CommandLine.Parse(run.ChildArguments(new Runner.JobSlice(3, 4)));
         Assert.True(child.Ok, child.Error);
         Assert.Equal(run with { Jobs = 1, Slice = new Runner.JobSlice(3, 4) }, Runner.RunnerOptions.From(child.Options!));
+    }
+
+    [Fact]
+    public void A_campaign_child_gets_back_its_careers_and_the_profile()
+    {
+        var r = CommandLine.Parse(["--headless", "--autoplay", "novice", "--campaign", "60", "--seed", "5", "--jobs", "4"]);
+
+        Assert.True(r.Ok, r.Error);
+        var run = Runner.RunnerOptions.From(r.Options!);
+        Assert.Equal(4, run.CareerCount);
+
+        // One career per job unless told otherwise: the child must still know there are four.
+        var child = CommandLine.Parse(run.ChildArguments(new Runner.JobSlice(1, 4)));
+        Assert.True(child.Ok, child.Error);
+        Assert.Equal(run with { Jobs = 1, Careers = 4, Slice = new Runner.JobSlice(1, 4) }, Runner.RunnerOptions.From(child.Options!));
     }
 }

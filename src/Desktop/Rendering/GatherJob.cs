@@ -1,0 +1,93 @@
+using System.Numerics;
+using CrateSiege.Engine;
+using Color = CrateSiege.Engine.Color;
+
+namespace CrateSiege.Desktop;
+
+/// <summary>
+/// One frame's gathering of renderers, shared by the threads that do it: each makes the copies of a range of
+/// renderers into those renderers' own slots. It only reads the scene, whose world matrices
+/// <see cref="Presentation.UpdateWorldMatrices"/> has brought up to date, and writes only its slots.
+/// </summary>
+internal readonly struct GatherJob
+{
+    // A unit shape fits in a sphere of this radius about its centre (the half diagonal of the unit cube).
+    public const float UnitBound = 0.8661f;
+
+    private static readonly Color ShadowColor = new(0.04f, 0.06f, 0.1f, 0.38f);
+
+    private readonly List<MeshRenderer> renderers;
+    private readonly Gathered[] slots;
+    private readonly Vector3 eye;
+    private readonly DetailPicker detail;
+    private readonly ViewVolume volume;
+
+    public GatherJob(List<MeshRenderer> renderers, Gathered[] slots, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
+    {
+        this.renderers = renderers;
+        this.slots = slots;
+        this.eye = eye;
+        this.detail = detail;
+        this.volume = volume;
+    }
+
+    /// <summary>Gathers the renderers from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Run(int from, int to)
+    {
+        for (int i = from; i < to; i++) Gather(renderers[i], ref slots[i]);
+    }
+
+    private void Gather(MeshRenderer r, ref Gathered g)
+    {
+        g.Kind = Gathered.None;
+        g.HasShadow = false;
+        if (!r.IsActiveAndEnabled || r.Material == null) return;
+        var t = r.Transform;
+        var s = t.LossyScale;
+        if (s.X == 0 || s.Y == 0 || s.Z == 0) return;
+        var m = r.Material;
+        var c = m.Color;
+        var centre = t.Position;
+        if (r.GroundShadow) g.HasShadow = ShadowOf(centre, s, in volume, out g.Shadow);
+        if (c.A <= 0.002f) return;
+        if (!volume.MaySee(centre, UnitBound * MaxAbs(s))) return;
+        g.Item = new DrawItem
+        {
+            Model = ViewMath.ToRaylib(t.LocalToWorld),
+            Color = Colors.ToRaylib(c),
+            Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
+            Mesh = MeshLibrary.Index(r.Shape, detail.Level(centre, r.Shape, s)),
+        };
+        if (c.A >= 0.998f)
+        {
+            g.Kind = Gathered.Opaque;
+        }
+        else
+        {
+            g.Item.Depth = Vector3.DistanceSquared(eye, centre);
+            g.Kind = Gathered.Blended;
+        }
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>The ground shadow under a copy, when it is near enough the ground and in view.</summary>
+    private static bool ShadowOf(Vector3 position, Vector3 scale, in ViewVolume volume, out DrawItem shadow)
+    {
+        shadow = default;
+        float fade = Math.Clamp(1f - position.Y / 6f, 0f, 1f);
+        if (fade <= 0) return false;
+        float d = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.9f;
+        // The shadow is a square of side d on the ground: half its diagonal bounds it.
+        if (!volume.MaySee(new Vector3(position.X, 0.01f, position.Z), 0.7072f * d)) return false;
+        var model = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(position.X, 0.01f, position.Z);
+        shadow = new DrawItem
+        {
+            Model = ViewMath.ToRaylib(model),
+            Color = Colors.ToRaylib(ShadowColor, fade),
+            Surface = new Vector3(0, LitShader.ModeBlob, 0),
+            Mesh = MeshLibrary.Index(Shape.Plane, 0),
+        };
+        return true;
+    }
+}
