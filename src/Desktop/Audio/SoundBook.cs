@@ -89,6 +89,10 @@ public static class SoundBook
         SoundCue.Button => (new Synth(0.05f)
             .Tone(0, 0.05f, 1100, 900, 0.8f, 0.001f, 0.012f)
             .Noise(0, 0.01f, 6000, 6000, 0.3f, 0.0005f, 0.003f), 2, 1, 0.02f, 0.5f),
+        // Two low, dull buzzes stepping down: no.
+        SoundCue.Refusal => (new Synth(0.24f)
+            .Tone(0, 0.09f, 220, 200, 0.7f, 0.004f, 0.03f, Waveform.Square)
+            .Tone(0.12f, 0.11f, 165, 150, 0.7f, 0.004f, 0.04f, Waveform.Square), 1, 1, 0f, 0.4f),
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "No sound is made for this cue."),
     };
 }

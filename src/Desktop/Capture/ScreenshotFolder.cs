@@ -1,3 +1,4 @@
+using System.Globalization;
 using CrateSiege.Game;
 
 namespace CrateSiege.Desktop;
@@ -30,6 +31,34 @@ public static class ScreenshotFolder
         if (bare.Length == 0 || bare == "." || bare == "..") bare = "screenshot.png";
         if (!ImageFormats.IsSupported(bare)) bare += ".png";
         return Path.Combine(folder, bare);
+    }
+
+    /// <summary>
+    /// The path for a requested name that holds no file yet: the name itself when it is free, otherwise the same
+    /// name with the next number that is free (SomeLevel0.jpeg taken gives SomeLevel1.jpeg, then SomeLevel2.jpeg; a
+    /// name without a number gets one: shot.png gives shot1.png). An earlier run's screenshot is never replaced.
+    /// </summary>
+    public static string FreePathFor(string folder, string requestedName)
+    {
+        string path = PathFor(folder, requestedName);
+        if (!File.Exists(path) && !Directory.Exists(path)) return path;
+        var (stem, number, extension) = SplitNumber(Path.GetFileName(path));
+        for (long n = number + 1; ; n++)
+        {
+            string next = Path.Combine(folder, stem + n.ToString(CultureInfo.InvariantCulture) + extension);
+            if (!File.Exists(next) && !Directory.Exists(next)) return next;
+        }
+    }
+
+    /// <summary>"SomeLevel12.jpeg" into ("SomeLevel", 12, ".jpeg"); a name that ends in no number counts as 0.</summary>
+    private static (string Stem, long Number, string Extension) SplitNumber(string fileName)
+    {
+        string extension = Path.GetExtension(fileName);
+        string stem = fileName[..^extension.Length];
+        int digits = stem.Length;
+        while (digits > 0 && char.IsAsciiDigit(stem[digits - 1]) && stem.Length - digits < 18) digits--;
+        long number = digits < stem.Length ? long.Parse(stem[digits..], CultureInfo.InvariantCulture) : 0;
+        return (stem[..digits], number, extension);
     }
 
     private static bool TryMake(string dir, out string full)

@@ -36,6 +36,8 @@ internal sealed class GameHost : IMenuActions
     private Vector2 lastMouse;
     private HostAudio? audio;
     private HelpOverlay? helpOverlay;
+    private readonly Toast toast = new();
+    private ToastOverlay? toastOverlay;
     private readonly string screenshotFolder;
     private Renderer? renderer;
     private int frameRate;
@@ -104,6 +106,7 @@ internal sealed class GameHost : IMenuActions
         MousePressHook.Install();
         audio = new HostAudio(world, settings, world.Options.Seed);
         helpOverlay = new HelpOverlay(Renderer.Fonts, world.Options.Seed, recording?.Path, playingReplay: replay != null);
+        toastOverlay = new ToastOverlay(Renderer.Fonts);
         menuOverlay = new PauseMenuOverlay(Renderer.Fonts);
         return replay == null ? RunLive() : RunReplay(replay);
     }
@@ -134,7 +137,9 @@ internal sealed class GameHost : IMenuActions
             if (menu.Open && !help.Open) menuOverlay!.Draw(box, menu, this);
             else if (!pause.Paused && PauseButtonShown) menuOverlay!.DrawPauseButton(box, PauseMenuLayout.OnPauseButton(box.ToReference(Raylib.GetMousePosition())));
             if (help.Open) helpOverlay!.Draw(box, audio.Settings, audio.HasDevice);
+            // Screenshots are taken before the toast is drawn, so that the saved picture is the game's, not the message.
             SaveRequestedScreenshots();
+            toastOverlay!.Draw(toast, box, Raylib.GetTime());
             if (frame == limit && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
             long busy = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
@@ -173,8 +178,7 @@ internal sealed class GameHost : IMenuActions
             }
             if (keys.HelpPressed) help.Toggle();
             if (keys.FullScreenPressed) ToggleFullScreen();
-            if (keys.MutePressed) audio?.ToggleMute();
-            if (keys.VolumeSteps != 0) audio?.StepVolume(keys.VolumeSteps);
+            SoundKeys();
             if (keys.SpeedPressed != 0) playback.SetSpeed(keys.SpeedPressed);
             if (keys.Tapped(Key.P)) playback.Toggle();
             if (keys.Tapped(Key.Enter)) playback.Step();
@@ -196,6 +200,7 @@ internal sealed class GameHost : IMenuActions
             banner.Draw(box, stepper, playback);
             if (help.Open) helpOverlay!.Draw(box, audio.Settings, audio.HasDevice);
             SaveRequestedScreenshots();
+            toastOverlay!.Draw(toast, box, Raylib.GetTime());
             // With --frames the run ends on the frame that played the last of them.
             bool last = options.Frames != null && (ticked ? stepper.Played + 1 >= stepper.Length : stepper.AtEnd);
             if (last && options.ScreenshotPath != null && !SaveTo(options.ScreenshotPath)) return 1;
@@ -227,8 +232,23 @@ internal sealed class GameHost : IMenuActions
         }
         if (keys.HelpPressed) help.Toggle();
         if (keys.FullScreenPressed) ToggleFullScreen();
-        if (keys.MutePressed) audio?.ToggleMute();
-        if (keys.VolumeSteps != 0) audio?.StepVolume(keys.VolumeSteps);
+        SoundKeys();
+    }
+
+    /// <summary>M and minus or plus: change the sound and say so in the toast.</summary>
+    private void SoundKeys()
+    {
+        if (audio == null) return;
+        if (keys.MutePressed)
+        {
+            audio.ToggleMute();
+            toast.Show(audio.Settings.Muted ? "Sound off" : "Sound on", Raylib.GetTime());
+        }
+        if (keys.VolumeSteps != 0)
+        {
+            audio.StepVolume(keys.VolumeSteps);
+            toast.Show(SoundToasts.Volume(audio.Settings), Raylib.GetTime());
+        }
     }
 
     /// <summary>The top bar's pause button shows while a match is being played.</summary>
@@ -316,7 +336,17 @@ internal sealed class GameHost : IMenuActions
 
     private void SaveRequestedScreenshots()
     {
-        while (world.Capture.TryTake(out string name)) SaveTo(ScreenshotFolder.PathFor(screenshotFolder, name));
+        while (world.Capture.TryTake(out string name))
+        {
+            string? saved = FrameCapture.SaveNew(screenshotFolder, name);
+            if (saved == null)
+            {
+                toast.Show("Screenshot not saved (see the message in the terminal)", Raylib.GetTime());
+                continue;
+            }
+            Console.WriteLine($"Screenshot saved: {saved}");
+            toast.Show("Screenshot saved: " + Path.GetFileName(saved), Raylib.GetTime());
+        }
     }
 
     private static bool SaveTo(string path)

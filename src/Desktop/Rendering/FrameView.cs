@@ -11,13 +11,18 @@ internal readonly struct FrameView
     {
     }
 
-    /// <summary>A view into any area of the window, given by its top-left corner and size in window pixels.</summary>
-    public FrameView(Camera camera, Vector3 shake, Vector2 viewportMin, Vector2 viewportSize)
+    /// <summary>
+    /// A view into any area of the window, given by its top-left corner and size in window pixels. A
+    /// <paramref name="heightScale"/> above 1 widens the vertical field of view so that a viewport that many times
+    /// the picture's height shows the same picture at the same size in its middle, with more above and below.
+    /// </summary>
+    public FrameView(Camera camera, Vector3 shake, Vector2 viewportMin, Vector2 viewportSize, float heightScale = 1f)
     {
         var t = camera.Transform;
         Rotation = t.Rotation;
         Eye = t.Position + Vector3.Transform(shake, Rotation);
         Fovy = Math.Clamp(camera.FieldOfView, 1f, 170f);
+        if (heightScale > 1f) Fovy = ViewMath.TallerFovy(Fovy, heightScale);
         ViewportMin = viewportMin;
         ViewportSize = viewportSize;
         float near = MathF.Max(0.01f, camera.Near);

@@ -14,17 +14,24 @@ public readonly struct Letterbox
         Scale = MathF.Max(1e-4f, MathF.Min(windowWidth / Canvas.ReferenceWidth, windowHeight / Canvas.ReferenceHeight));
         Size = new Vector2(Canvas.ReferenceWidth * Scale, Canvas.ReferenceHeight * Scale);
         Min = new Vector2((windowWidth - Size.X) * 0.5f, (windowHeight - Size.Y) * 0.5f);
-        // A window wider than the interface (full screen on a landscape monitor) shows the scene across its whole
-        // width at the same height and field of view, so the field sits in its land instead of between two bars.
-        SceneMin = new Vector2(0, Min.Y);
-        SceneSize = new Vector2(MathF.Max(windowWidth, Size.X), Size.Y);
+        // The scene fills the whole window at the interface's scale: a window wider than the interface (full screen
+        // on a landscape monitor) shows more land at the sides, a narrower one more above and below, so the field
+        // sits in its own land instead of between two bars.
+        SceneMin = Vector2.Zero;
+        SceneSize = new Vector2(MathF.Max(windowWidth, Size.X), MathF.Max(windowHeight, Size.Y));
     }
 
     /// <summary>Top-left corner, in window pixels, of the area the 3D scene is drawn in.</summary>
     public Vector2 SceneMin { get; }
 
-    /// <summary>Size of the scene's area: the full window width and the interface's height.</summary>
+    /// <summary>Size of the scene's area: the whole window.</summary>
     public Vector2 SceneSize { get; }
+
+    /// <summary>
+    /// The scene's height over the interface's: the factor the camera's view height grows by, so that the picture
+    /// inside the interface's area stays the same and the extra height shows more of the scene.
+    /// </summary>
+    public float SceneHeightScale => SceneSize.Y / Size.Y;
 
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale { get; }

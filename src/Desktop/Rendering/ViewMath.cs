@@ -60,6 +60,13 @@ public static class ViewMath
         return true;
     }
 
+    /// <summary>
+    /// The vertical field of view, in degrees, that shows a picture made with <paramref name="fovyDegrees"/> at the
+    /// same size in the middle of a viewport <paramref name="heightScale"/> times as tall.
+    /// </summary>
+    public static float TallerFovy(float fovyDegrees, float heightScale) =>
+        Math.Min(170f, 2f * MathF.Atan(MathF.Tan(fovyDegrees * (MathF.PI / 360f)) * heightScale) * (180f / MathF.PI));
+
     /// <summary>Window pixels per world unit at a given view depth for a viewport of this height.</summary>
     public static float PixelsPerUnit(float fovyDegrees, float viewportHeight, float depth) =>
         viewportHeight / (2f * MathF.Tan(fovyDegrees * (MathF.PI / 360f)) * MathF.Max(depth, 1e-3f));

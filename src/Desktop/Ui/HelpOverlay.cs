@@ -22,18 +22,26 @@ internal sealed class HelpOverlay
     {
         ("CONTROLS", true),
         ("Drag the mouse, or W A S D / arrows: steer", false),
-        ("Click: buttons", false),
         ("Gamepad: stick steers, d-pad and A press buttons", false),
-        ("Esc or Start: pause menu    F1 or H: this help", false),
+        ("Click: buttons    Esc or Start: pause menu", false),
+        ("F1 or H: this help", false),
         ("M: sound on / off    - and +: volume", false),
         ("F11: full screen    Space: screenshot", false),
         ("", false),
         ("THE FIELD", true),
         ("Walk over crates to stack them on your back.", false),
         ("In SWORDS each crate becomes a swordsman,", false),
-        ("in ARCHERS an archer.", false),
-        ("Fighters march on the red castle by themselves:", false),
-        ("break it before yours falls.", false),
+        ("in ARCHERS an archer. Fighters march on the", false),
+        ("red castle: break it before yours falls.", false),
+        ("Cyan crate: you run faster for five seconds.", false),
+        ("Purple crate: counts as four crates.", false),
+        ("", false),
+        ("BUTTONS", true),
+        ("CAM: close view, or the whole field", false),
+        ("SKIN: the next look for your fighters", false),
+        ("Upgrades (start screen) cost coins from wins:", false),
+        ("SWORDS more damage, ARMOUR more health,", false),
+        ("PORTER a new look for your collector.", false),
     };
 
     private readonly FontSet fonts;
@@ -58,7 +66,8 @@ internal sealed class HelpOverlay
     public void Draw(in Letterbox box, SoundSettings sound, bool hasDevice)
     {
         Raylib_cs.Raylib.DrawRectangleV(box.SceneMin, box.SceneSize, Shade);
-        const float Left = 90, Top = 1520, Width = 900, LineHeight = 56, Size = 40, HeadSize = 48;
+        var b = box;
+        const float Left = 90, Top = 1640, Width = 900, LineHeight = 50, Size = 35, HeadSize = 41;
         int count = Lines.Length + 5 + replayLines.Length;
         var panelMin = box.ToWindow(new Vector2(Left - 40, Top + 150));
         var panelSize = new Vector2(Width + 80, 130 + count * LineHeight + 60) * box.Scale;
@@ -67,35 +76,45 @@ internal sealed class HelpOverlay
         var title = box.ToWindow(new Vector2(Canvas.ReferenceWidth * 0.5f, Top + 70));
         fonts.DrawCentred(fonts.Text.Get("HELP"), title, 80 * box.Scale, Heading, Edge);
 
+        string soundText = SoundLine(sound, hasDevice);
+        // One size for every line: should one line not fit the panel in this font, all of them shrink alike.
+        // A folder's path is no sentence: it alone is drawn smaller when it is long, so it never shrinks the rest.
+        float fit = Math.Min(1f, Math.Min(Fit(soundText, Size), Fit(seedLine, Size)));
+        foreach (var (text, head) in Lines)
+            if (text.Length > 0) fit = Math.Min(fit, Fit(text, head ? HeadSize : Size));
+        foreach (var text in replayLines)
+            if (!IsPath(text)) fit = Math.Min(fit, Fit(text, text == replayLines[0] ? HeadSize : Size));
+
         float y = Top - 20;
         foreach (var (text, head) in Lines)
         {
-            if (text.Length > 0) DrawLine(box, text, y, head ? HeadSize : Size, head ? Heading : Body);
+            if (text.Length > 0) DrawLine(text, y, head ? HeadSize : Size, head ? Heading : Body);
             y -= LineHeight;
         }
         y -= LineHeight * 0.5f;
         foreach (var text in replayLines)
         {
-            DrawLine(box, text, y, text == replayLines[0] ? HeadSize : Size, text == replayLines[0] ? Heading : Body);
+            if (IsPath(text)) DrawLine(text, y, Size * Math.Min(1f, Fit(text, Size) / fit), Body);
+            else DrawLine(text, y, text == replayLines[0] ? HeadSize : Size, text == replayLines[0] ? Heading : Body);
             y -= LineHeight;
         }
         y -= LineHeight * 0.5f;
-        DrawLine(box, SoundLine(sound, hasDevice), y, Size, Body);
+        DrawLine(soundText, y, Size, Body);
         y -= LineHeight;
-        DrawLine(box, seedLine, y, Size, Body);
+        DrawLine(seedLine, y, Size, Body);
         y -= LineHeight * 1.5f;
-        DrawLine(box, "Esc, F1 or H closes this help", y, Size, Heading);
+        DrawLine("Esc, F1 or H closes this help", y, Size, Heading);
         // Sent now rather than at the end of the frame, so a screenshot taken before then shows the help too.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
 
-        void DrawLine(in Letterbox b, string text, float at, float size, Raylib_cs.Color color)
-        {
-            var utf8 = fonts.Text.Get(text);
-            // A line wider than the panel (a wide fallback font) is drawn smaller rather than past the edge.
-            float px = size * b.Scale, fits = Width * b.Scale / Math.Max(1f, fonts.Measure(utf8, px).X);
-            fonts.Draw(utf8, b.ToWindow(new Vector2(Left, at)), px * Math.Min(1f, fits), color, Edge);
-        }
+        float Fit(string text, float size) =>
+            Width * b.Scale / Math.Max(1f, fonts.Measure(fonts.Text.Get(text), size * b.Scale).X);
+
+        void DrawLine(string text, float at, float size, Raylib_cs.Color color) =>
+            fonts.Draw(fonts.Text.Get(text), b.ToWindow(new Vector2(Left, at)), size * b.Scale * fit, color, Edge);
     }
+
+    private static bool IsPath(string text) => text.Length > 0 && (text[0] == '/' || text.Contains('\\') || text.Contains(":/"));
 
     private string SoundLine(SoundSettings sound, bool hasDevice)
     {

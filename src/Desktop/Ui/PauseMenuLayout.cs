@@ -13,7 +13,7 @@ public static class PauseMenuLayout
     private const float FirstRowY = 1270;
 
     /// <summary>The pause button in the top bar, right of the player's name and clear of the level title.</summary>
-    public static readonly (Vector2 Min, Vector2 Size) PauseButton = (new Vector2(262, 1828), new Vector2(76, 64));
+    public static readonly (Vector2 Min, Vector2 Size) PauseButton = (new Vector2(262, 1844), new Vector2(76, 60));
 
     /// <summary>The slider's track inside the volume row: its left end and length.</summary>
     public const float SliderLeft = 560, SliderLength = 270;

@@ -82,12 +82,18 @@ internal sealed class UiRenderer
     {
         var rect = WindowRect(image);
         if (rect.Width < 0.5f || rect.Height < 0.5f) return;
-        // A plain rectangle as wide as the interface is a backdrop (a shade over the scene): on a window wider
-        // than the interface it spans the scene's whole width, so the scene is dimmed evenly, not in a column.
+        // A plain rectangle as wide (or as tall) as the interface is a backdrop (a shade over the scene): on a
+        // window wider or narrower than the interface it spans the scene's whole width or height, so the scene is
+        // dimmed evenly, not in a column or a band.
         if (image.Shape == ImageShape.Rect && rect.Width >= box.Size.X - 1f)
         {
             rect.X = box.SceneMin.X;
             rect.Width = box.SceneSize.X;
+        }
+        if (image.Shape == ImageShape.Rect && rect.Height >= box.Size.Y - 1f)
+        {
+            rect.Y = box.SceneMin.Y;
+            rect.Height = box.SceneSize.Y;
         }
         shapes.Draw(image, rect, box.Scale);
         DrawnElements++;

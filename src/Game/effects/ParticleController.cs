@@ -15,6 +15,9 @@ public sealed class ParticleController : Component
 {
     private const int BloodEffects = 50, CastleEffects = 10, BloodMarks = 250;
 
+    /// <summary>Copies of each blood mark the pool fill makes behind its template.</summary>
+    public const int BloodMarkCopies = BloodMarks;
+
     /// <summary>Blood effects show this far above the victim's feet.</summary>
     private static readonly Vector3 BloodLift = new(0, 0.85f, 0);
 

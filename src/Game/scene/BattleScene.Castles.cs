@@ -59,9 +59,8 @@ internal sealed partial class BattleScene
         hp.Size = 0.7f;
         hp.Color = Color.White;
         hp.Outline = mine ? Color.Hex("#123a8f") : Color.Hex("#8f1410");
-        // When the follow view puts the far castle right at the top of the screen, its number stays in sight just
-        // below the top bar rather than under it.
-        hp.ClearOfTop = TopBarShare;
+        // The number stays on its castle: when the castle is under the top bar or off screen, its edge marker shows
+        // the hit points instead.
         return (castle, tower, broke, hp);
     }
 

@@ -29,6 +29,11 @@ internal sealed partial class BattleScene
         };
         controller.redBloodG = new List<GameObject> { BloodMark(holder.Transform, "RedBloodMark", DriedRed) };
         controller.blueBloodG = new List<GameObject> { BloodMark(holder.Transform, "BlueBloodMark", DriedBlue) };
+        var fade = holder.AddComponent<BloodFade>();
+        fade.controller = controller;
+        fade.grounds = Array.ConvertAll(V.Maps, m => Color.Hex(m.Ground));
+        fade.paths = Array.ConvertAll(V.Maps, m => Color.Hex(m.Path));
+        (fade.pathHalfWidth, fade.pathHalfLength) = (PathWidth / 2, (V.FieldHalfLength * 2 - 4) / 2);
     }
 
     // Marks on the ground are darker than the spray and the fighters, so they read as stains, not as more soldiers.

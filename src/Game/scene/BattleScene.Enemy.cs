@@ -17,5 +17,6 @@ internal sealed partial class BattleScene
         collector.agent = agent;
         collector.character = enemy.GetComponent<CharacterMotor>();
         collector.myboxPos = bag;
+        BuildStackCount(enemy, Color.Hex("#8f1410")).enemy = collector;
     }
 }

@@ -12,6 +12,9 @@ internal sealed partial class BattleScene
     private const float CratePileLength = 1.5f, CratePileWidth = 0.8f;
     private const float RoundPropRadius = 0.55f;
 
+    /// <summary>Width of the path down the middle of every map.</summary>
+    private const float PathWidth = 2.2f;
+
     /// <summary>Ground, walkable area and the five maps (switched off; the match controller switches one on).</summary>
     private void BuildField()
     {
@@ -30,7 +33,7 @@ internal sealed partial class BattleScene
                 new Vector3(0.5f, 0.3f, V.FieldHalfLength * 2 + 1), Mat(look.Border));
             Prim(w, "BorderR", map.Transform, Shape.Cube, new Vector3(V.FieldHalfWidth + 0.25f, 0.15f, 0),
                 new Vector3(0.5f, 0.3f, V.FieldHalfLength * 2 + 1), Mat(look.Border));
-            Prim(w, "Path", map.Transform, Shape.Plane, new Vector3(0, 0.004f, 0), new Vector3(2.2f, 1, V.FieldHalfLength * 2 - 4),
+            Prim(w, "Path", map.Transform, Shape.Plane, new Vector3(0, 0.004f, 0), new Vector3(PathWidth, 1, V.FieldHalfLength * 2 - 4),
                 Mat(look.Path, 0.05f));
             Prim(w, "MidLine", map.Transform, Shape.Plane, new Vector3(0, 0.006f, -0.125f), new Vector3(V.FieldHalfWidth * 2, 1, 0.12f),
                 new Material(Color.White.WithAlpha(0.5f)) { Unlit = true });

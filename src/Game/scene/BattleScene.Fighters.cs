@@ -7,8 +7,37 @@ namespace CrateSiege.Game;
 
 internal sealed partial class BattleScene
 {
-    private static readonly Material PlumeBlue = Mat("#e8f0ff", 0.4f);
-    private static readonly Material PlumeRed = Mat("#ffe6e3", 0.4f);
+    private static readonly Material KnightSteel = Mat("#dfe4ea", 0.9f), KnightIron = Mat("#4b4b57", 0.7f);
+    private static readonly Material KnightPlumeBlue = Mat("#39a0ff", 0.3f), KnightPlumeRed = Mat("#ff3b2f", 0.3f);
+
+    /// <summary>
+    /// The two skins, numbered 0 and 1, each a few parts that the skin broadcast switches together. Skin 0, shown:
+    /// a tall crest in the side's cloth over a plain helmet. Skin 1, a knight that reads from afar: a breastplate
+    /// (steel for the player, iron for the enemy) over the tunic, a pointed helm, a tall plume in the side's bright
+    /// colour, and for swordsmen a plated shield.
+    /// </summary>
+    private (List<GameObject> Skins, List<byte> Numbers) BuildSkins(CharacterRig rig, Material cloth, bool mine, bool archer)
+    {
+        var head = rig.Head!;
+        var crest = Prim(w, "SkinCrest", head, Shape.Cube, new Vector3(0, 0.26f, -0.01f), new Vector3(0.07f, 0.15f, 0.34f), cloth);
+
+        var plate = mine ? KnightSteel : KnightIron;
+        var chest = Prim(w, "SkinBreastplate", rig.Body!, Shape.Capsule, new Vector3(0, 0.01f, 0), new Vector3(0.47f, 0.54f, 0.35f), plate);
+        var helm = Prim(w, "SkinHelm", head, Shape.Cone, new Vector3(0, 0.2f, -0.01f), new Vector3(0.37f, 0.26f, 0.37f), plate);
+        var plume = Prim(w, "SkinPlume", head, Shape.Cone, new Vector3(0, 0.42f, -0.03f), new Vector3(0.16f, 0.38f, 0.16f),
+            mine ? KnightPlumeBlue : KnightPlumeRed);
+        var skins = new List<GameObject> { crest, chest, helm, plume };
+        var numbers = new List<byte> { 0, 1, 1, 1 };
+        if (!archer)
+        {
+            var shield = Prim(w, "SkinShield", rig.ArmLeft!, Shape.Cylinder, new Vector3(-0.08f, -0.26f, 0.08f), new Vector3(0.36f, 0.05f, 0.36f), plate);
+            shield.Transform.LocalEulerAngles = new Vector3(90, 0, 90);
+            skins.Add(shield);
+            numbers.Add(1);
+        }
+        for (int i = 0; i < skins.Count; i++) skins[i].SetActive(numbers[i] == V.ArcherSkin);
+        return (skins, numbers);
+    }
 
     /// <summary>
     /// The four fighter templates (switched off under "Templates", so their copies start switched off too) and the
@@ -65,12 +94,7 @@ internal sealed partial class BattleScene
 
         var rig = f.GetComponent<CharacterRig>()!;
         var head = rig.Head!;
-        var crest = Prim(w, "SkinCrest", head, Shape.Cube, new Vector3(0, 0.24f, -0.01f), new Vector3(0.05f, 0.1f, 0.28f), cloth);
-        var plume = Prim(w, "SkinPlume", head, Shape.Cone, new Vector3(0, 0.3f, -0.03f), new Vector3(0.1f, 0.22f, 0.1f),
-            mine ? PlumeBlue : PlumeRed);
-        plume.SetActive(false);
-        var skins = new List<GameObject> { crest, plume };
-        var skinNum = new List<byte> { 0, 1 };
+        var (skins, skinNum) = BuildSkins(rig, cloth, mine, archer);
 
         var torso = Renderer(rig.Body!, "Torso");
         var others = new List<MeshRenderer> { Renderer(rig.Body!, "Belt"), Renderer(head, "Helmet") };

@@ -19,6 +19,53 @@ internal sealed partial class BattleScene
         var bag = BuildCollectorKit(player, Color.Hex("#9fd3ff"));
         var collector = player.AddComponent<Player>();
         collector.myboxPos = bag;
+        BuildPorterLooks(player);
+        BuildStackCount(player, Color.Hex("#123a8f")).player = collector;
+    }
+
+    /// <summary>The carried count over a collector's stack, outlined in its side's colour.</summary>
+    private StackCount BuildStackCount(GameObject collector, Color outline)
+    {
+        var o = Holder(w, "StackCount", collector.Transform, new Vector3(0, 1.1f, V.BagOffset.Z));
+        var text = o.AddComponent<WorldText>();
+        text.Size = 0.55f;
+        text.Color = Palette.UiGold;
+        text.Outline = outline;
+        var count = collector.AddComponent<StackCount>();
+        (count.text, count.baseHeight, count.slotHeight, count.shownSlots) =
+            (text, V.BagOffset.Y + 0.45f, V.BagSlotSpacing * V.BagScale, V.BagSlots);
+        return count;
+    }
+
+    private static readonly Material HatFelt = Mat("#6b3f9e"), CapeCloth = Mat("#c0243a", 0.3f);
+
+    /// <summary>The looks the collector upgrade buys, each switched off until its level (see <see cref="PorterLooks"/>).</summary>
+    private void BuildPorterLooks(GameObject player)
+    {
+        var model = player.Transform.Find("Model")!;
+        var head = model.Find("Body")!.Find("Head")!;
+        var body = model.Find("Body")!;
+        var looks = player.AddComponent<PorterLooks>();
+
+        looks.hat = Holder(w, "Hat", head, new Vector3(0, 0.2f, 0));
+        Prim(w, "Brim", looks.hat.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(0.5f, 0.03f, 0.5f), HatFelt);
+        Prim(w, "Crown", looks.hat.Transform, Shape.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(0.28f, 0.2f, 0.28f), HatFelt);
+        Prim(w, "Band", looks.hat.Transform, Shape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(0.29f, 0.05f, 0.29f), Palette.Gold);
+
+        looks.cape = Prim(w, "Cape", body, Shape.Cube, new Vector3(0, -0.02f, -0.2f), new Vector3(0.5f, 0.56f, 0.04f), CapeCloth);
+        looks.cape.Transform.LocalEulerAngles = new Vector3(-12, 0, 0);
+
+        looks.goldPack = Prim(w, "GoldPack", body, Shape.Cube, new Vector3(0, 0.02f, -0.235f), new Vector3(0.39f, 0.43f, 0.15f), Palette.Gold);
+
+        looks.crown = Holder(w, "Crown", head, new Vector3(0, 0.22f, 0));
+        Prim(w, "Ring", looks.crown.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.1f, 0.3f), Palette.Gold);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2;
+            Prim(w, "Point" + i, looks.crown.Transform, Shape.Cone, new Vector3(0.12f * MathF.Sin(a), 0.1f, 0.12f * MathF.Cos(a)),
+                new Vector3(0.08f, 0.12f, 0.08f), Palette.Gold);
+        }
+        foreach (var part in new[] { looks.hat, looks.cape, looks.goldPack, looks.crown }) part.SetActive(false);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ internal sealed class SceneUi
     public UiImage BlueBar = null!, RedBar = null!, JoystickBase = null!, JoystickKnob = null!;
     public GameObject AttackArrow = null!, AttackImg = null!, DefenceArrow = null!, DefenceImg = null!;
     public ResultPanelParts Victory = null!, Defeat = null!;
+    public CastleMarker MyMarker = null!, EnemyMarker = null!;
 }
 
 internal sealed partial class BattleScene
@@ -31,20 +32,25 @@ internal sealed partial class BattleScene
         // ---- in-match screen (under the start screen in drawing order) ----
         var game = Holder(w, "GamePlayPanel", c);
         ui.GamePlayPanel = game;
-        Image(w, "TopBar", game.Transform, TopBarCentre, TopBarSize, Palette.UiDark, ImageShape.RoundedRect, 40);
-        ui.LevelText = Label(w, "LevelText", game.Transform, new Vector2(540, 1860), new Vector2(400, 70), "LEVEL1", 58, white);
-        ui.EnemyName = Label(w, "EnemyNames", game.Transform, new Vector2(860, 1860), new Vector2(320, 60), "", 44, Color.Hex("#ffb3ab"), TextAlign.Right);
-        Label(w, "YouName", game.Transform, new Vector2(220, 1860), new Vector2(320, 60), "You", 44, Color.Hex("#b3d1ff"), TextAlign.Left);
-        Image(w, "BlueBarBack", game.Transform, new Vector2(290, 1760), new Vector2(420, 46), new Color(0, 0, 0, 0.45f), ImageShape.RoundedRect, 23);
-        ui.BlueBar = Image(w, "progressImageBlue", game.Transform, new Vector2(290, 1760), new Vector2(412, 38), Palette.UiBlue, ImageShape.RoundedRect, 19);
-        Image(w, "RedBarBack", game.Transform, new Vector2(790, 1760), new Vector2(420, 46), new Color(0, 0, 0, 0.45f), ImageShape.RoundedRect, 23);
-        ui.RedBar = Image(w, "progressImageRed", game.Transform, new Vector2(790, 1760), new Vector2(412, 38), Palette.UiRed, ImageShape.RoundedRect, 19);
-        Image(w, "CoinIcon", game.Transform, new Vector2(450, 1700), new Vector2(46, 46), Palette.UiGold, ImageShape.Circle);
-        ui.CoinText = Label(w, "CoinText", game.Transform, new Vector2(585, 1700), new Vector2(180, 56), "0", 46, Palette.UiGold, TextAlign.Left);
-        // The view and skin buttons ride in the top bar's lower corners, either side of the coins, so that they
-        // never hide the far zone on the right and its label.
-        ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(150, 1706), new Vector2(170, 56), "CAM", BarButton, 34);
-        ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(930, 1706), new Vector2(170, 56), "SKIN", BarButton, 34);
+        // A slim, see-through top bar (names, level and the two castle bars) so the far end of the field shows
+        // through it; the coins and the view and skin buttons ride just under it, each on its own plate.
+        Image(w, "TopBar", game.Transform, TopBarCentre, TopBarSize, Palette.UiDark.WithAlpha(0.42f), ImageShape.RoundedRect, 36);
+        ui.LevelText = Label(w, "LevelText", game.Transform, new Vector2(540, 1874), new Vector2(400, 60), "LEVEL1", 50, white);
+        ui.EnemyName = Label(w, "EnemyNames", game.Transform, new Vector2(860, 1874), new Vector2(320, 56), "", 40, Color.Hex("#ffb3ab"), TextAlign.Right);
+        Label(w, "YouName", game.Transform, new Vector2(220, 1874), new Vector2(320, 56), "You", 40, Color.Hex("#b3d1ff"), TextAlign.Left);
+        Image(w, "BlueBarBack", game.Transform, new Vector2(290, 1812), new Vector2(420, 40), new Color(0, 0, 0, 0.45f), ImageShape.RoundedRect, 20);
+        ui.BlueBar = Image(w, "progressImageBlue", game.Transform, new Vector2(290, 1812), new Vector2(412, 32), Palette.UiBlue, ImageShape.RoundedRect, 16);
+        Image(w, "RedBarBack", game.Transform, new Vector2(790, 1812), new Vector2(420, 40), new Color(0, 0, 0, 0.45f), ImageShape.RoundedRect, 20);
+        ui.RedBar = Image(w, "progressImageRed", game.Transform, new Vector2(790, 1812), new Vector2(412, 32), Palette.UiRed, ImageShape.RoundedRect, 16);
+        Image(w, "CoinPlate", game.Transform, new Vector2(540, 1728), new Vector2(230, 56), Palette.UiDark.WithAlpha(0.6f), ImageShape.RoundedRect, 28);
+        Image(w, "CoinIcon", game.Transform, new Vector2(462, 1728), new Vector2(40, 40), Palette.UiGold, ImageShape.Circle);
+        ui.CoinText = Label(w, "CoinText", game.Transform, new Vector2(580, 1728), new Vector2(160, 50), "0", 40, Palette.UiGold, TextAlign.Left);
+        // The view and skin buttons sit in the corners under the bar, either side of the coins, so that they never
+        // hide the far zone on the right and its label.
+        ui.CameraButton = Button(w, "CameraButton", game.Transform, new Vector2(110, 1728), new Vector2(150, 56), "CAM", BarButton, 34);
+        ui.SkinButton = Button(w, "SkinButton", game.Transform, new Vector2(970, 1728), new Vector2(150, 56), "SKIN", BarButton, 34);
+        ui.MyMarker = CastleMarker(game.Transform, "MyCastleMarker", Palette.UiBlue, mine: true);
+        ui.EnemyMarker = CastleMarker(game.Transform, "EnemyCastleMarker", Palette.UiRed, mine: false);
         ui.JoystickBase = Image(w, "joyStickDashy", game.Transform, new Vector2(540, 400), new Vector2(260, 260), new Color(1, 1, 1, 0.22f), ImageShape.Circle);
         ui.JoystickBase.OutlineColor = new Color(1, 1, 1, 0.6f);
         ui.JoystickKnob = Image(w, "joyStickIchi", ui.JoystickBase.Transform, Vector2.Zero, new Vector2(120, 120), new Color(1, 1, 1, 0.85f), ImageShape.Circle);
@@ -67,13 +73,13 @@ internal sealed partial class BattleScene
 
         Image(w, "UpgradeShelf", start.Transform, new Vector2(540, 560), new Vector2(1040, 420), Palette.UiDark, ImageShape.RoundedRect, 40);
         Label(w, "UpgradeTitle", start.Transform, new Vector2(540, 730), new Vector2(800, 60), "UPGRADES", 50, white);
-        (ui.MeleeUpgrade, ui.MeleeLevel, ui.MeleeCoin) = UpgradeCard(start.Transform, new Vector2(200, 530), "SWORDS", "damage");
-        (ui.ArcherUpgrade, ui.ArcherLevel, ui.ArcherCoin) = UpgradeCard(start.Transform, new Vector2(540, 530), "ARMOUR", "health");
-        (ui.CollectorUpgrade, ui.CollectorLevel, ui.CollectorCoin) = UpgradeCard(start.Transform, new Vector2(880, 530), "PORTER", "level");
-        ui.DefenceImg = Image(w, "DefenceUpdateImg", ui.MeleeUpgrade.Transform, new Vector2(110, 120), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle).GameObject;
-        ui.DefenceArrow = Label(w, "DefenceUpdateArrow", ui.MeleeUpgrade.Transform, new Vector2(110, 122), new Vector2(54, 54), "^", 44, white).GameObject;
-        ui.AttackImg = Image(w, "AttackUpdateImg", ui.ArcherUpgrade.Transform, new Vector2(110, 120), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle).GameObject;
-        ui.AttackArrow = Label(w, "AttackUpdateArrow", ui.ArcherUpgrade.Transform, new Vector2(110, 122), new Vector2(54, 54), "^", 44, white).GameObject;
+        // Each fighter card carries the indicator pair that follows its own price, so a badge means "you can buy this
+        // card": the defence pair follows the melee price (SWORDS), the attack pair the archer price (ARMOUR).
+        (ui.MeleeUpgrade, ui.MeleeLevel, ui.MeleeCoin) = UpgradeCard(start.Transform, new Vector2(200, 530), "SWORDS", "damage x1.5", UpgradeKind.Melee);
+        (ui.ArcherUpgrade, ui.ArcherLevel, ui.ArcherCoin) = UpgradeCard(start.Transform, new Vector2(540, 530), "ARMOUR", "health x1.5", UpgradeKind.Archer);
+        (ui.CollectorUpgrade, ui.CollectorLevel, ui.CollectorCoin) = UpgradeCard(start.Transform, new Vector2(880, 530), "PORTER", "", UpgradeKind.Collector);
+        (ui.DefenceImg, ui.DefenceArrow) = Badge("Defence", ui.MeleeUpgrade.Transform);
+        (ui.AttackImg, ui.AttackArrow) = Badge("Attack", ui.ArcherUpgrade.Transform);
 
         ui.StartButton = Button(w, "StartButton", start.Transform, new Vector2(540, 1000), new Vector2(620, 190), "TAP TO PLAY", Palette.UiGreen, 80);
 
@@ -91,20 +97,59 @@ internal sealed partial class BattleScene
     private static readonly Color BarButton = Color.Hex("#3c4d70");
 
     // The top bar, in the canvas's 1080 x 1920 reference pixels (y up).
-    private static readonly Vector2 TopBarCentre = new(540, 1790), TopBarSize = new(1040, 230);
+    private static readonly Vector2 TopBarCentre = new(540, 1842), TopBarSize = new(1060, 148);
 
-    /// <summary>Share of the screen's height, from its top edge, that the top bar covers; castle numbers stay out of it.</summary>
-    private static readonly float TopBarShare = (1920f - (TopBarCentre.Y - TopBarSize.Y / 2)) / 1920f;
+    // The row under the bar: the coins, CAM and SKIN, 56 high.
+    private const float ButtonRowY = 1728, ButtonRowHalfHeight = 28;
 
-    private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect)
+
+    /// <summary>
+    /// The edge marker of one castle: a holder that places it and, under it, the marker itself (switched on only
+    /// while the castle is out of sight), a nub that points to the castle, the disc in the side's colour and the
+    /// hit points. Its castle and camera are wired with the camera.
+    /// </summary>
+    private CastleMarker CastleMarker(Transform panel, string name, Color side, bool mine)
+    {
+        var holder = Holder(w, name, panel);
+        var marker = holder.AddComponent<CastleMarker>();
+        var body = Holder(w, "Marker", holder.Transform);
+        var nub = Image(w, "Nub", body.Transform, Vector2.Zero, new Vector2(34, 34), side, ImageShape.Circle);
+        nub.OutlineColor = Color.White;
+        var disc = Image(w, "Disc", body.Transform, Vector2.Zero, new Vector2(100, 100), side, ImageShape.Circle);
+        disc.OutlineColor = Color.White;
+        var hp = Label(w, "HitPoints", body.Transform, Vector2.Zero, new Vector2(100, 60), "", 46, Color.White);
+        (marker.marker, marker.nub, marker.hp, marker.mine) = (body, nub.Transform, hp, mine);
+        // The field shows from below the row of coins, CAM and SKIN under the bar, so a marker never covers them.
+        marker.barBottom = ButtonRowY - ButtonRowHalfHeight;
+        body.SetActive(false);
+        return marker;
+    }
+
+    private (UiButton, UiLabel, UiLabel) UpgradeCard(Transform parent, Vector2 pos, string title, string effect, UpgradeKind kind)
     {
         var b = Button(w, title + "Upgrade", parent, pos, new Vector2(300, 300), "", Color.Hex("#2b3a57"));
+        var card = b.GameObject.AddComponent<UpgradeCard>();
+        b.OnClick.Add(card.Pressed); // ahead of the purchase, which the scene binds later
         Label(w, "Title", b.Transform, new Vector2(0, 95), new Vector2(280, 56), title, 46, Color.White);
-        Label(w, "Effect", b.Transform, new Vector2(0, 45), new Vector2(280, 40), effect, 32, Color.Hex("#b8c6e0"));
+        var line = Label(w, "Effect", b.Transform, new Vector2(0, 45), new Vector2(280, 40), effect, 32, Color.Hex("#b8c6e0"));
         var level = Label(w, "Level", b.Transform, new Vector2(0, -15), new Vector2(280, 70), "1", 64, Color.White);
-        Image(w, "PriceBack", b.Transform, new Vector2(0, -100), new Vector2(240, 70), Palette.UiGold, ImageShape.RoundedRect, 30);
+        var back = Image(w, "PriceBack", b.Transform, new Vector2(0, -100), new Vector2(240, 70), Palette.UiGold, ImageShape.RoundedRect, 30);
         var price = Label(w, "Price", b.Transform, new Vector2(0, -100), new Vector2(240, 70), "350", 48, Color.Hex("#3a2a00"));
+        (card.kind, card.price, card.priceBack) = (kind, price, back);
+        if (kind == UpgradeKind.Collector) card.effect = line;
         return (b, level, price);
+    }
+
+    /// <summary>
+    /// An affordability badge on a card's top right corner, clear of the title below it: a green disc with an
+    /// arrow. Returns the disc (the indicator image) and the arrow.
+    /// </summary>
+    private (GameObject Img, GameObject Arrow) Badge(string name, Transform card)
+    {
+        var img = Image(w, name + "UpdateImg", card, new Vector2(140, 148), new Vector2(54, 54), Palette.UiGreen, ImageShape.Circle);
+        img.OutlineColor = Color.White;
+        var arrow = Label(w, name + "UpdateArrow", card, new Vector2(140, 150), new Vector2(54, 54), "^", 44, Color.White);
+        return (img.GameObject, arrow.GameObject);
     }
 
     /// <summary>
@@ -152,7 +197,9 @@ internal sealed partial class BattleScene
 
         var btn = Button(w, "Button", panel.Transform, new Vector2(540, 640), new Vector2(560, 170), button, Palette.UiGreen, 70);
         btn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
-        var claim = Button(w, "ClaimButton", panel.Transform, new Vector2(540, 440), new Vector2(360, 110), "CONTINUE", Palette.UiDark, 50);
+        var claim = Button(w, "ClaimButton", panel.Transform, new Vector2(540, 440), new Vector2(480, 110), "CONTINUE", Palette.UiDark, 46);
+        var claimLabel = claim.GameObject.AddComponent<ClaimLabel>();
+        (claimLabel.label, claimLabel.victory) = (claim.Transform.GetChild(0).GameObject.GetComponent<UiLabel>(), victory);
         claim.GameObject.SetActive(false);
         panel.SetActive(false);
         return new ResultPanelParts(panel, ribbon, money, coins, btn, claim, panelAnim, titleAnim, moneyAnim, fireworks);

@@ -70,7 +70,12 @@ internal sealed partial class BattleScene
         WireInterface(ui);
         var player = BuildPlayer(ui);
         BuildEnemyCollector();
-        BuildCamera(player);
+        var view = BuildCamera(player);
+        // A marker shows while the castle's number is out of sight, so the two never show together.
+        (ui.MyMarker.castle, ui.MyMarker.view, ui.MyMarker.aim) =
+            (gm.myCastle.Transform, view, gm.myTowerHPText!.Transform.Position - gm.myCastle.Transform.Position);
+        (ui.EnemyMarker.castle, ui.EnemyMarker.view, ui.EnemyMarker.aim) =
+            (gm.enemyCastle.Transform, view, gm.enemyTowerHPText!.Transform.Position - gm.enemyCastle.Transform.Position);
         BuildBoxField(holders);
         BuildPlayerParts(player);
         BuildFighterContent(holders, zones);
@@ -219,7 +224,7 @@ internal sealed partial class BattleScene
         return fx;
     }
 
-    private void BuildCamera(GameObject player)
+    private Camera BuildCamera(GameObject player)
     {
         var cameraObj = Holder(w, "Main Camera", null, V.CameraOverview);
         cameraObj.Transform.LocalEulerAngles = V.CameraEuler;
@@ -233,5 +238,6 @@ internal sealed partial class BattleScene
         // Game time stands still until the match starts, so the camera waits here under the start screen and
         // glides to its goal once play begins.
         cameraObj.Transform.LocalPosition = V.CameraStartPosition;
+        return cam;
     }
 }

@@ -39,8 +39,12 @@ internal static class SceneValues
     // ---- camera ----------------------------------------------------------------------------------------------
     /// <summary>Follow view: the camera keeps this offset from the player's collector.</summary>
     public static readonly Vector3 CameraFollowOffset = new(0, 15f, -7f);
-    /// <summary>Overview: the camera stands here and slides sideways with the collector.</summary>
-    public static readonly Vector3 CameraOverview = new(0, 24f, -17f);
+    /// <summary>
+    /// Overview: the camera stands here and slides sideways with the collector, up to 3.3 units. High and far enough
+    /// back that, slid either way, the 9:16 picture still holds the whole field from side line to side line, both
+    /// castles and all four zones below the top bar; a wider or taller window only adds land around it.
+    /// </summary>
+    public static readonly Vector3 CameraOverview = new(0, 37.2f, -28.2f);
     /// <summary>
     /// Where the camera waits under the start screen: far enough up the field that the far zones and their labels
     /// show in the gap between the level and coin lines and TAP TO PLAY instead of under the title, with the enemy

@@ -15,4 +15,5 @@ public enum SoundCue
     Defeat,
     CoinBurst,
     Button,
+    Refusal,
 }

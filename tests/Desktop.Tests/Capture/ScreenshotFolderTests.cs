@@ -54,6 +54,26 @@ public sealed class ScreenshotFolderTests : IDisposable
         Assert.Equal(Path.Combine("/shots", expected), ScreenshotFolder.PathFor("/shots", requested));
     }
 
+    [Theory]
+    [InlineData("SomeLevel3.jpeg", "SomeLevel3.jpeg")] // free: the asked-for name as it stands
+    [InlineData("SomeLevel0.jpeg", "SomeLevel2.jpeg")] // 0 and 1 taken: the next free number
+    [InlineData("SomeLevel1.jpeg", "SomeLevel2.jpeg")]
+    [InlineData("shot.png", "shot1.png")] // a name without a number gets one
+    [InlineData("sub/SomeLevel0.jpeg", "SomeLevel2.jpeg")]
+    public void A_taken_name_is_never_handed_out_again(string requested, string expected)
+    {
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, "SomeLevel0.jpeg"), "first run");
+        Directory.CreateDirectory(Path.Combine(root, "SomeLevel1.jpeg")); // even a folder of that name counts as taken
+        File.WriteAllText(Path.Combine(root, "shot.png"), "kept");
+
+        string path = ScreenshotFolder.FreePathFor(root, requested);
+
+        Assert.Equal(Path.Combine(root, expected), path);
+        Assert.False(File.Exists(path));
+        Assert.Equal("first run", File.ReadAllText(Path.Combine(root, "SomeLevel0.jpeg")));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);

@@ -19,15 +19,16 @@ public sealed class LetterboxTests
     }
 
     [Theory]
-    [InlineData(540, 960, 0, 540)]    // portrait: the scene fills the interface's area
-    [InlineData(1920, 1080, 0, 1920)] // landscape: the scene spreads over the whole width
-    [InlineData(540, 1200, 120, 540)] // tall: the scene keeps the interface's height, bars above and below
-    public void The_scene_spans_the_full_width_at_the_interface_height(float w, float h, float minY, float width)
+    [InlineData(540, 960, 540, 960, 1f)]    // portrait: the scene fills the interface's area
+    [InlineData(1920, 1080, 1920, 1080, 1f)] // landscape: the scene spreads over the whole width
+    [InlineData(540, 1200, 540, 1200, 1.25f)] // tall: the scene fills the bands above and below too
+    public void The_scene_fills_the_whole_window(float w, float h, float width, float height, float heightScale)
     {
         var box = new Letterbox(w, h);
 
-        Assert.Equal(new Vector2(0, minY), box.SceneMin);
-        Assert.Equal(new Vector2(width, box.Size.Y), box.SceneSize);
+        Assert.Equal(Vector2.Zero, box.SceneMin);
+        Assert.Equal(new Vector2(width, height), box.SceneSize);
+        Assert.Equal(heightScale, box.SceneHeightScale, 4);
     }
 
     [Fact]

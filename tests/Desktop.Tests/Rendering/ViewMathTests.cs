@@ -24,6 +24,22 @@ public sealed class ViewMathTests
         AssertClose(Vector3.Transform(point, engine), column);
     }
 
+    [Fact]
+    public void A_taller_viewport_shows_the_same_picture_in_its_middle()
+    {
+        // A 540 x 1200 window around a 540 x 960 picture: 120 more pixels above and below, the same pixels between.
+        var view = ViewMath.View(new Vector3(0, 15, -7), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 52f * MathF.PI / 180f));
+        var picture = view * ViewMath.Perspective(50f, 540f / 960f, 0.1f, 200f);
+        var taller = view * ViewMath.Perspective(ViewMath.TallerFovy(50f, 1.25f), 540f / 1200f, 0.1f, 200f);
+        foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(4, 0, 6), new Vector3(-3, 1, -4) })
+        {
+            Assert.True(ViewMath.Project(p, picture, Vector2.Zero, new Vector2(540, 960), out var a, out _));
+            Assert.True(ViewMath.Project(p, taller, Vector2.Zero, new Vector2(540, 1200), out var b, out _));
+            AssertClose(new Vector3(a + new Vector2(0, 120), 0), new Vector3(b, 0));
+        }
+        Assert.Equal(50f, ViewMath.TallerFovy(50f, 1f), 3);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(50f, 0f)]

@@ -52,16 +52,20 @@ public sealed class FighterStartTests : IDisposable
         gm.ArcherSkin = 1;
         gm.ChangeSkin();
 
-        Assert.Equal(new[] { false, true }, started.skins.Select(s => s.ActiveSelf));
-        Assert.Equal(new[] { true, false }, pooled.skins.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 1 }, ShownSkins(started));
+        Assert.Equal(new[] { 0 }, ShownSkins(pooled));
 
         // A fighter that starts after the broadcast shows its template's skin until the next one.
         Spawn(2);
         scene.World.RunFrames(1);
-        Assert.Equal(new[] { true, false }, pooled.skins.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 0 }, ShownSkins(pooled));
         gm.ChangeSkin();
-        Assert.Equal(new[] { false, true }, pooled.skins.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 1 }, ShownSkins(pooled));
     }
+
+    /// <summary>The numbers of the skin parts a fighter shows: a skin is several parts numbered alike.</summary>
+    private static int[] ShownSkins(Fighter f) =>
+        f.skins.Select((s, i) => (s.ActiveSelf, Number: (int)f.skinNum[i])).Where(p => p.ActiveSelf).Select(p => p.Number).Distinct().ToArray();
 
     [Theory]
     [InlineData(true)]

@@ -91,6 +91,83 @@ public sealed class UpgradeTests
         Assert.False(m.Gm.AttackUpdateArrow.ActiveSelf, "320 coins no longer pay for the 350 upgrade");
     }
 
+    private static List<SoundCue> Heard(World world)
+    {
+        var heard = new List<SoundCue>();
+        while (world.Sounds.TryTake(out var r)) heard.Add(r.Cue());
+        return heard;
+    }
+
+    [Fact]
+    public void Each_badge_sits_on_the_card_whose_price_it_follows()
+    {
+        // 400 coins pay the archer price (350) but not the melee price at level 2 (600).
+        using var m = WithProgress(400, melee: 2);
+        var attackCard = m.Gm.AttackUpdateImg!.Transform.Parent!.GameObject.GetComponent<UiButton>()!;
+        var defenceCard = m.Gm.DefenceUpdateImg!.Transform.Parent!.GameObject.GetComponent<UiButton>()!;
+        Assert.Same(attackCard.Transform, m.Gm.AttackUpdateArrow!.Transform.Parent);
+        Assert.Same(defenceCard.Transform, m.Gm.DefenceUpdateArrow!.Transform.Parent);
+        Assert.True(m.Gm.AttackUpdateImg.ActiveSelf);
+        Assert.False(m.Gm.DefenceUpdateImg.ActiveSelf);
+
+        defenceCard.Click(); // the card without a badge cannot be bought
+        Assert.Equal((400, 2), (DataStorage.AllCoins, DataStorage.MeleeFighterLevel));
+        attackCard.Click(); // the card with the badge can
+        Assert.Equal((50, 2), (DataStorage.AllCoins, DataStorage.ArcherFighterLevel));
+    }
+
+    [Fact]
+    public void An_unaffordable_card_dims_its_price_and_a_refused_press_shakes_it_with_the_refusal_sound()
+    {
+        using var m = WithProgress(349);
+        var button = m.World.Find("SWORDSUpgrade")!.GetComponent<UiButton>()!;
+        var card = button.GameObject.GetComponent<UpgradeCard>()!;
+        var rest = card.Transform.LocalPosition;
+        Assert.True(card.price!.Color.A < 0.7f, "349 coins cannot pay 350: the price shows dimmed");
+        Heard(m.World);
+
+        button.Click();
+        Assert.Contains(SoundCue.Refusal, Heard(m.World));
+        m.World.RunFrames(3); // game time stands still on the start screen; the shake runs on real time
+        Assert.NotEqual(rest.X, card.Transform.LocalPosition.X);
+        m.World.RunFrames((int)(UpgradeCard.ShakeSeconds * 60) + 2);
+        Assert.Equal(rest, card.Transform.LocalPosition);
+        Assert.Equal((349, 1), (DataStorage.AllCoins, DataStorage.MeleeFighterLevel));
+
+        m.Gm.AddCoin(1);
+        m.World.RunFrames(1);
+        Assert.Equal(1f, card.price.Color.A);
+        button.Click();
+        Assert.DoesNotContain(SoundCue.Refusal, Heard(m.World));
+        m.World.RunFrames(3);
+        Assert.Equal((rest, 2), (card.Transform.LocalPosition, DataStorage.MeleeFighterLevel));
+    }
+
+    [Fact]
+    public void Each_porter_level_shows_its_look_and_the_card_names_the_next_one()
+    {
+        using var m = WithProgress(2000);
+        var player = m.World.Find("Player")!.GetComponent<PorterLooks>()!;
+        var effect = m.World.Find("PORTERUpgrade")!.Transform.Find("Effect")!.GameObject.GetComponent<UiLabel>()!;
+        var shown = () => (player.hat!.ActiveSelf, player.cape!.ActiveSelf, player.goldPack!.ActiveSelf, player.crown!.ActiveSelf);
+        Assert.Equal((false, false, false, false), shown());
+        Assert.Equal("look: a hat", effect.Text);
+        var expected = new[]
+        {
+            ((true, false, false, false), "look: a cape"),
+            ((true, true, false, false), "look: gold pack"),
+            ((true, true, true, false), "look: a crown"),
+            ((false, true, true, true), "all looks worn"), // the crown takes the hat's place
+        };
+        foreach (var (looks, line) in expected)
+        {
+            m.Gm.CollectorBoosUp();
+            m.World.RunFrames(1);
+            Assert.Equal((looks, line), (shown(), effect.Text));
+        }
+        Assert.Equal(5, DataStorage.CollectorLevel);
+    }
+
     [Fact]
     public void The_skin_button_steps_the_fighters_through_the_skins_their_templates_carry()
     {
@@ -101,11 +178,16 @@ public sealed class UpgradeTests
         Assert.True(fighter.HasStarted);
         var skin = m.World.Find("SkinButton")!.GetComponent<UiButton>()!;
 
+        // A skin is several parts (helmet, plume, breastplate, shield) numbered alike and switched together.
+        Assert.Equal(new[] { 0, 1 }, fighter.skinNum.Distinct().Select(n => (int)n).Order());
+        var shownNumbers = () => fighter.skins.Where(s => s.ActiveSelf).Select(s => (int)fighter.skinNum[fighter.skins.IndexOf(s)]).Distinct();
+        Assert.Equal(new[] { 0 }, shownNumbers());
         skin.Click();
         Assert.Equal(1, m.Gm.ArcherSkin);
-        Assert.Equal(new[] { false, true }, fighter.skins.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 1 }, shownNumbers());
+        Assert.True(fighter.skins.Count(s => s.ActiveSelf) >= 3, "the second skin shows more than a plume");
         skin.Click();
         Assert.Equal(0, m.Gm.ArcherSkin);
-        Assert.Equal(new[] { true, false }, fighter.skins.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 0 }, shownNumbers());
     }
 }
