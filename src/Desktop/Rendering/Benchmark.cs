@@ -38,6 +38,10 @@ internal static class Benchmark
         {
             for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
             {
+                // The set-up's garbage is collected before the measured frames: a collection inside one would retire
+                // this thread's allocation buffer, and the byte counter then counts the buffer's unused rest (7,472
+                // bytes, seen in about one run in three) as if drawing had allocated it.
+                if (frame == WarmupFrames) CollectSetUpGarbage();
                 var box = Renderer.CurrentLetterbox();
                 long tickStart = Stopwatch.GetTimestamp();
                 world.Tick(1f / 60f);
@@ -127,6 +131,13 @@ internal static class Benchmark
     }
 
     /// <summary>One limit frame: the baked scene, then the texts and interface; returns the ticks the whole frame took.</summary>
+    private static void CollectSetUpGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     private static long DrawLimit(World world, Renderer renderer, LimitScene limit, in Letterbox box)
     {
         var camera = world.Presentation.MainCamera;
