@@ -63,9 +63,9 @@ public sealed class Utf8CacheTests
         var warmup = new string[capacity + 1];
         for (int i = 0; i < warmup.Length; i++) warmup[i] = string.Format(format, 9000 + i);
 
-        // Each try takes a fresh cache, so every try checks the first round. A fault allocates in every try; the
-        // runtime may allocate once on the test's thread while it recompiles the loop's methods on a busy machine
-        // (seen once in a full run), which a second or third try does not repeat.
+        // Each try takes a fresh cache, so every try checks the first round. A fault allocates in every try; a
+        // collection that other tests' threads bring about inside the measured stretch counts this thread's unused
+        // allocation buffer once (seen once in a full run), which a second or third try does not repeat.
         var tries = new List<long>();
         Utf8Cache cache;
         do
@@ -74,6 +74,12 @@ public sealed class Utf8CacheTests
             for (int round = 0; round < warmupRounds; round++)
                 foreach (var text in warmup) cache.Get(text);
             cache.Get("warm-up");
+
+            // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
+
+            // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
+
+            GC.Collect(0);
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var text in texts) cache.Get(text);

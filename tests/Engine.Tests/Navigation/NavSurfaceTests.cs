@@ -244,6 +244,12 @@ public class NavSurfaceTests
             surface.FindPath(snapped.Item1, snapped.Item2, corners);
         }
 
+        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
+
+        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
+
+        GC.Collect(0);
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {

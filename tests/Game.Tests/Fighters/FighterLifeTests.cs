@@ -158,6 +158,9 @@ public sealed class FighterLifeTests : IDisposable
 
         long Cycle()
         {
+            // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
+            // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
+            GC.Collect(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             foe.Damage(1000);
             foe.Damage(1000); // a second death in the same frame, as two blows give

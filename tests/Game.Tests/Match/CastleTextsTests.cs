@@ -49,6 +49,12 @@ public sealed class CastleTextsTests
         texts.Prepare(55f, 55f);
         for (int i = 0; i < 100; i++) texts.ShareLine(55f, i % 56); // past the tiered compiler's threshold
 
+        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
+
+        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
+
+        GC.Collect(0);
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int hp = 55; hp >= 0; hp--)
         {
