@@ -10,7 +10,7 @@ namespace CrateSiege.Desktop.Replay;
 internal sealed class ReplayBanner
 {
     private static readonly Color Strip = new(8, 12, 24, 190);
-    private static readonly Color Bar = new(255, 214, 90, 255);
+    private static readonly Color Bar = OverlayPalette.Gold;
     private static readonly Color Text = new(236, 240, 248, 255);
     private static readonly Color Warning = new(255, 110, 90, 255);
     private static readonly string[] Speeds = { "", "REPLAY 1x   (2, 4: faster  P: pause)", "REPLAY 2x   (1, 4: speed  P: pause)", "", "REPLAY 4x   (1, 2: speed  P: pause)" };

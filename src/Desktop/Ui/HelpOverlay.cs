@@ -12,8 +12,6 @@ namespace CrateSiege.Desktop;
 internal sealed class HelpOverlay
 {
     private static readonly Raylib_cs.Color Shade = new(8, 12, 24, 200);
-    private static readonly Raylib_cs.Color Panel = new(24, 32, 52, 252);
-    private static readonly Raylib_cs.Color Heading = new(255, 214, 90, 255);
     private static readonly Raylib_cs.Color Body = new(236, 240, 248, 255);
     private static readonly Raylib_cs.Color Edge = new(0, 0, 0, 0);
 
@@ -71,10 +69,10 @@ internal sealed class HelpOverlay
         int count = Lines.Length + 5 + replayLines.Length;
         var panelMin = box.ToWindow(new Vector2(Left - 40, Top + 150));
         var panelSize = new Vector2(Width + 80, 130 + count * LineHeight + 60) * box.Scale;
-        Raylib_cs.Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panelMin, panelSize), 0.05f, 8, Panel);
+        Raylib_cs.Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panelMin, panelSize), 0.05f, 8, OverlayPalette.Panel);
 
         var title = box.ToWindow(new Vector2(Canvas.ReferenceWidth * 0.5f, Top + 70));
-        fonts.DrawCentred(fonts.Text.Get("HELP"), title, 80 * box.Scale, Heading, Edge);
+        fonts.DrawCentred(fonts.Text.Get("HELP"), title, 80 * box.Scale, OverlayPalette.Gold, Edge);
 
         string soundText = SoundLine(sound, hasDevice);
         // One size for every line: should one line not fit the panel in this font, all of them shrink alike.
@@ -88,14 +86,14 @@ internal sealed class HelpOverlay
         float y = Top - 20;
         foreach (var (text, head) in Lines)
         {
-            if (text.Length > 0) DrawLine(text, y, head ? HeadSize : Size, head ? Heading : Body);
+            if (text.Length > 0) DrawLine(text, y, head ? HeadSize : Size, head ? OverlayPalette.Gold : Body);
             y -= LineHeight;
         }
         y -= LineHeight * 0.5f;
         foreach (var text in replayLines)
         {
             if (IsPath(text)) DrawLine(text, y, Size * Math.Min(1f, Fit(text, Size) / fit), Body);
-            else DrawLine(text, y, text == replayLines[0] ? HeadSize : Size, text == replayLines[0] ? Heading : Body);
+            else DrawLine(text, y, text == replayLines[0] ? HeadSize : Size, text == replayLines[0] ? OverlayPalette.Gold : Body);
             y -= LineHeight;
         }
         y -= LineHeight * 0.5f;
@@ -103,7 +101,7 @@ internal sealed class HelpOverlay
         y -= LineHeight;
         DrawLine(seedLine, y, Size, Body);
         y -= LineHeight * 1.5f;
-        DrawLine("Esc, F1 or H closes this help", y, Size, Heading);
+        DrawLine("Esc, F1 or H closes this help", y, Size, OverlayPalette.Gold);
         // Sent now rather than at the end of the frame, so a screenshot taken before then shows the help too.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
 

@@ -13,12 +13,9 @@ namespace CrateSiege.Desktop;
 internal sealed class PauseMenuOverlay
 {
     private static readonly Raylib_cs.Color Shade = new(8, 12, 24, 170);
-    private static readonly Raylib_cs.Color Panel = new(24, 32, 52, 250);
     private static readonly Raylib_cs.Color Row = new(60, 77, 112, 255);
     private static readonly Raylib_cs.Color RowFocused = new(70, 178, 96, 255);
-    private static readonly Raylib_cs.Color Ring = new(255, 214, 90, 255);
     private static readonly Raylib_cs.Color Text = new(255, 255, 255, 255);
-    private static readonly Raylib_cs.Color Title = new(255, 214, 90, 255);
     private static readonly Raylib_cs.Color Track = new(20, 26, 40, 255);
     private static readonly Raylib_cs.Color Edge = new(0, 0, 0, 120);
 
@@ -34,9 +31,9 @@ internal sealed class PauseMenuOverlay
     public void Draw(in Letterbox box, PauseMenu menu, IMenuActions state)
     {
         Raylib.DrawRectangleV(box.SceneMin, box.SceneSize, Shade);
-        DrawRect(box, PauseMenuLayout.Panel(), 0.08f, Panel);
+        DrawRect(box, PauseMenuLayout.Panel(), 0.08f, OverlayPalette.Panel);
         var title = box.ToWindow(new Vector2(PauseMenuLayout.CentreX, PauseMenuLayout.TitleY));
-        fonts.DrawCentred(fonts.Text.Get("PAUSED"), title, 84 * box.Scale, Title, Edge);
+        fonts.DrawCentred(fonts.Text.Get("PAUSED"), title, 84 * box.Scale, OverlayPalette.Gold, Edge);
         for (int i = 0; i < PauseMenu.Entries.Length; i++)
         {
             var entry = PauseMenu.Entries[i];
@@ -101,7 +98,7 @@ internal sealed class PauseMenuOverlay
         var track = (new Vector2(PauseMenuLayout.SliderLeft, y - 9), new Vector2(PauseMenuLayout.SliderLength, 18));
         DrawRect(box, track, 1f, Track);
         var filled = (track.Item1, new Vector2(PauseMenuLayout.SliderLength * volume, 18));
-        if (volume > 0) DrawRect(box, filled, 1f, Ring);
+        if (volume > 0) DrawRect(box, filled, 1f, OverlayPalette.Gold);
         var knob = box.ToWindow(new Vector2(PauseMenuLayout.SliderLeft + PauseMenuLayout.SliderLength * volume, y));
         Raylib.DrawCircleV(knob, 24 * box.Scale, Text);
     }
@@ -116,5 +113,5 @@ internal sealed class PauseMenuOverlay
         Raylib.DrawRectangleRounded(WindowRect(box, rect), roundness, 8, color);
 
     private static void DrawRing(in Letterbox box, (Vector2 Min, Vector2 Size) rect, float roundness) =>
-        Raylib.DrawRectangleRoundedLinesEx(WindowRect(box, rect), roundness, 8, MathF.Max(2f, 6 * box.Scale), Ring);
+        Raylib.DrawRectangleRoundedLinesEx(WindowRect(box, rect), roundness, 8, MathF.Max(2f, 6 * box.Scale), OverlayPalette.Gold);
 }

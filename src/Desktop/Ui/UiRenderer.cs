@@ -29,7 +29,6 @@ internal sealed class UiRenderer
         DrawFocusRing(world.Ui.Focus);
     }
 
-    private static readonly Raylib_cs.Color FocusRing = new(255, 214, 90, 255);
 
     /// <summary>The gamepad's focus: a gold ring round the control that A would press, breathing gently.</summary>
     private void DrawFocusRing(UiFocus focus)
@@ -39,7 +38,7 @@ internal sealed class UiRenderer
         float grow = (6f + 3f * MathF.Sin((float)Raylib.GetTime() * 5f)) * box.Scale;
         rect = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
         float roundness = Math.Clamp(40f * box.Scale / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)) * 2f, 0.1f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(2f, 7f * box.Scale), FocusRing);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(2f, 7f * box.Scale), OverlayPalette.Gold);
     }
 
     /// <summary>Stable insertion sort into a kept list: canvases with equal order keep their creation order.</summary>
