@@ -141,7 +141,8 @@ internal sealed class DrawListBuilder : IDisposable
         int next = 0;
         foreach (int m in OpaqueOrder)
         {
-            List.AddBatch(m, next, meshCount[m], DrawPass.Opaque);
+            // The ground's planes are drawn as the fine grid that is lit per vertex (see InstancedShader.VertexLit).
+            List.AddBatch(m == planeMesh ? MeshLibrary.GroundGrid : m, next, meshCount[m], DrawPass.Opaque);
             next += meshCount[m];
         }
 

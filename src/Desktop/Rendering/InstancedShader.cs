@@ -8,7 +8,8 @@ namespace CrateSiege.Desktop;
 /// attributes (see <see cref="MeshInstancer"/>) instead of uniforms, so one draw call draws every copy of a mesh.
 /// There are two, because software OpenGL spends most of a full battle's frame setting up triangles, and that
 /// work grows with every value passed from vertex to fragment: <see cref="Lit"/> lights surfaces (or leaves the
-/// unlit ones flat) exactly as <see cref="LitShader"/> does, and <see cref="Blob"/> draws the soft ground shadows,
+/// unlit ones flat) exactly as <see cref="LitShader"/> does, <see cref="VertexLit"/> lights the ground's planes
+/// at the vertices of a fine grid, and <see cref="Blob"/> draws the soft ground shadows,
 /// the only draws that need the plane's own coordinates.
 /// </summary>
 internal sealed class InstancedShader : IDisposable
@@ -71,6 +72,34 @@ internal sealed class InstancedShader : IDisposable
         }
         """;
 
+    // Large flat surfaces (the ground's planes) cover most of the screen, and a software rasteriser spends most of
+    // its time in the fragment stage: these are lit at the corners of a fine grid and their colour blended between
+    // them, so each pixel only takes one interpolated colour. The normal is the same all over a plane, so diffuse
+    // and sky light come out as in the fragment stage; only the highlight is sampled, at the grid's corners.
+    private const string VertexLitVertex = Inputs + LitShader.Lighting +
+        """
+        out vec4 litColour;
+        void main()
+        {
+            mat4 rows = mat4(modelRow0, modelRow1, modelRow2, modelRow3);
+            vec4 world = vec4(vertexPosition, 1.0) * rows;
+            vec3 normal = inverse(mat3(rows)) * vertexNormal;
+            litColour = instanceSurface.y > 0.5 ? instanceColor : LitColour(instanceColor, instanceSurface.x, normal, world.xyz);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string VertexLitFragment =
+        """
+        #version 330
+        in vec4 litColour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = litColour;
+        }
+        """;
+
     private const string BlobVertex = Inputs +
         """
         out vec2 fragLocal;
@@ -112,6 +141,9 @@ internal sealed class InstancedShader : IDisposable
 
     /// <summary>Lit and flat surfaces.</summary>
     public static InstancedShader Lit() => new(LitVertex, LitFragment);
+
+    /// <summary>Flat surfaces lit at their vertices (see <see cref="VertexLitVertex"/>).</summary>
+    public static InstancedShader VertexLit() => new(VertexLitVertex, VertexLitFragment);
 
     /// <summary>Ground shadows: round blobs fading out towards the edge of their plane.</summary>
     public static InstancedShader Blob() => new(BlobVertex, BlobFragment);

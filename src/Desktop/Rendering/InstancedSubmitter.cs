@@ -16,16 +16,17 @@ internal sealed class InstancedSubmitter : IDisposable
     private const int FlushTriangles = 30000;
 
     // The ground's planes come first and are flushed at once, so the raster threads fill the ground meanwhile.
-    private static readonly int GroundMesh = MeshLibrary.Index(Shape.Plane, 0);
+    private static readonly int GroundMesh = MeshLibrary.GroundGrid;
 
     private readonly MeshLibrary meshes;
     private readonly MeshInstancer instancer;
-    private readonly InstancedShader lit, blob;
+    private readonly InstancedShader lit, vertexLit, blob;
 
-    private InstancedSubmitter(MeshLibrary meshes, InstancedShader lit, InstancedShader blob)
+    private InstancedSubmitter(MeshLibrary meshes, InstancedShader lit, InstancedShader vertexLit, InstancedShader blob)
     {
         this.meshes = meshes;
         this.lit = lit;
+        this.vertexLit = vertexLit;
         this.blob = blob;
         instancer = new MeshInstancer(meshes);
     }
@@ -34,10 +35,12 @@ internal sealed class InstancedSubmitter : IDisposable
     public static InstancedSubmitter? TryCreate(MeshLibrary meshes)
     {
         var lit = InstancedShader.Lit();
+        var vertexLit = InstancedShader.VertexLit();
         var blob = InstancedShader.Blob();
-        if (lit.Valid && blob.Valid) return new InstancedSubmitter(meshes, lit, blob);
+        if (lit.Valid && vertexLit.Valid && blob.Valid) return new InstancedSubmitter(meshes, lit, vertexLit, blob);
         Console.Error.WriteLine("The instanced shaders did not compile; the scene draws mesh by mesh.");
         lit.Dispose();
+        vertexLit.Dispose();
         blob.Dispose();
         return null;
     }
@@ -52,13 +55,16 @@ internal sealed class InstancedSubmitter : IDisposable
         var light = SceneViewport.Rgb(p.LightColor);
         var ambient = SceneViewport.Rgb(p.AmbientColor);
         blob.SetScene(viewProjection, toLight, light, ambient, view.Eye);
+        vertexLit.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         lit.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         var batches = list.Batches;
         int b = 0, unflushed = 0;
         for (; b < batches.Length && batches[b].Pass == DrawPass.Opaque; b++)
         {
             var batch = batches[b];
+            if (batch.Mesh == GroundMesh) vertexLit.Use();
             instancer.Draw(batch.Mesh, batch.First, batch.Count);
+            if (batch.Mesh == GroundMesh) lit.Use();
             // A large share of the scene is rasterised while the next runs' vertices are worked through.
             unflushed += batch.Count * meshes.Get(batch.Mesh).TriangleCount;
             if (unflushed < FlushTriangles && batch.Mesh != GroundMesh) continue;
@@ -80,6 +86,7 @@ internal sealed class InstancedSubmitter : IDisposable
     {
         instancer.Dispose();
         lit.Dispose();
+        vertexLit.Dispose();
         blob.Dispose();
     }
 }

@@ -15,12 +15,23 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public const int Levels = DetailLevels.Count;
     public const int MeshCount = ShapeCount * Levels;
 
+    /// <summary>
+    /// The unit plane cut into a grid, for the ground's planes lit per vertex. It takes the first of the plane's
+    /// unused level slots: planes have no levels, so no copy picks it by its size.
+    /// </summary>
+    public static readonly int GroundGrid = (int)Shape.Plane * Levels + 1;
+
+    // Cells along each side of the ground's grid: the ground's largest plane spans the field, about 60 units, and
+    // its highlight, the one part of the light that changes over a flat surface, changes slowly over a few units.
+    private const int GroundCells = 24;
+
     private readonly Mesh[] meshes = new Mesh[MeshCount];
 
     public MeshLibrary()
     {
         meshes[Index(Shape.Cube, 0)] = Raylib.GenMeshCube(1f, 1f, 1f);
         meshes[Index(Shape.Plane, 0)] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        meshes[GroundGrid] = Upload(ShapeGeometry.Grid(GroundCells));
         for (int level = 0; level < Levels; level++)
         {
             int slices = DetailLevels.Slices[level];

@@ -60,9 +60,46 @@ public sealed class ShapeGeometry
         ushort Vertex(int row, int c) => (ushort)(profile[row].IsPoint ? first[row] : first[row] + c % slices);
     }
 
+    private ShapeGeometry(Vector3[] positions, Vector3[] normals, ushort[] indices)
+    {
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+    }
+
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public ushort[] Indices { get; }
+
+    /// <summary>
+    /// The unit plane facing up, cut into <paramref name="cells"/> by <paramref name="cells"/> squares: the ground's
+    /// mesh when it is lit per vertex, where the highlight is worked out at each corner and blended between them, so
+    /// the corners have to lie close enough together for the blend to follow the highlight's curve.
+    /// </summary>
+    public static ShapeGeometry Grid(int cells)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cells, 1);
+        int side = cells + 1;
+        var positions = new Vector3[side * side];
+        var normals = new Vector3[side * side];
+        for (int z = 0; z < side; z++)
+            for (int x = 0; x < side; x++)
+            {
+                positions[z * side + x] = new Vector3((float)x / cells - 0.5f, 0f, (float)z / cells - 0.5f);
+                normals[z * side + x] = Vector3.UnitY;
+            }
+        var indices = new ushort[cells * cells * 6];
+        int i = 0;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                ushort a = (ushort)(z * side + x), b = (ushort)(a + side), c = (ushort)(a + 1), d = (ushort)(b + 1);
+                // (x, z), (x, z + 1), (x + 1, z) turns counter-clockwise seen from above.
+                indices[i++] = a; indices[i++] = b; indices[i++] = c;
+                indices[i++] = c; indices[i++] = b; indices[i++] = d;
+            }
+        return new ShapeGeometry(positions, normals, indices);
+    }
 
     public static ShapeGeometry Sphere(int slices = 20, int rings = 12)
     {
