@@ -29,7 +29,7 @@ internal static class Benchmark
         Raylib.SetTargetFPS(0);
         if (options.Battle) FullBattle.Prepare(world);
 
-        long triangles = 0, sceneTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
+        long triangles = 0, sceneTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, groups = 0, calls = 0, allocated = 0;
         long limitTicks = 0;
         int limitFrames = 0;
         var recorded = new List<DrawItem>(DrawCapacity.Total);
@@ -71,6 +71,7 @@ internal static class Benchmark
                     overlayTicks += renderer.OverlayTicks;
                     gatherTicks += renderer.Scene.GatherTicks;
                     drawn += renderer.Scene.DrawnObjects;
+                    groups += renderer.Scene.DrawnGroups;
                     calls += renderer.Scene.DrawCalls;
                     allocated += after - before;
                     if (limit != null)
@@ -82,7 +83,7 @@ internal static class Benchmark
                 world.EndFrame();
                 if (options.Battle) FullBattle.TopUp(world);
             }
-            Report(options, renderer, triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, calls, allocated,
+            Report(options, renderer, triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, groups, calls, allocated,
                 limitTicks, limitFrames, limit?.Triangles ?? 0);
             return 0;
         }
@@ -94,7 +95,7 @@ internal static class Benchmark
     }
 
     private static void Report(HostOptions options, Renderer renderer, long triangles, long sceneTicks, long overlayTicks, long presentTicks,
-        long gatherTicks, long frameTicks, long drawn, long calls, long allocated, long limitTicks, int limitFrames, int limitTriangles)
+        long gatherTicks, long frameTicks, long drawn, long groups, long calls, long allocated, long limitTicks, int limitFrames, int limitTriangles)
     {
         double fps = MeasuredFrames / Seconds(frameTicks);
         double limitFps = limitFrames > 0 ? limitFrames / Seconds(limitTicks) : 0;
@@ -104,6 +105,7 @@ internal static class Benchmark
         double presentMs = Ms(presentTicks) / MeasuredFrames;
         double gatherMs = Ms(gatherTicks) / MeasuredFrames;
         long copies = drawn / MeasuredFrames;
+        long groupsPerFrame = groups / MeasuredFrames;
         long drawsPerFrame = calls / MeasuredFrames;
         long trianglesPerFrame = triangles / MeasuredFrames;
         int fighters = MatchState.Current?.FightersOnField ?? 0;
@@ -115,6 +117,7 @@ internal static class Benchmark
         Console.WriteLine(string.Format(inv, "  limit frames per second {0,10:0.0}   the same triangles as one static mesh ({1} triangles)", limitFps, limitTriangles));
         Console.WriteLine(string.Format(inv, "  ratio to the limit      {0,10:0.000}", ratio));
         Console.WriteLine(string.Format(inv, "  copies drawn per frame  {0,10}", copies));
+        Console.WriteLine(string.Format(inv, "    of which whole groups {0,10}   fighters and crates, one mesh each", groupsPerFrame));
         Console.WriteLine(string.Format(inv, "  draw calls per frame    {0,10}", drawsPerFrame));
         Console.WriteLine(string.Format(inv, "  triangles per frame     {0,10}", trianglesPerFrame));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
@@ -125,9 +128,9 @@ internal static class Benchmark
         Console.WriteLine("  software raster threads " + (SoftwareRaster.Threads is { } n ? $"{n,10}" : "      none (GPU or driver default)"));
         Console.WriteLine(string.Format(inv, "  drawing allocated       {0,10} bytes in all measured frames", allocated));
         Console.WriteLine(string.Format(inv,
-            "{{\"fps\":{0:0.0},\"limit_fps\":{1:0.0},\"ratio_to_limit\":{2:0.000},\"triangles_per_frame\":{3},\"draws_per_frame\":{4},\"copies_per_frame\":{5},\"limit_triangles\":{6},\"renderer_ms_per_frame\":{7:0.0000},\"gather_ms_per_frame\":{8:0.0000},\"ui_ms_per_frame\":{9:0.0000},\"present_ms_per_frame\":{10:0.0000},\"fighters\":{11},\"detail_bias\":{12},\"alloc_bytes\":{13},\"raster_threads\":{14}}}",
+            "{{\"fps\":{0:0.0},\"limit_fps\":{1:0.0},\"ratio_to_limit\":{2:0.000},\"triangles_per_frame\":{3},\"draws_per_frame\":{4},\"copies_per_frame\":{5},\"groups_per_frame\":{15},\"limit_triangles\":{6},\"renderer_ms_per_frame\":{7:0.0000},\"gather_ms_per_frame\":{8:0.0000},\"ui_ms_per_frame\":{9:0.0000},\"present_ms_per_frame\":{10:0.0000},\"fighters\":{11},\"detail_bias\":{12},\"alloc_bytes\":{13},\"raster_threads\":{14}}}",
             fps, limitFps, ratio, trianglesPerFrame, drawsPerFrame, copies, limitTriangles, rendererMs, gatherMs, overlayMs, presentMs, fighters,
-            bias, allocated, SoftwareRaster.Threads?.ToString(inv) ?? "null"));
+            bias, allocated, SoftwareRaster.Threads?.ToString(inv) ?? "null", groupsPerFrame));
     }
 
     /// <summary>One limit frame: the baked scene, then the texts and interface; returns the ticks the whole frame took.</summary>

@@ -100,6 +100,37 @@ internal sealed class InstancedShader : IDisposable
         }
         """;
 
+    // A drawn group (see GroupGeometry): each vertex names its part, a bone whose world matrix and look come from
+    // the bone texture, four texels a bone (three rows of the matrix, then the colour and the surface), 256 bones a
+    // row; the instance gives where its group's bones start. The fragments are lit as the lit shader's are.
+    private const string SkinnedVertex =
+        """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 4) in float vertexBone;
+        layout(location = 8) in float instanceBones;
+        uniform mat4 viewProjection;
+        uniform sampler2D bones;
+        out vec4 positionAndMode;
+        out vec4 normalAndGloss;
+        flat out vec4 colDiffuse;
+        void main()
+        {
+            int bone = int(instanceBones + vertexBone + 0.5);
+            ivec2 at = ivec2((bone & 255) * 4, bone >> 8);
+            mat4 rows = mat4(texelFetch(bones, at, 0), texelFetch(bones, at + ivec2(1, 0), 0),
+                texelFetch(bones, at + ivec2(2, 0), 0), vec4(0.0, 0.0, 0.0, 1.0));
+            vec4 look = texelFetch(bones, at + ivec2(3, 0), 0);
+            float mode = look.a > 1.5 ? 1.0 : 0.0;
+            vec4 world = vec4(vertexPosition, 1.0) * rows;
+            positionAndMode = vec4(world.xyz, mode);
+            normalAndGloss = vec4(inverse(mat3(rows)) * vertexNormal, look.a - 2.0 * mode);
+            colDiffuse = vec4(look.rgb, 1.0);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
     private const string BlobVertex = Inputs +
         """
         out vec2 fragLocal;
@@ -144,6 +175,12 @@ internal sealed class InstancedShader : IDisposable
 
     /// <summary>Flat surfaces lit at their vertices (see <see cref="VertexLitVertex"/>).</summary>
     public static InstancedShader VertexLit() => new(VertexLitVertex, VertexLitFragment);
+
+    /// <summary>Drawn groups, each vertex placed by its part's bone (see <see cref="SkinnedVertex"/>).</summary>
+    public static InstancedShader Skinned() => new(SkinnedVertex, LitFragment);
+
+    /// <summary>Where the skinned shader reads its bone texture, or -1.</summary>
+    public int BonesLocation => Raylib.GetShaderLocation(Shader, "bones");
 
     /// <summary>Ground shadows: round blobs fading out towards the edge of their plane.</summary>
     public static InstancedShader Blob() => new(BlobVertex, BlobFragment);

@@ -8,7 +8,7 @@ namespace CrateSiege.Desktop;
 /// lit shader with depth written, the shadows through the blob shader and the transparent ones through the lit
 /// shader again, both without writing depth.
 /// </summary>
-internal sealed class InstancedSubmitter : IDisposable
+internal sealed unsafe class InstancedSubmitter : IDisposable
 {
     // Triangles queued before the scene is flushed to the raster threads. Each flush costs software OpenGL about half a
     // millisecond of starting and joining those threads, more than a light scene's whole drawing; in a full battle's
@@ -19,12 +19,31 @@ internal sealed class InstancedSubmitter : IDisposable
     private static readonly int GroundMesh = MeshLibrary.GroundGrid;
 
     private readonly MeshLibrary meshes;
+    private readonly GroupRegistry registry;
     private readonly MeshInstancer instancer;
     private readonly InstancedShader lit, vertexLit, blob;
+    private readonly InstancedShader? skinned;
+    private readonly GroupMeshes? groups;
 
-    private InstancedSubmitter(MeshLibrary meshes, InstancedShader lit, InstancedShader vertexLit, InstancedShader blob)
+    private InstancedSubmitter(MeshLibrary meshes, InstancedShader lit, InstancedShader vertexLit, InstancedShader blob,
+        GroupRegistry registry)
     {
+        var shader = InstancedShader.Skinned();
+        if (shader.Valid)
+        {
+            skinned = shader;
+            groups = new GroupMeshes(registry);
+            int bones = shader.BonesLocation;
+            int unit = 0;
+            if (bones >= 0) Raylib.SetShaderValue(shader.Shader, bones, &unit, ShaderUniformDataType.Int);
+        }
+        else
+        {
+            Console.Error.WriteLine("The skinned shader did not compile; fighters and crates draw part by part.");
+            shader.Dispose();
+        }
         this.meshes = meshes;
+        this.registry = registry;
         this.lit = lit;
         this.vertexLit = vertexLit;
         this.blob = blob;
@@ -32,12 +51,15 @@ internal sealed class InstancedSubmitter : IDisposable
     }
 
     /// <summary>The submitter, or null (with a note on stderr) when the instanced shaders do not compile.</summary>
-    public static InstancedSubmitter? TryCreate(MeshLibrary meshes)
+    /// <summary>Whether drawn groups can be drawn as one mesh each (the skinned shader compiled).</summary>
+    public bool DrawsGroups => groups != null;
+
+    public static InstancedSubmitter? TryCreate(MeshLibrary meshes, GroupRegistry registry)
     {
         var lit = InstancedShader.Lit();
         var vertexLit = InstancedShader.VertexLit();
         var blob = InstancedShader.Blob();
-        if (lit.Valid && vertexLit.Valid && blob.Valid) return new InstancedSubmitter(meshes, lit, vertexLit, blob);
+        if (lit.Valid && vertexLit.Valid && blob.Valid) return new InstancedSubmitter(meshes, lit, vertexLit, blob, registry);
         Console.Error.WriteLine("The instanced shaders did not compile; the scene draws mesh by mesh.");
         lit.Dispose();
         vertexLit.Dispose();
@@ -50,12 +72,14 @@ internal sealed class InstancedSubmitter : IDisposable
         SceneViewport.Begin(view);
         Rlgl.DrawRenderBatchActive();
         instancer.Upload(list.InstanceArray, list.Count);
+        groups?.Upload(list);
         var viewProjection = view.View * view.Projection;
         var toLight = LitShader.ToLight(p.LightDirection);
         var light = SceneViewport.Rgb(p.LightColor);
         var ambient = SceneViewport.Rgb(p.AmbientColor);
         blob.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         vertexLit.SetScene(viewProjection, toLight, light, ambient, view.Eye);
+        skinned?.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         lit.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         var batches = list.Batches;
         int b = 0, unflushed = 0;
@@ -70,7 +94,10 @@ internal sealed class InstancedSubmitter : IDisposable
             if (unflushed < FlushTriangles && batch.Mesh != GroundMesh) continue;
             GlFlush.Now();
             unflushed = 0;
+            // The groups follow the ground: they are most of what stands on it.
+            if (batch.Mesh == GroundMesh) unflushed = DrawGroups(list);
         }
+        if (b == 0 || batches[0].Mesh != GroundMesh) DrawGroups(list);
         Rlgl.DisableDepthMask();
         blob.Use();
         for (; b < batches.Length && batches[b].Pass == DrawPass.Shadow; b++)
@@ -82,8 +109,30 @@ internal sealed class InstancedSubmitter : IDisposable
         SceneViewport.End();
     }
 
+    /// <summary>The frame's groups, each batch one call, flushed as the copies are; returns the triangles not yet flushed.</summary>
+    private int DrawGroups(DrawList list)
+    {
+        if (groups == null || skinned == null || list.GroupBatchCount == 0) return 0;
+        skinned.Use();
+        groups.BindBones();
+        int unflushed = 0;
+        foreach (var batch in list.GroupBatches)
+        {
+            groups.Draw(batch.Mesh, batch.First, batch.Count);
+            unflushed += batch.Count * registry.Variant(batch.Mesh).Triangles;
+            if (unflushed < FlushTriangles) continue;
+            GlFlush.Now();
+            unflushed = 0;
+        }
+        GroupMeshes.UnbindBones();
+        lit.Use();
+        return unflushed;
+    }
+
     public void Dispose()
     {
+        groups?.Dispose();
+        skinned?.Dispose();
         instancer.Dispose();
         lit.Dispose();
         vertexLit.Dispose();
