@@ -44,8 +44,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The detail bias of the frames to come (see <see cref="DetailGovernor"/>).</summary>
     public int DetailBias { get; set; }
 
-    /// <summary>When set, every draw of the frame is copied here (the benchmark replays them).</summary>
+    /// <summary>When set, every draw of the frame is copied here (the benchmark replays them), a group's as its parts' copies.</summary>
     public List<DrawItem>? Recording { get; set; }
+
+    /// <summary>With <see cref="Recording"/>: each drawn group of the frame, and where its parts' copies are in the recording.</summary>
+    public List<RecordedGroup>? RecordingGroups { get; set; }
 
     public void Draw(World world, in FrameView view)
     {
@@ -81,10 +84,13 @@ internal sealed class SceneRenderer : IDisposable
             var levels = groups.LevelsOf(batch.Mesh);
             for (int i = batch.First; i < batch.First + batch.Count; i++)
             {
-                int block = (int)list.GroupFirstBones[i];
+                int block = (int)list.GroupFirstBones[i], first = Recording.Count;
                 for (int part = 0; part < layout.Parts; part++)
                     if ((variant.Shown & (1UL << part)) != 0)
                         Recording.Add(DrawListBuilder.CopyOfBone(list.BoneArray[block + part], layout.Shapes[part], levels[part]));
+                if (Recording.Count == first) continue;
+                var at = Recording[first].Model;
+                RecordingGroups?.Add(new RecordedGroup(batch.Mesh, first, Recording.Count - first, new System.Numerics.Vector3(at.M14, at.M24, at.M34)));
             }
         }
         var copies = list.Instances;
