@@ -65,6 +65,9 @@ internal sealed class GroupRegistry
     /// <summary>The part, within its group, of a renderer whose slot is <paramref name="slot"/> (above 0).</summary>
     public int PartOf(int slot) => partIndex[slot - 1];
 
+    /// <summary>The renderer of part <paramref name="part"/> of group <paramref name="group"/>.</summary>
+    public MeshRenderer PartRenderer(int group, int part) => renderers[groups[group].FirstSlot + part];
+
     /// <summary>Clears the frame's flags of every group.</summary>
     public void BeginFrame()
     {
@@ -97,12 +100,10 @@ internal sealed class GroupRegistry
             foreach (var part in found) if (part.HostSlot == 0) part.HostSlot = -1;
             return;
         }
-        float rootScale = MaxAbs(root.LossyScale);
-        if (rootScale <= 0) return;
         for (int i = 0; i < found.Count; i++)
         {
             shapes[i] = found[i].Shape;
-            scales[i] = Vector3.Abs(found[i].Transform.LossyScale) / rootScale;
+            scales[i] = ScaleBelow(found[i].Transform, root);
         }
         int layout = FindLayout(found.Count);
         if (layout < 0) return;
@@ -212,5 +213,19 @@ internal sealed class GroupRegistry
         for (int i = 0; i < t.ChildCount && found.Count <= MaxParts; i++) Collect(t.GetChild(i), root);
     }
 
-    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+    /// <summary>
+    /// A part's size in its group's frame: the scales from the part up to the root, the root's own left out (a
+    /// pooled fighter waits, and grows in, at a scale of nothing). A holder scaled to nothing counts as its full
+    /// size, which is what it shows once it is drawn.
+    /// </summary>
+    private static Vector3 ScaleBelow(Transform part, Transform root)
+    {
+        var scale = Vector3.One;
+        for (var t = part; t != null && t != root; t = t.Parent)
+        {
+            var s = Vector3.Abs(t.LocalScale);
+            scale *= new Vector3(s.X > 0 ? s.X : 1, s.Y > 0 ? s.Y : 1, s.Z > 0 ? s.Z : 1);
+        }
+        return scale;
+    }
 }
