@@ -103,7 +103,7 @@ internal sealed class InstancedShader : IDisposable
     // A drawn group (see GroupGeometry): each vertex names its part, a bone whose world matrix and look come from
     // the bone texture, four texels a bone (three rows of the matrix, then the colour and the surface), 256 bones a
     // row; the instance gives where its group's bones start. The fragments are lit as the lit shader's are.
-    private const string SkinnedVertex =
+    private const string SkinnedInputs =
         """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -112,21 +112,51 @@ internal sealed class InstancedShader : IDisposable
         layout(location = 8) in float instanceBones;
         uniform mat4 viewProjection;
         uniform sampler2D bones;
+        // The vertex's bone: its part's world matrix (rows) and look (colour, then gloss plus 2 when unlit).
+        void Bone(out mat4 rows, out vec4 look)
+        {
+            int bone = int(instanceBones + vertexBone + 0.5);
+            ivec2 at = ivec2((bone & 255) * 4, bone >> 8);
+            rows = mat4(texelFetch(bones, at, 0), texelFetch(bones, at + ivec2(1, 0), 0),
+                texelFetch(bones, at + ivec2(2, 0), 0), vec4(0.0, 0.0, 0.0, 1.0));
+            look = texelFetch(bones, at + ivec2(3, 0), 0);
+        }
+
+        """;
+
+    private const string SkinnedVertex = SkinnedInputs +
+        """
         out vec4 positionAndMode;
         out vec4 normalAndGloss;
         flat out vec4 colDiffuse;
         void main()
         {
-            int bone = int(instanceBones + vertexBone + 0.5);
-            ivec2 at = ivec2((bone & 255) * 4, bone >> 8);
-            mat4 rows = mat4(texelFetch(bones, at, 0), texelFetch(bones, at + ivec2(1, 0), 0),
-                texelFetch(bones, at + ivec2(2, 0), 0), vec4(0.0, 0.0, 0.0, 1.0));
-            vec4 look = texelFetch(bones, at + ivec2(3, 0), 0);
+            mat4 rows;
+            vec4 look;
+            Bone(rows, look);
             float mode = look.a > 1.5 ? 1.0 : 0.0;
             vec4 world = vec4(vertexPosition, 1.0) * rows;
             positionAndMode = vec4(world.xyz, mode);
             normalAndGloss = vec4(inverse(mat3(rows)) * vertexNormal, look.a - 2.0 * mode);
             colDiffuse = vec4(look.rgb, 1.0);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    // Groups of flat faces only (crates: cubes a few dozen pixels across) are lit at their corners, as the ground is:
+    // a face's normal is the same all over it, and over so few pixels the highlight hardly changes.
+    private const string SkinnedVertexLitVertex = SkinnedInputs + LitShader.Lighting +
+        """
+        out vec4 litColour;
+        void main()
+        {
+            mat4 rows;
+            vec4 look;
+            Bone(rows, look);
+            bool unlit = look.a > 1.5;
+            vec4 world = vec4(vertexPosition, 1.0) * rows;
+            vec4 colour = vec4(look.rgb, 1.0);
+            litColour = unlit ? colour : LitColour(colour, look.a, inverse(mat3(rows)) * vertexNormal, world.xyz);
             gl_Position = viewProjection * world;
         }
         """;
@@ -178,6 +208,9 @@ internal sealed class InstancedShader : IDisposable
 
     /// <summary>Drawn groups, each vertex placed by its part's bone (see <see cref="SkinnedVertex"/>).</summary>
     public static InstancedShader Skinned() => new(SkinnedVertex, LitFragment);
+
+    /// <summary>Drawn groups of flat faces only, lit at their vertices (see <see cref="SkinnedVertexLitVertex"/>).</summary>
+    public static InstancedShader SkinnedVertexLit() => new(SkinnedVertexLitVertex, VertexLitFragment);
 
     /// <summary>Where the skinned shader reads its bone texture, or -1.</summary>
     public int BonesLocation => Raylib.GetShaderLocation(Shader, "bones");

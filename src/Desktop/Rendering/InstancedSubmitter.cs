@@ -22,25 +22,28 @@ internal sealed unsafe class InstancedSubmitter : IDisposable
     private readonly GroupRegistry registry;
     private readonly MeshInstancer instancer;
     private readonly InstancedShader lit, vertexLit, blob;
-    private readonly InstancedShader? skinned;
+    private readonly InstancedShader? skinned, skinnedVertexLit;
     private readonly GroupMeshes? groups;
 
     private InstancedSubmitter(MeshLibrary meshes, InstancedShader lit, InstancedShader vertexLit, InstancedShader blob,
         GroupRegistry registry)
     {
         var shader = InstancedShader.Skinned();
-        if (shader.Valid)
+        var flat = InstancedShader.SkinnedVertexLit();
+        if (shader.Valid && flat.Valid)
         {
             skinned = shader;
+            skinnedVertexLit = flat;
             groups = new GroupMeshes(registry);
-            int bones = shader.BonesLocation;
             int unit = 0;
-            if (bones >= 0) Raylib.SetShaderValue(shader.Shader, bones, &unit, ShaderUniformDataType.Int);
+            foreach (var s in new[] { shader, flat })
+                if (s.BonesLocation >= 0) Raylib.SetShaderValue(s.Shader, s.BonesLocation, &unit, ShaderUniformDataType.Int);
         }
         else
         {
-            Console.Error.WriteLine("The skinned shader did not compile; fighters and crates draw part by part.");
+            Console.Error.WriteLine("The skinned shaders did not compile; fighters and crates draw part by part.");
             shader.Dispose();
+            flat.Dispose();
         }
         this.meshes = meshes;
         this.registry = registry;
@@ -80,6 +83,7 @@ internal sealed unsafe class InstancedSubmitter : IDisposable
         blob.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         vertexLit.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         skinned?.SetScene(viewProjection, toLight, light, ambient, view.Eye);
+        skinnedVertexLit?.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         lit.SetScene(viewProjection, toLight, light, ambient, view.Eye);
         var batches = list.Batches;
         int b = 0, unflushed = 0;
@@ -112,12 +116,15 @@ internal sealed unsafe class InstancedSubmitter : IDisposable
     /// <summary>The frame's groups, each batch one call, flushed as the copies are; returns the triangles not yet flushed.</summary>
     private int DrawGroups(DrawList list)
     {
-        if (groups == null || skinned == null || list.GroupBatchCount == 0) return 0;
-        skinned.Use();
+        if (groups == null || skinned == null || skinnedVertexLit == null || list.GroupBatchCount == 0) return 0;
         groups.BindBones();
         int unflushed = 0;
+        InstancedShader? current = null;
         foreach (var batch in list.GroupBatches)
         {
+            // Groups without round parts (crates) have only flat faces, lit at their corners.
+            var shader = registry.Layout(registry.Variant(batch.Mesh).Layout).HasLevels ? skinned : skinnedVertexLit;
+            if (shader != current) (current = shader).Use();
             groups.Draw(batch.Mesh, batch.First, batch.Count);
             unflushed += batch.Count * registry.Variant(batch.Mesh).Triangles;
             if (unflushed < FlushTriangles) continue;
@@ -133,6 +140,7 @@ internal sealed unsafe class InstancedSubmitter : IDisposable
     {
         groups?.Dispose();
         skinned?.Dispose();
+        skinnedVertexLit?.Dispose();
         instancer.Dispose();
         lit.Dispose();
         vertexLit.Dispose();
