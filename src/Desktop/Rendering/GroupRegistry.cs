@@ -155,6 +155,7 @@ internal sealed class GroupRegistry
     /// </summary>
     public void Discover(IReadOnlyList<GameObject> objects)
     {
+        if (AnyGone()) Forget();
         int before = groupCount;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -168,6 +169,29 @@ internal sealed class GroupRegistry
             for (int bias = 0; bias < DetailLevels.Count; bias++)
                 for (int level = 0; level <= layout.ChangesAt(bias).Length; level++) VariantFor(groups[g].Layout, shown, level, bias);
         }
+    }
+
+    // A new scene destroys the last one's groups, which would otherwise stay in the tables for good.
+    private bool AnyGone()
+    {
+        for (int g = 0; g < groupCount; g++)
+            if (groups[g].Root.GameObject.IsDestroyed) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Forgets every group (their kinds and meshes are kept): the renderers still there are looked up anew. Rare:
+    /// groups are pooled, so only a new scene takes them away.
+    /// </summary>
+    private void Forget()
+    {
+        for (int slot = 0; slot < partCount; slot++)
+        {
+            if (!renderers[slot].GameObject.IsDestroyed) renderers[slot].HostSlot = 0;
+            renderers[slot] = null!;
+        }
+        Array.Clear(groups, 0, groupCount);
+        groupCount = partCount = 0;
     }
 
     // The parts of a group switched on below its root (the root itself and what holds it aside: pooled groups wait

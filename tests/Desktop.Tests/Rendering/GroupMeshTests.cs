@@ -90,7 +90,7 @@ public sealed class GroupMeshTests
     }
 
     [Fact]
-    public void A_see_through_part_a_nested_group_and_groups_out_of_view_are_handled_on_their_own()
+    public void A_see_through_part_a_nested_group_groups_out_of_view_and_groups_taken_away_are_handled_on_their_own()
     {
         var world = new World(new WorldOptions { Seed = 1, EchoLog = false });
         using var builder = new DrawListBuilder(helperThreads: 0);
@@ -137,5 +137,12 @@ public sealed class GroupMeshTests
         Assert.Equal(new ulong[] { 0b1, 0b011 }, shown);
         Assert.Equal(3, list.Count);
         Assert.Single(list.Batches.ToArray(), b => b.Pass == DrawPass.Blended);
+
+        // Groups taken away (as a new scene takes the last one's) are forgotten, the others found again.
+        world.Destroy(whole);
+        world.RunFrames(1);
+        builder.Groups.Discover(world.Objects);
+        Assert.Equal(2, builder.Groups.Count);
+        Assert.Equal(0, builder.Build(world.Presentation, ViewOf(camera)).GroupCount);
     }
 }
