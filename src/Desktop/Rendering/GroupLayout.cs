@@ -14,6 +14,7 @@ internal sealed class GroupLayout
     {
         Shapes = shapes;
         Scales = scales;
+        FlatFaces = Array.TrueForAll(shapes, IsFlatFaced);
         for (int i = 0; i < shapes.Length; i++)
         {
             if (!IsRound(shapes[i])) continue;
@@ -29,6 +30,15 @@ internal sealed class GroupLayout
     public Vector3[] Scales { get; }
 
     public int Parts => Shapes.Length;
+
+    /// <summary>
+    /// Whether every part is made of flat faces (cubes, planes, discs: a crate, a blood mark), each with one normal,
+    /// so the group can be lit at its vertices.
+    /// </summary>
+    public bool FlatFaces { get; }
+
+    /// <summary>Shapes whose every face is flat, one normal a face.</summary>
+    public static bool IsFlatFaced(Shape shape) => shape is Shape.Cube or Shape.Plane or Shape.Disc;
 
     /// <summary>Whether any part has levels of detail (a crate's cubes have none).</summary>
     public bool HasLevels { get; }

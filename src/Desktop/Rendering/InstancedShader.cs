@@ -143,8 +143,8 @@ internal sealed class InstancedShader : IDisposable
         }
         """;
 
-    // Groups of flat faces only (crates: cubes a few dozen pixels across) are lit at their corners, as the ground is:
-    // a face's normal is the same all over it, and over so few pixels the highlight hardly changes.
+    // Groups of flat faces only (crates, blood marks) are lit at their corners, as the ground is: a face's normal is
+    // the same all over it, and the highlight hardly changes across a face a few dozen pixels wide.
     private const string SkinnedVertexLitVertex = SkinnedInputs + LitShader.Lighting +
         """
         out vec4 litColour;

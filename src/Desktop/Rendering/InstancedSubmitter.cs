@@ -17,9 +17,9 @@ internal sealed unsafe class InstancedSubmitter : IDisposable
 
     // The ground's planes come first and are flushed at once, so the raster threads fill the ground meanwhile.
     private static readonly int GroundMesh = MeshLibrary.GroundGrid;
-    // Cubes (walls, borders, crates' parts drawn on their own) are lit at their corners as the ground is: each face
-    // has one normal, and the battle's last frame comes out the same to within 3 % in every pixel.
-    private static readonly int CubeMesh = MeshLibrary.Index(Shape.Cube, 0);
+    // Cubes and discs (walls, borders, marks on the ground drawn on their own) are lit at their corners as the ground
+    // is: each face has one normal, and the battle's last frame comes out the same to within 3 % in every pixel.
+    private static bool FlatFaced(int mesh) => mesh == GroundMesh || GroupLayout.IsFlatFaced((Shape)(mesh / MeshLibrary.Levels));
 
     private readonly MeshLibrary meshes;
     private readonly GroupRegistry registry;
@@ -93,7 +93,7 @@ internal sealed unsafe class InstancedSubmitter : IDisposable
         for (; b < batches.Length && batches[b].Pass == DrawPass.Opaque; b++)
         {
             var batch = batches[b];
-            bool flatFaces = batch.Mesh == GroundMesh || batch.Mesh == CubeMesh;
+            bool flatFaces = FlatFaced(batch.Mesh);
             if (flatFaces) vertexLit.Use();
             instancer.Draw(batch.Mesh, batch.First, batch.Count);
             if (flatFaces) lit.Use();
@@ -126,8 +126,8 @@ internal sealed unsafe class InstancedSubmitter : IDisposable
         InstancedShader? current = null;
         foreach (var batch in list.GroupBatches)
         {
-            // Groups without round parts (crates) have only flat faces, lit at their corners.
-            var shader = registry.Layout(registry.Variant(batch.Mesh).Layout).HasLevels ? skinned : skinnedVertexLit;
+            // Groups of flat faces only (crates, blood marks) are lit at their corners.
+            var shader = registry.Layout(registry.Variant(batch.Mesh).Layout).FlatFaces ? skinnedVertexLit : skinned;
             if (shader != current) (current = shader).Use();
             groups.Draw(batch.Mesh, batch.First, batch.Count);
             unflushed += batch.Count * registry.Variant(batch.Mesh).Triangles;
