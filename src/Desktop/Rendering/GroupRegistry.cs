@@ -106,7 +106,11 @@ internal sealed class GroupRegistry
             scales[i] = ScaleBelow(found[i].Transform, root);
         }
         int layout = FindLayout(found.Count);
-        if (layout < 0) return;
+        if (layout < 0)
+        {
+            foreach (var part in found) part.HostSlot = -1;
+            return;
+        }
         if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
         if (partCount + found.Count > partGroup.Length)
         {
