@@ -58,12 +58,9 @@ public sealed class PooledCopyAllocationTests
         }
 
         Life(); // the first life starts the components, which queues them once
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Life();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Equal(0, allocated);
         world.Presentation.UpdateWorldMatrices();

@@ -127,12 +127,9 @@ public sealed class ArcherEngagementTests : IDisposable
         {
             int shots = gm.matchStats.MyArrowsShot;
             float hp = foe.myHP;
-            // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-            // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-            GC.Collect(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             scene.World.RunFrames(1);
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            long spent = meter.AllocatedBytes;
             bool shot = gm.matchStats.MyArrowsShot != shots, hit = foe.myHP != hp;
             if (shot) shotFrames++;
             if (hit) hitFrames++;

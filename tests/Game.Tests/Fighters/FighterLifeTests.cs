@@ -158,17 +158,14 @@ public sealed class FighterLifeTests : IDisposable
 
         long Cycle()
         {
-            // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-            // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-            GC.Collect(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             foe.Damage(1000);
             foe.Damage(1000); // a second death in the same frame, as two blows give
             scene.World.RunFrames(1);
             zone.fighters.Remove(foe.GameObject);
             zone.fighters.Insert(0, foe.GameObject);
             Assert.True(zone.SpawnFighter());
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return meter.AllocatedBytes;
         }
 
         // Warm-up: the code runs past the tiered compiler's call-count threshold, whose work counts on this thread.

@@ -49,13 +49,7 @@ public sealed class CastleTextsTests
         texts.Prepare(55f, 55f);
         for (int i = 0; i < 100; i++) texts.ShareLine(55f, i % 56); // past the tiered compiler's threshold
 
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-
-        GC.Collect(0);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (int hp = 55; hp >= 0; hp--)
         {
             texts.Count(hp);
@@ -63,6 +57,6 @@ public sealed class CastleTextsTests
             texts.ShareLine(55f, hp);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.AllocatedBytes);
     }
 }

@@ -201,15 +201,9 @@ public sealed class ArrowFlightTests : IDisposable
         Round();
         Step(); // the arrows' first switch-on has run its one-time start work
 
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-
-        GC.Collect(0);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Equal(0, allocated);
         pool.Check();

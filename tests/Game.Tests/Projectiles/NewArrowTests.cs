@@ -93,12 +93,9 @@ public sealed class NewArrowTests
         var reused = new NewArrow.ArrowPos(NewArrow.TypicalCapacity);
         NewArrow.Trace(end, start, 0.4f, reused);
         reused.index = 5;
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var same = NewArrow.Trace(start, end, 4f / 60f, reused);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Same(reused, same);
         Assert.Equal(0, reused.index);
