@@ -184,12 +184,12 @@ public sealed class NavAgent : Component
 
     /// <summary>
     /// The second half of a navigation step: speeds up or slows down towards <paramref name="steered"/> and walks,
-    /// never past the end of the path nor onto ground that is not walkable. Returns where it stands now (x, z).
+    /// from <paramref name="pos"/> (x, z), never past the end of the path nor onto ground that is not walkable.
+    /// Returns where it stands now.
     /// </summary>
-    internal Vector2 Move(float dt, NavSurface? surface, Vector2 steered)
+    internal Vector2 Move(float dt, NavSurface? surface, Vector2 steered, Vector2 pos)
     {
         var pos3 = Transform.Position;
-        var pos = new Vector2(pos3.X, pos3.Z);
         velocity = MoveTowards(velocity, new Vector3(steered.X, 0, steered.Y), Acceleration * dt);
         if (velocity.LengthSquared() < 1e-10f)
         {

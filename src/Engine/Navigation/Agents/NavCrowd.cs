@@ -119,7 +119,9 @@ internal sealed class NavCrowd
     /// The velocity a walker takes instead of <paramref name="wish"/> to pass the nearest member ahead of it: along
     /// the edge of that member's disc (grown by the walker's radius) on the chosen side, at the same speed. A member
     /// walking away at nearly the walker's speed is not in the way, nor one that stands on the walker's goal (it
-    /// would be circled for ever; the push-out stops the walker beside it). The side is kept in
+    /// would be circled for ever; the push-out stops the walker beside it), nor a stopped member of the walker's own
+    /// group (see <see cref="NavAgent.Group"/>). The walker then slides along the members it already touches rather
+    /// than pressing into them. The side is kept in
     /// <paramref name="side"/> (+1 or -1, 0 when free) for <see cref="SideMemory"/> seconds after the way clears, so
     /// that a walker follows a whole row of members to its end instead of turning back at each; a new side is away
     /// from the member's offset, and to the walker's right when it stands dead ahead, so that two walkers meeting

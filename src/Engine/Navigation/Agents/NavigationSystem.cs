@@ -100,31 +100,28 @@ public sealed class NavigationSystem
         }
         crowd.BuildGrid();
 
-        bool moved = false;
         for (int i = 0; i < agents.Count; i++)
         {
             int m = memberOf[i];
             if (m < 0) continue;
             var a = agents[i];
-            Vector2 p, q;
+            Vector2 p;
             if (a.IsStopped)
             {
                 // Held: it only slows down with what it had (an engaged fighter has none); no walker moves it, and
                 // once settled nothing does.
-                p = a.Move(dt, surface, Vector2.Zero);
+                p = a.Move(dt, surface, Vector2.Zero, crowd.PositionOf(m));
                 crowd.Moved(m, p);
-                if (!a.Settling) continue;
-                q = crowd.Settle(m, surface);
+                if (a.Settling) crowd.Settle(m, surface);
             }
             else
             {
-                p = a.Move(dt, surface, a.Steer(crowd, m, dt));
+                // From where the crowd has it: an earlier walker may have pushed it already.
+                p = a.Move(dt, surface, a.Steer(crowd, m, dt), crowd.PositionOf(m));
                 crowd.Moved(m, p);
-                q = crowd.Separate(m, surface);
+                crowd.Separate(m, surface);
             }
-            if (q != p) moved = true;
         }
-        if (!moved) return;
         // Walkers are pushed out of each other in pairs, so one may have moved after its own turn.
         for (int i = 0; i < agents.Count; i++)
         {
