@@ -150,9 +150,9 @@ public sealed class PhysicsWorld
             if (!e.Trigger) continue;
             var a = byId[e.IdA];
             var b = byId[e.IdB];
-            if (a == null || b == null) continue;
             ulong pair = (ulong)(uint)e.IdA << 32 | (uint)e.IdB;
             if (e.Kind == ContactKind.Exit && untold.Count > 0 && untold.Remove(pair)) continue;
+            if (a == null || b == null) continue;
             // Both sides hear of the contact; enter and stay need both still live (a callback of the first side may
             // have switched the second off).
             if (e.Kind != ContactKind.Exit && !(a.IsActiveAndEnabled && b.IsActiveAndEnabled))
