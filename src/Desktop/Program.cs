@@ -95,6 +95,7 @@ public static class Program
         {
             AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             recording?.Dispose();
+            replay?.Dispose();
             host.Quit();
         }
         return code;

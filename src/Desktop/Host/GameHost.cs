@@ -188,7 +188,7 @@ internal sealed class GameHost : IMenuActions
             bool ticked = false;
             for (int i = 0; i < steps && !stepper.AtEnd; i++)
             {
-                stepper.Tick();
+                if (!stepper.Tick()) break;
                 ticked = true;
                 if (i < steps - 1) stepper.EndFrame();
                 else break;

@@ -19,13 +19,12 @@ public static class HeadlessReplay
             return 2;
         }
         var file = read.File;
-        var stepper = new ReplayStepper(file, frames) { AfterEachFrame = afterEachFrame };
+        using var stepper = new ReplayStepper(file, frames) { AfterEachFrame = afterEachFrame };
         try
         {
             while (!stepper.AtEnd)
             {
-                stepper.Tick();
-                stepper.EndFrame();
+                if (stepper.Tick()) stepper.EndFrame();
             }
         }
         catch (Exception e)

@@ -89,7 +89,7 @@ public sealed class ReplayWriter : IDisposable
 
     private void PutEnd(ReplayEnd why, string note)
     {
-        var noteBytes = Encoding.UTF8.GetBytes(note.Length > 2000 ? note[..2000] : note);
+        var noteBytes = Encoding.UTF8.GetBytes(note.Length > ReplayFormat.MaxNoteChars ? note[..ReplayFormat.MaxNoteChars] : note);
         var end = new byte[1 + 4 + 1 + 4 + 2 + noteBytes.Length + 4];
         end[0] = ReplayFormat.EndChunk;
         BinaryPrimitives.WriteUInt32LittleEndian(end.AsSpan(1), (uint)(end.Length - 9));

@@ -46,7 +46,7 @@ public sealed class ReplayFileTests : IDisposable
         var (code, output, errors) = Play(bytes[..^40]);
 
         Assert.Equal(0, code);
-        int expected = file.Checks[^2].Frame;
+        int expected = ReplayContents.Of(file).Checks[^2].Frame;
         Assert.Equal($"'{dir.File("x.replay")}' ends at frame {expected} without its end: the recording was cut short (a run killed, a file cut), so the replay played up to there.", errors);
         Assert.Contains($"\"result\":\"unfinished\",", output);
         Assert.Contains($"\"frames\":{expected},", output);
