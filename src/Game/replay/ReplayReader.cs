@@ -30,16 +30,17 @@ public static class ReplayReader
         {
             return Fail($"cannot read '{path}': {e.Message}");
         }
-        return Scan(() => OpenFile(path), path, thisBuild);
+        return Open(() => OpenFile(path), path, thisBuild);
     }
 
     public static ReplayRead Parse(byte[] bytes, string name, string thisBuild) =>
-        Scan(() => new MemoryStream(bytes, writable: false), name, thisBuild);
+        Open(() => new MemoryStream(bytes, writable: false), name, thisBuild);
 
     private static FileStream OpenFile(string path) =>
         new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 64 * 1024);
 
-    private static ReplayRead Scan(Func<Stream> open, string name, string thisBuild)
+    /// <summary>Reads the replay whose bytes <paramref name="open"/> gives, afresh from the start each time it is called.</summary>
+    public static ReplayRead Open(Func<Stream> open, string name, string thisBuild)
     {
         try
         {
