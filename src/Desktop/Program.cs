@@ -70,7 +70,7 @@ public static class Program
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
         RecordingSession? recording = replay != null || options.Bench ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
+            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error, options.RecordForce);
         UnhandledExceptionEventHandler elsewhere = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);

@@ -16,7 +16,7 @@ public static class HeadlessRunner
     {
         var world = HostWorld.Create(options);
         RecordingSession? recording = options.RecordPath == null ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error);
+            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error, options.RecordForce);
         int frames = options.Frames ?? 0;
         try
         {

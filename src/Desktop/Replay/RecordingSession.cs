@@ -28,8 +28,12 @@ public sealed class RecordingSession : IDisposable
 
     public long Length => writer.Length;
 
-    /// <summary>Starts recording <paramref name="world"/>, whose scene has just loaded; null (after one warning) when it cannot.</summary>
-    public static RecordingSession? Start(World world, GameSettings settings, string? path, string? folderPath, TextWriter stderr)
+    /// <summary>
+    /// Starts recording <paramref name="world"/>, whose scene has just loaded; null (after one warning) when it cannot.
+    /// A file at <paramref name="path"/> is replaced only when <paramref name="replace"/> says so (the command line
+    /// has made sure it is a replay); one that appeared since is left alone.
+    /// </summary>
+    public static RecordingSession? Start(World world, GameSettings settings, string? path, string? folderPath, TextWriter stderr, bool replace = false)
     {
         string? target = path;
         try
@@ -43,16 +47,33 @@ public sealed class RecordingSession : IDisposable
                     return null;
                 }
                 folder = ReplayFolder.Open(folderPath);
-                target = folder.NewReplayPath(DateTime.UtcNow, world.Options.Seed);
             }
-            var stream = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            var stream = folder == null ? new FileStream(target!, replace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1)
+                : NewFileIn(folder, world.Options.Seed, out target);
             var writer = new ReplayWriter(stream, ReplayHeader.Capture(world, settings), mayGrowTo: folder == null ? null : folder.MayGrowTo);
-            return new RecordingSession(world, writer, target);
+            return new RecordingSession(world, writer, target!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             stderr.WriteLine($"warning: cannot record this run into '{target ?? folderPath}': {Outcome.OneLine(e.Message)}; it goes on unrecorded.");
             return null;
+        }
+    }
+
+    /// <summary>A file of its own in the folder: never one another copy of the game started in the same millisecond.</summary>
+    private static FileStream NewFileIn(ReplayFolder folder, int seed, out string path)
+    {
+        var now = DateTime.UtcNow;
+        for (int attempt = 1; ; attempt++)
+        {
+            path = folder.NewReplayPath(now, seed, attempt);
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            }
+            catch (IOException) when (attempt < 100 && File.Exists(path))
+            {
+            }
         }
     }
 
