@@ -31,7 +31,7 @@ internal sealed class GameHost : IMenuActions
     private readonly PlaybackControl playback = new();
     private PauseMenuOverlay? menuOverlay;
     private WindowSettings? window;
-    private WindowSettings.Placement windowed;
+    private readonly WindowTracker windowed = new(default, () => X11Errors.Count);
     private bool pointerHeldByHost, pressOnPauseButton, draggingSlider, quitAsked;
     private Vector2 lastMouse;
     private HostAudio? audio;
@@ -386,7 +386,7 @@ internal sealed class GameHost : IMenuActions
         var place = window.Place(monitors);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
-        windowed = place;
+        windowed.Restart(place);
         if (window.FullScreen && !FullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -394,14 +394,18 @@ internal sealed class GameHost : IMenuActions
     private void TrackWindow()
     {
         if (window == null || FullScreen) return;
-        var at = Raylib.GetWindowPosition();
-        windowed = new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        windowed.Track(() =>
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        });
     }
 
     private void SaveWindow()
     {
         if (window == null) return;
-        var now = window with { X = windowed.X, Y = windowed.Y, Width = windowed.Width, Height = windowed.Height, FullScreen = FullScreen };
+        var last = windowed.Last;
+        var now = window with { X = last.X, Y = last.Y, Width = last.Width, Height = last.Height, FullScreen = FullScreen };
         if (now != window) now.SaveTo(settings);
         window = null;
     }
