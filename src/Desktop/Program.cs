@@ -12,8 +12,8 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            // One line: what is wrong, and where to look.
-            Console.Error.WriteLine(parsed.Error + " Run with --help to see the options.");
+            // One line: what is wrong, and where to look; a path that holds a line break is printed with a space there.
+            Console.Error.WriteLine(EditableFile.OneLine(parsed.Error!) + " Run with --help to see the options.");
             return 2;
         }
         var options = parsed.Options!;
@@ -54,7 +54,7 @@ public static class Program
             var read = ReplayReader.Read(options.ReplayPath, ReplayHeader.ThisBuild);
             if (read.File == null)
             {
-                Console.Error.WriteLine(read.Problem);
+                Console.Error.WriteLine(EditableFile.OneLine(read.Problem!));
                 return 2;
             }
             replay = new ReplayStepper(read.File, options.Frames);

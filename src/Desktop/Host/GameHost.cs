@@ -84,20 +84,9 @@ internal sealed class GameHost : IMenuActions
 
     public Renderer Renderer => renderer ??= new Renderer
     {
-        Detail = new DetailGovernor(ChosenQuality(), GraphicsProbe.DrawsInSoftware()),
+        Detail = new DetailGovernor(GraphicsSettings.Choose(settings, options.Quality), GraphicsProbe.DrawsInSoftware()),
     };
 
-    /// <summary>
-    /// The detail setting: the flag's, which is then kept in the settings file for later runs, or the stored one,
-    /// or auto.
-    /// </summary>
-    private DetailQuality ChosenQuality()
-    {
-        DetailQuality? stored = GraphicsSettings.QualityIn(settings.Values);
-        if (options.Quality is not { } asked) return stored ?? DetailQuality.Auto;
-        if (asked != stored) GraphicsSettings.SaveTo(settings, asked);
-        return asked;
-    }
 
     public int Run()
     {

@@ -15,7 +15,7 @@ public static class HeadlessReplay
         var read = ReplayReader.Read(path, ReplayHeader.ThisBuild);
         if (read.File == null)
         {
-            stderr.WriteLine(read.Problem);
+            stderr.WriteLine(Engine.EditableFile.OneLine(read.Problem!));
             return 2;
         }
         var file = read.File;

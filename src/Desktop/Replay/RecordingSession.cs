@@ -13,11 +13,14 @@ public sealed class RecordingSession : IDisposable
 {
     private readonly World world;
     private readonly ReplayWriter writer;
+    private readonly TextWriter stderr;
+    private bool failureTold;
 
-    private RecordingSession(World world, ReplayWriter writer, string path)
+    private RecordingSession(World world, ReplayWriter writer, string path, TextWriter stderr)
     {
         this.world = world;
         this.writer = writer;
+        this.stderr = stderr;
         Path = path;
     }
 
@@ -51,7 +54,7 @@ public sealed class RecordingSession : IDisposable
             var stream = folder == null ? new FileStream(target!, replace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1)
                 : NewFileIn(folder, world.Options.Seed, out target);
             var writer = new ReplayWriter(stream, ReplayHeader.Capture(world, settings), mayGrowTo: folder == null ? null : folder.MayGrowTo);
-            return new RecordingSession(world, writer, target!);
+            return new RecordingSession(world, writer, target!, stderr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -79,13 +82,33 @@ public sealed class RecordingSession : IDisposable
 
     public void BeforeTick(float deltaTime, bool hostPaused) => writer.Append(deltaTime, hostPaused, world.Input);
 
-    public void AfterFrame() => writer.AfterFrame(world);
+    public void AfterFrame()
+    {
+        writer.AfterFrame(world);
+        if (writer.WriteFailure != null) TellFailure();
+    }
 
     /// <summary>The run ended normally: the last frames are written, checked, and the end is marked.</summary>
-    public void Close() => writer.Finish(ReplayEnd.Closed, "", world);
+    public void Close()
+    {
+        writer.Finish(ReplayEnd.Closed, "", world);
+        if (writer.WriteFailure != null) TellFailure();
+    }
 
     /// <summary>The run failed in its last frame: the frames so far are written, unchecked, with what failed.</summary>
     public void Failed(Exception e) => writer.Finish(ReplayEnd.Failed, $"{e.GetType().Name}: {Outcome.OneLine(e.Message)}");
 
-    public void Dispose() => writer.Dispose();
+    /// <summary>A write that failed (a full disk) ends the recording with one line; the replay plays up to there.</summary>
+    private void TellFailure()
+    {
+        if (failureTold) return;
+        failureTold = true;
+        stderr.WriteLine($"warning: the recording into '{Outcome.OneLine(Path)}' stopped after frame {writer.Frames}: {Outcome.OneLine(writer.WriteFailure!)}; the run goes on unrecorded.");
+    }
+
+    public void Dispose()
+    {
+        writer.Dispose();
+        if (writer.WriteFailure != null) TellFailure();
+    }
 }

@@ -12,7 +12,7 @@ public static class ReplayEnding
     {
         if (stepper.Damage != null)
         {
-            stderr.WriteLine(stepper.Damage);
+            stderr.WriteLine(Engine.EditableFile.OneLine(stepper.Damage));
             return 2;
         }
         if (stepper.Difference != null)
@@ -23,7 +23,7 @@ public static class ReplayEnding
         foreach (var line in stepper.Matches.Lines) stdout.WriteLine(line);
         stdout.Flush();
         string? note = Outcome.EndNote(stepper, path);
-        if (note != null) stderr.WriteLine(note);
+        if (note != null) stderr.WriteLine(Engine.EditableFile.OneLine(note));
         var file = stepper.File;
         return stepper.Played == file.FrameCount && file.End == Game.ReplayEnd.Failed ? 1 : 0;
     }

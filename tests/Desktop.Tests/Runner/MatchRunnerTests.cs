@@ -159,16 +159,18 @@ public sealed class MatchRunnerTests
     }
 
     [Theory]
-    [InlineData(4, 15, 4, false)]
-    [InlineData(30, 15, 30, false)]
-    [InlineData(40, 15, 30, true)]
-    [InlineData(9, 1, 2, true)]
-    public void Jobs_are_capped_at_two_per_core_with_one_line(int asked, int cores, int used, bool said)
+    [InlineData(4, 100, 15, 4, null)]
+    [InlineData(30, 100, 15, 30, null)]
+    [InlineData(40, 100, 15, 30, "warning: --jobs 40 is more than 2 per core on this machine's 15 cores; using 30.")]
+    [InlineData(9, 100, 1, 2, "warning: --jobs 9 is more than 2 per core on this machine's 1 cores; using 2.")]
+    [InlineData(1000, 40, 8, 16, "warning: --jobs 1000 is more than 2 per core on this machine's 8 cores; using 16.")]
+    [InlineData(1000, 12, 8, 12, null)]
+    public void Jobs_are_no_more_than_the_matches_and_capped_at_two_per_core_with_one_line(int asked, int matches, int cores, int used, string? said)
     {
         var stderr = new StringWriter();
 
-        Assert.Equal(used, MatchRunner.JobsFor(asked, cores, stderr));
-        Assert.Equal(said ? 1 : 0, stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(used, MatchRunner.JobsFor(asked, matches, cores, stderr));
+        Assert.Equal(said, stderr.ToString().TrimEnd() is { Length: > 0 } line ? line : null);
     }
 
     [Theory]
