@@ -169,6 +169,18 @@ public sealed class ProgressFileSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_exactly_the_size_cap_is_read()
+    {
+        byte[] json = Encoding.UTF8.GetBytes("{ \"Level\": 3 }");
+        File.WriteAllBytes(PrefsPath, [.. json, .. Enumerable.Repeat((byte)' ', Preferences.MaxFileBytes - json.Length)]);
+
+        using var prefs = new Preferences(PrefsPath, log);
+
+        Assert.Equal(3, prefs.GetInt("Level", 1));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_file_over_the_size_cap_is_damaged_and_moved_aside_unread()
     {
         using (var big = File.Create(PrefsPath)) big.SetLength(Preferences.MaxFileBytes + 1L);
