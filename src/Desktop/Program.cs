@@ -65,7 +65,7 @@ public static class Program
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
             world.Preferences.Dispose();
-            Console.Error.WriteLine(DisplayProbe.NoDisplay);
+            Console.Error.WriteLine(DisplayProbe.WindowRefused);
             return 1;
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.

@@ -35,9 +35,24 @@ internal static unsafe class RaylibLog
         }
     }
 
+    /// <summary>
+    /// What raylib says when the window it just made has no working OpenGL (a display busy with many windows
+    /// starting at once can fail to make the context current). raylib carries on regardless and calls through the
+    /// functions it could not load, which ends the process on a segmentation fault with nothing said.
+    /// </summary>
+    internal const string NoOpenGl = "GLAD: Cannot load OpenGL extensions";
+
+    internal const string NoOpenGlLine = "cannot open a window: the display gave it no working OpenGL context (it may be busy); try again";
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
+        // The run ends here with one line and exit code 1, before raylib can use the functions it has not got.
+        if (Marshal.PtrToStringUTF8((IntPtr)text) == NoOpenGl)
+        {
+            Console.Error.WriteLine(NoOpenGlLine);
+            Environment.Exit(1);
+        }
         if (!verbose || Volatile.Read(ref quiet) > 0) return;
         try
         {
