@@ -17,9 +17,7 @@ internal static unsafe class RaylibLog
     public static void Install(bool show)
     {
         verbose = show;
-        // Info lines reach the callback too, for the one that says the OpenGL functions were loaded; only
-        // warnings and worse are ever shown.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&Write);
     }
 
@@ -38,42 +36,24 @@ internal static unsafe class RaylibLog
     }
 
     /// <summary>
-    /// raylib's lines about loading the OpenGL functions of the window it has just made ("GLAD: Cannot load OpenGL
-    /// extensions", "GLAD: OpenGL extensions loaded successfully"). On a display busy with many windows starting at
-    /// once the functions can be missing even so, and raylib carries on regardless and calls through a null pointer:
-    /// the process ended on a segmentation fault with nothing said. Checked when either line comes.
+    /// What raylib says when the window it just made has no working OpenGL (a display busy with many windows
+    /// starting at once can fail to make the context current). raylib carries on regardless and calls through the
+    /// functions it could not load, which ends the process on a segmentation fault with nothing said.
     /// </summary>
-    private const string GlLoading = "GLAD: ";
-
-    /// <summary>The first OpenGL function raylib calls once the functions are loaded (it binds no texture).</summary>
-    private const string FirstGlFunction = "glad_glBindTexture";
+    internal const string NoOpenGl = "GLAD: Cannot load OpenGL extensions";
 
     internal const string NoOpenGlLine = "cannot open a window: the display gave it no working OpenGL context (it may be busy); try again";
-
-    /// <summary>Whether raylib's pointer to the first OpenGL function it calls is set; true when it cannot be looked at.</summary>
-    private static bool GlFunctionsLoaded()
-    {
-        try
-        {
-            IntPtr library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            return !NativeLibrary.TryGetExport(library, FirstGlFunction, out IntPtr pointer) || Marshal.ReadIntPtr(pointer) != IntPtr.Zero;
-        }
-        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
-        {
-            return true;
-        }
-    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
         // The run ends here with one line and exit code 1, before raylib can use the functions it has not got.
-        if (Marshal.PtrToStringUTF8((IntPtr)text)?.StartsWith(GlLoading, StringComparison.Ordinal) == true && !GlFunctionsLoaded())
+        if (Marshal.PtrToStringUTF8((IntPtr)text) == NoOpenGl)
         {
             Console.Error.WriteLine(NoOpenGlLine);
             Environment.Exit(1);
         }
-        if (level < (int)TraceLogLevel.Warning || !verbose || Volatile.Read(ref quiet) > 0) return;
+        if (!verbose || Volatile.Read(ref quiet) > 0) return;
         try
         {
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
