@@ -64,7 +64,9 @@ internal sealed class GameHost : IMenuActions
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(width, height, title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady()) return false;
         X11Errors.Install();
         SetIcon();
