@@ -29,6 +29,18 @@ internal static class FlagChecks
         return null;
     }
 
+    /// <summary>The largest army a side the benchmarks build.</summary>
+    public const int MaxPerSide = 5000;
+
+    /// <summary>Fighters a side: 1 to <see cref="MaxPerSide"/>.</summary>
+    public static int? ArmySize(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= MaxPerSide) return n;
+        r.AddError($"{FlagName(r)} needs a number of fighters from 1 to {MaxPerSide.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        return null;
+    }
+
     /// <summary>The autopilot's profile: none given is the steady player, or "steady" or "novice".</summary>
     public static Game.AutoplayProfile? AutoplayProfile(ArgumentResult r)
     {

@@ -21,6 +21,8 @@ internal sealed class GameHost : IMenuActions
     private readonly HostOptions options;
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
+    private readonly FrameTimes frameTimes = new();
+    private float lastWorkMs;
     private readonly KeyFeed keys = new();
     private readonly PointerFeed pointer = new();
     private readonly HelpState help;
@@ -105,11 +107,14 @@ internal sealed class GameHost : IMenuActions
     private int RunLive()
     {
         int limit = options.Frames ?? int.MaxValue;
+        long lastStart = 0;
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0;
         // so does the menu's Quit.
         for (int frame = 1; frame <= limit && !quitAsked && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
         {
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (lastStart != 0) frameTimes.Add(Ms(frameStart - lastStart), lastWorkMs);
+            lastStart = frameStart;
             float dt = Raylib.GetFrameTime();
             var box = Renderer.CurrentLetterbox();
             HandleHostKeys();
@@ -135,7 +140,9 @@ internal sealed class GameHost : IMenuActions
             long busy = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
             int bias = Renderer.Detail.Bias;
-            Renderer.Detail.Observe(WorkSeconds(busy, System.Diagnostics.Stopwatch.GetTimestamp() - frameStart));
+            float workSeconds = WorkSeconds(busy, System.Diagnostics.Stopwatch.GetTimestamp() - frameStart);
+            lastWorkMs = workSeconds * 1000f;
+            Renderer.Detail.Observe(workSeconds);
             if (options.Verbose && Renderer.Detail.Bias != bias) Console.Error.WriteLine($"Frame {frame}: detail bias {Renderer.Detail.Bias}.");
 
             world.EndFrame();
@@ -144,8 +151,11 @@ internal sealed class GameHost : IMenuActions
             SetFrameRate();
         }
         recording?.Close();
+        if (options.Verbose) Console.Error.WriteLine(frameTimes.Summary() + $" Detail bias at the end: {Renderer.Detail.Bias}.");
         return 0;
     }
+
+    private static float Ms(long ticks) => ticks * 1000f / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// A replay in the window: each shown frame plays 1, 2 or 4 recorded frames (none while paused, one for a step)

@@ -25,7 +25,12 @@ public static class HostWorld
         return world;
     }
 
-    public static GameSettings Settings(HostOptions options) => new() { Autoplay = options.Autoplay, Profile = options.AutoplayProfile };
+    public static GameSettings Settings(HostOptions options) => new()
+    {
+        Autoplay = options.Autoplay,
+        Profile = options.AutoplayProfile,
+        FightersPerSide = options.PerSide ?? GameManager.DefaultFightersPerSide,
+    };
 
     /// <summary>
     /// settings.json beside the progress file, written only by the copy that holds the progress file (a second

@@ -111,6 +111,7 @@ internal sealed partial class BattleScene
         trigger.Size = new Vector3(1.1f);
         trigger.Center = modelCentre;
         box.AddComponent<Box>();
+        box.AddComponent<MeshGroup>();
         return box;
     }
 
