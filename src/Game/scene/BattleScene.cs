@@ -81,7 +81,7 @@ internal sealed partial class BattleScene
         BuildFighterContent(holders, zones);
         BuildRewards(ui, player);
         WireSkinControl(ui);
-        BuildFirstTimeHints(ui, player, zones);
+        BuildFirstTimeHints(ui, player, zones, view.Transform);
         if (settings.Autoplay)
         {
             var pilot = player.AddComponent<AutoPilot>();
@@ -235,6 +235,10 @@ internal sealed partial class BattleScene
         follow.myTarget = player.Transform;
         follow.offset = V.CameraFollowOffset;
         follow.offset2 = V.CameraOverview;
+        var seeThrough = cameraObj.AddComponent<SeeThrough>();
+        seeThrough.target = player.Transform;
+        seeThrough.covers = new List<GameObject>(covers) { gm.myCastle!, gm.enemyCastle! };
+        seeThrough.seeThroughAlpha = V.SeeThroughAlpha;
         // Game time stands still until the match starts, so the camera waits here under the start screen and
         // glides to its goal once play begins.
         cameraObj.Transform.LocalPosition = V.CameraStartPosition;

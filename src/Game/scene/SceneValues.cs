@@ -37,8 +37,14 @@ internal static class SceneValues
     };
 
     // ---- camera ----------------------------------------------------------------------------------------------
-    /// <summary>Follow view: the camera keeps this offset from the player's collector.</summary>
-    public static readonly Vector3 CameraFollowOffset = new(0, 15f, -7f);
+    /// <summary>
+    /// Follow view: the camera keeps this offset from the player's collector. Far enough back that the collector
+    /// stands in the lower middle of the picture (about 63 % of the way down a portrait window) with the field ahead
+    /// up to the far castle in view, and the player's own zones still in sight below it near its own half.
+    /// </summary>
+    public static readonly Vector3 CameraFollowOffset = new(0, 15f, -9f);
+    /// <summary>How much of a tree, rock or castle still shows while it stands between the follow camera and the collector.</summary>
+    public const float SeeThroughAlpha = 0.3f;
     /// <summary>
     /// Overview: the camera stands here and slides sideways with the collector, up to 3.3 units. High and far enough
     /// back that, slid either way, the 9:16 picture still holds the whole field from side line to side line, both
@@ -51,6 +57,11 @@ internal static class SceneValues
     /// castle behind the title.
     /// </summary>
     public static readonly Vector3 CameraStartPosition = new(0, 15f, -7.5f);
+    /// <summary>
+    /// Where the camera waits under the start screen of a profile that has never delivered crates: back over the
+    /// player's own half, so the two blue zones show in the gap between the title and TAP TO PLAY.
+    /// </summary>
+    public static readonly Vector3 CameraNewProfileStart = new(0, 15f, -23.5f);
     public static readonly Vector3 CameraEuler = new(52f, 0, 0);
     public const float CameraFov = 50f;
     public const bool CameraVisionAtStart = true;
