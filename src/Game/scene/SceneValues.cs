@@ -170,30 +170,33 @@ internal static class SceneValues
     public const float EnemySwordDamage = 11f, EnemySwordHealth = 270f;
     public const float EnemyArcherDamage = 6.5f, EnemyArcherHealth = 160f;
 
-    /// <summary>The balance table. Every match reads record 5, made of the values above; the others are earlier tuning passes kept for reference.</summary>
-    public static List<LevelStats.LevelData> BalanceTable() => new()
+    /// <summary>
+    /// The balance table. Every match reads record 5, made of the level's authored values (<see cref="FirstLevels"/>);
+    /// the others are earlier tuning passes kept for reference.
+    /// </summary>
+    public static List<LevelStats.LevelData> BalanceTable(LevelValues v) => new()
     {
         //      collector  archer     sword     tower  enemy collector  enemy archer  enemy sword
-        Record(200, 6, 20, 8, 30, 8, 3.6f, 16, 6, 20, 8, 30),
-        Record(220, 6, 22, 9, 35, 8, 3.8f, 18, 6, 22, 9, 35),
-        Record(230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
-        Record(240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
-        Record(250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
-        Record(MyCollectorSpeed, MyArcherDamage, MyArcherHealth, MySwordDamage, MySwordHealth, TowerHitPoints,
-            EnemyCollectorSpeed, EnemyCollectorEndurance, EnemyArcherDamage, EnemyArcherHealth, EnemySwordDamage, EnemySwordHealth),
+        Record(v, 200, 6, 20, 8, 30, 8, 3.6f, 16, 6, 20, 8, 30),
+        Record(v, 220, 6, 22, 9, 35, 8, 3.8f, 18, 6, 22, 9, 35),
+        Record(v, 230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
+        Record(v, 240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
+        Record(v, 250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
+        Record(v, v.MyCollectorSpeed, v.MyArcherDamage, v.MyArcherHealth, v.MySwordDamage, v.MySwordHealth, v.TowerHitPoints,
+            v.EnemyCollectorSpeed, v.EnemyCollectorEndurance, v.EnemyArcherDamage, v.EnemyArcherHealth, v.EnemySwordDamage, v.EnemySwordHealth),
     };
 
-    private static LevelStats.LevelData Record(float myCollectorSpeed, float myArchDmg, float myArchHp,
+    private static LevelStats.LevelData Record(LevelValues v, float myCollectorSpeed, float myArchDmg, float myArchHp,
         float mySwordDmg, float mySwordHp, int tower, float enemyCollectorSpeed, float enemyCollectorHealth,
         float enemyArchDmg, float enemyArchHp, float enemySwordDmg, float enemySwordHp) => new()
     {
         MyCollectorStats = new LevelStats.StatsCollector { Speed = myCollectorSpeed, Health = 10 },
-        MyArch = new LevelStats.Stats { Damage = myArchDmg, Speed = MyArcherMoveSpeed, Health = myArchHp },
-        MySword = new LevelStats.Stats { Damage = mySwordDmg, Speed = MyMeleeMoveSpeed, Health = mySwordHp },
+        MyArch = new LevelStats.Stats { Damage = myArchDmg, Speed = v.MyArcherMoveSpeed, Health = myArchHp },
+        MySword = new LevelStats.Stats { Damage = mySwordDmg, Speed = v.MyMeleeMoveSpeed, Health = mySwordHp },
         Tower = tower,
         EnemyCollectorStats = new LevelStats.StatsCollector { Speed = enemyCollectorSpeed, Health = enemyCollectorHealth },
-        EnemyArch = new LevelStats.Stats { Damage = enemyArchDmg, Speed = EnemyArcherMoveSpeed, Health = enemyArchHp },
-        EnemySword = new LevelStats.Stats { Damage = enemySwordDmg, Speed = EnemyMeleeMoveSpeed, Health = enemySwordHp },
+        EnemyArch = new LevelStats.Stats { Damage = enemyArchDmg, Speed = v.EnemyArcherMoveSpeed, Health = enemyArchHp },
+        EnemySword = new LevelStats.Stats { Damage = enemySwordDmg, Speed = v.EnemyMeleeMoveSpeed, Health = enemySwordHp },
     };
 
     // ---- maps ------------------------------------------------------------------------------------------------
