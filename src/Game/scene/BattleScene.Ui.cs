@@ -80,6 +80,8 @@ internal sealed partial class BattleScene
         (ui.CollectorUpgrade, ui.CollectorLevel, ui.CollectorCoin) = UpgradeCard(start.Transform, new Vector2(880, 530), "PORTER", "", UpgradeKind.Collector);
         (ui.DefenceImg, ui.DefenceArrow) = Badge("Defence", ui.MeleeUpgrade.Transform);
         (ui.AttackImg, ui.AttackArrow) = Badge("Attack", ui.ArcherUpgrade.Transform);
+        var porter = ui.CollectorUpgrade.GameObject.GetComponent<UpgradeCard>()!;
+        (porter.badge, porter.badgeArrow) = Badge("Porter", ui.CollectorUpgrade.Transform);
 
         ui.StartButton = Button(w, "StartButton", start.Transform, new Vector2(540, 1000), new Vector2(620, 190), "TAP TO PLAY", Palette.UiGreen, 80);
 

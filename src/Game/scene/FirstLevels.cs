@@ -41,5 +41,19 @@ internal static class FirstLevels
     public static int Count => Gentler.Length;
 
     /// <summary>The values the scene of <paramref name="level"/> is built with.</summary>
-    public static LevelValues For(int level) => level >= 1 && level <= Count ? Gentler[level - 1] : Normal;
+    public static LevelValues For(int level) => TEMPTUNE(level >= 1 && level <= Count ? Gentler[level - 1] : Normal, level);
+
+    private static LevelValues TEMPTUNE(LevelValues v, int level)
+    {
+        var env = Environment.GetEnvironmentVariable("CS_TUNE" + level) ?? Environment.GetEnvironmentVariable("CS_TUNE");
+        if (string.IsNullOrEmpty(env)) return v;
+        var copy = v with { };
+        foreach (var pair in env.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = pair.Split('=');
+            var prop = typeof(LevelValues).GetProperty(kv[0])!;
+            prop.SetValue(copy, prop.PropertyType == typeof(int) ? int.Parse(kv[1]) : (object)float.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return copy;
+    }
 }
