@@ -30,30 +30,40 @@ internal static class FirstLevels
         BoxMaxNum = SceneValues.BoxMaxNum,
     };
 
-    /// <summary>Levels 1, 2 and 3, each a little less gentle than the one before.</summary>
+    /// <summary>
+    /// Fighters of both sides with half their later health and a little quicker on their feet: fights are over
+    /// sooner, so fighters slip through to both castles and a match is won or lost by a margin rather than a rout.
+    /// The enemy's fighters are a tenth weaker still than later.
+    /// </summary>
+    private static readonly LevelValues Gentle = Normal with
+    {
+        MySwordHealth = 150f,
+        MyArcherHealth = 90f,
+        EnemySwordDamage = 10f,
+        EnemySwordHealth = 125f,
+        EnemyArcherDamage = 6f,
+        EnemyArcherHealth = 75f,
+        MyMeleeMoveSpeed = 1.8f,
+        EnemyMeleeMoveSpeed = 1.8f,
+        MyArcherMoveSpeed = 1.5f,
+        EnemyArcherMoveSpeed = 1.5f,
+    };
+
+    /// <summary>
+    /// Levels 1, 2 and 3, each a little less gentle than the one before. What sets them apart is the enemy
+    /// collector's endurance: each carried crate costs it 1.25 % of it in speed, so at 38 a full bag of nine slows it
+    /// from 5.2 to 0.9 units a second and the enemy fields about 15 fighters a minute; at 35, about 30. (The effect is
+    /// steep: at 30 it fields nearly the 50 a minute of later levels.)
+    /// </summary>
     public static readonly LevelValues[] Gentler =
     {
-        Normal,
-        Normal,
-        Normal,
+        Gentle with { EnemyCollectorEndurance = 38f },
+        Gentle with { EnemyCollectorEndurance = 37f },
+        Gentle with { EnemyCollectorEndurance = 35f },
     };
 
     public static int Count => Gentler.Length;
 
     /// <summary>The values the scene of <paramref name="level"/> is built with.</summary>
-    public static LevelValues For(int level) => TEMPTUNE(level >= 1 && level <= Count ? Gentler[level - 1] : Normal, level);
-
-    private static LevelValues TEMPTUNE(LevelValues v, int level)
-    {
-        var env = Environment.GetEnvironmentVariable("CS_TUNE" + level) ?? Environment.GetEnvironmentVariable("CS_TUNE");
-        if (string.IsNullOrEmpty(env)) return v;
-        var copy = v with { };
-        foreach (var pair in env.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = pair.Split('=');
-            var prop = typeof(LevelValues).GetProperty(kv[0])!;
-            prop.SetValue(copy, prop.PropertyType == typeof(int) ? int.Parse(kv[1]) : (object)float.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
-        }
-        return copy;
-    }
+    public static LevelValues For(int level) => level >= 1 && level <= Count ? Gentler[level - 1] : Normal;
 }

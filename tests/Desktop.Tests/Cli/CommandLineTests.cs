@@ -32,7 +32,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--autoplay", "--headless", "--campaign", "60" }, AutoplayProfile.Steady)]
     [InlineData(new[] { "--headless", "--autoplay", "novice", "--campaign", "60" }, AutoplayProfile.Novice)]
     [InlineData(new[] { "--headless", "--campaign", "60", "--autoplay=novice" }, AutoplayProfile.Novice)]
-    [InlineData(new[] { "--headless", "--autoplay", "newcomer", "--matches", "10" }, AutoplayProfile.Newcomer)]
+    [InlineData(new[] { "--headless", "--autoplay", "newcomer", "--campaign", "60" }, AutoplayProfile.Newcomer)]
     public void A_campaign_plays_as_the_profile_asked_for(string[] args, AutoplayProfile profile)
     {
         var r = CommandLine.Parse(args);
