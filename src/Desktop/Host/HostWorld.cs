@@ -32,8 +32,16 @@ public static class HostWorld
     /// copy reads it and keeps its changes in memory). Beside a progress file the player named, a file that is not
     /// even a JSON object is somebody else's and is left alone.
     /// </summary>
+    /// <summary>
+    /// The settings beside the progress file. A replay keeps its progress in memory, so it reads the player's own
+    /// settings (the window's remembered size and place, the sound) without writing them: the replay's window opens
+    /// where the game's does.
+    /// </summary>
     public static SettingsFile OpenSettings(World world, HostOptions options) =>
-        new(SoundSettings.PathBeside(world.Preferences.Path), owned: !world.Preferences.KeptInMemory,
+        new(SoundSettings.PathBeside(SettingsBeside(world, options)), owned: !world.Preferences.KeptInMemory,
             onlyMoveOwnFiles: options.PreferencesPath != null, world.Log,
             stored => SoundSettings.Problem(stored) ?? WindowSettings.Problem(stored));
+
+    private static string? SettingsBeside(World world, HostOptions options) =>
+        world.Preferences.Path ?? (options.ReplayPath != null ? Preferences.DefaultPath(GameBoot.AppFolder) : null);
 }
