@@ -52,14 +52,14 @@ internal static class FirstLevels
     /// <summary>
     /// Levels 1, 2 and 3, each a little less gentle than the one before. What sets them apart is the enemy
     /// collector's endurance: each carried crate costs it 1.25 % of it in speed, so at 38 a full bag of nine slows it
-    /// from 5.2 to 0.9 units a second and the enemy fields about 15 fighters a minute; at 35, about 30. (The effect is
-    /// steep: at 30 it fields nearly the 50 a minute of later levels.)
+    /// from 5.2 to 0.9 units a second and the enemy fields about 20 fighters a minute, at 33 about 25, at the later
+    /// levels' 10 about 45. The effect is steep between 30 and 40: small changes there matter.
     /// </summary>
     public static readonly LevelValues[] Gentler =
     {
         Gentle with { EnemyCollectorEndurance = 38f },
-        Gentle with { EnemyCollectorEndurance = 37f },
         Gentle with { EnemyCollectorEndurance = 35f },
+        Gentle with { EnemyCollectorEndurance = 33f },
     };
 
     public static int Count => Gentler.Length;

@@ -37,7 +37,7 @@ public class BalanceTests
     [Theory]
     //          level sword hp  endurance  melee speed
     [InlineData(1, 150f, 38f, 1.8f)]
-    [InlineData(3, 150f, 35f, 1.8f)]
+    [InlineData(3, 150f, 33f, 1.8f)]
     [InlineData(4, 300f, 10f, 1.3f)] // from level 4 on, the values every later level plays with
     [InlineData(30, 300f, 10f, 1.3f)]
     public void The_first_levels_scenes_are_authored_gentler_and_later_ones_alike(int level, float swordHp, float endurance, float meleeSpeed)
