@@ -31,9 +31,10 @@ internal static class FirstLevels
     };
 
     /// <summary>
-    /// Fighters of both sides with half their later health and a little quicker on their feet: fights are over
-    /// sooner, so fighters slip through to both castles and a match is won or lost by a margin rather than a rout.
-    /// The enemy's fighters are a tenth weaker still than later.
+    /// Fighters of both sides with half their later health: fights are over sooner, so fighters slip through to both
+    /// castles now and then and a match is won or lost by a margin rather than a rout. The enemy's fighters are a
+    /// tenth weaker still than later. (Quicker marchers, 1.8 and 1.5 units a second, made closer matches still, but
+    /// with the fighters keeping apart some of them ended pressed against a side line, walking into it.)
     /// </summary>
     private static readonly LevelValues Gentle = Normal with
     {
@@ -43,10 +44,6 @@ internal static class FirstLevels
         EnemySwordHealth = 125f,
         EnemyArcherDamage = 6f,
         EnemyArcherHealth = 75f,
-        MyMeleeMoveSpeed = 1.8f,
-        EnemyMeleeMoveSpeed = 1.8f,
-        MyArcherMoveSpeed = 1.5f,
-        EnemyArcherMoveSpeed = 1.5f,
     };
 
     /// <summary>

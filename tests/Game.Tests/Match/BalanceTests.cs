@@ -35,20 +35,18 @@ public class BalanceTests
     }
 
     [Theory]
-    //          level sword hp  endurance  melee speed
-    [InlineData(1, 150f, 38f, 1.8f)]
-    [InlineData(3, 150f, 33f, 1.8f)]
-    [InlineData(4, 300f, 10f, 1.3f)] // from level 4 on, the values every later level plays with
-    [InlineData(30, 300f, 10f, 1.3f)]
-    public void The_first_levels_scenes_are_authored_gentler_and_later_ones_alike(int level, float swordHp, float endurance, float meleeSpeed)
+    //          level sword hp  endurance
+    [InlineData(1, 150f, 38f)]
+    [InlineData(3, 150f, 33f)]
+    [InlineData(4, 300f, 10f)] // from level 4 on, the values every later level plays with
+    [InlineData(30, 300f, 10f)]
+    public void The_first_levels_scenes_are_authored_gentler_and_later_ones_alike(int level, float swordHp, float endurance)
     {
         using var m = new SceneFixture(frames: 0, progress: p => p.SetInt("Level", level));
         m.World.Frame(1 / 60f);
         var rec = LevelStats.instance!.LevelsStats[5];
         Assert.Equal(swordHp, rec.MySword.Health);
         Assert.Equal(endurance, m.Gm.EnemyVynoslivost);
-        Assert.Equal(meleeSpeed, m.Gm.myMeleeMoveSpeed);
-        Assert.Equal(meleeSpeed, m.Gm.enemyMeleeMoveSpeed);
     }
 
     [Theory]
