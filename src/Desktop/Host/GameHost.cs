@@ -31,7 +31,7 @@ internal sealed class GameHost : IMenuActions
     private readonly PlaybackControl playback = new();
     private PauseMenuOverlay? menuOverlay;
     private WindowSettings? window;
-    private WindowSettings.Placement windowed;
+    private readonly WindowTracker windowed = new(default, () => X11Errors.Count);
     private bool pointerHeldByHost, pressOnPauseButton, draggingSlider, quitAsked;
     private Vector2 lastMouse;
     private HostAudio? audio;
@@ -64,7 +64,9 @@ internal sealed class GameHost : IMenuActions
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(width, height, title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady()) return false;
         X11Errors.Install();
         SetIcon();
@@ -84,20 +86,9 @@ internal sealed class GameHost : IMenuActions
 
     public Renderer Renderer => renderer ??= new Renderer
     {
-        Detail = new DetailGovernor(ChosenQuality(), GraphicsProbe.DrawsInSoftware()),
+        Detail = new DetailGovernor(GraphicsSettings.Choose(settings, options.Quality), GraphicsProbe.DrawsInSoftware()),
     };
 
-    /// <summary>
-    /// The detail setting: the flag's, which is then kept in the settings file for later runs, or the stored one,
-    /// or auto.
-    /// </summary>
-    private DetailQuality ChosenQuality()
-    {
-        DetailQuality? stored = GraphicsSettings.QualityIn(settings.Values);
-        if (options.Quality is not { } asked) return stored ?? DetailQuality.Auto;
-        if (asked != stored) GraphicsSettings.SaveTo(settings, asked);
-        return asked;
-    }
 
     public int Run()
     {
@@ -188,7 +179,7 @@ internal sealed class GameHost : IMenuActions
             bool ticked = false;
             for (int i = 0; i < steps && !stepper.AtEnd; i++)
             {
-                stepper.Tick();
+                if (!stepper.Tick()) break;
                 ticked = true;
                 if (i < steps - 1) stepper.EndFrame();
                 else break;
@@ -388,7 +379,7 @@ internal sealed class GameHost : IMenuActions
         var place = window.Place(monitors);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
-        windowed = place;
+        windowed.Restart(place);
         if (window.FullScreen && !FullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -396,14 +387,18 @@ internal sealed class GameHost : IMenuActions
     private void TrackWindow()
     {
         if (window == null || FullScreen) return;
-        var at = Raylib.GetWindowPosition();
-        windowed = new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        windowed.Track(() =>
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        });
     }
 
     private void SaveWindow()
     {
         if (window == null) return;
-        var now = window with { X = windowed.X, Y = windowed.Y, Width = windowed.Width, Height = windowed.Height, FullScreen = FullScreen };
+        var last = windowed.Last;
+        var now = window with { X = last.X, Y = last.Y, Width = last.Width, Height = last.Height, FullScreen = FullScreen };
         if (now != window) now.SaveTo(settings);
         window = null;
     }

@@ -15,8 +15,10 @@ public static class HeadlessRunner
     public static int Run(HostOptions options)
     {
         var world = HostWorld.Create(options);
+        // The detail setting is kept for later runs in the window, as a windowed run keeps it.
+        if (options.Quality != null) GraphicsSettings.Choose(HostWorld.OpenSettings(world, options), options.Quality);
         RecordingSession? recording = options.RecordPath == null ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error);
+            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error, options.RecordForce);
         int frames = options.Frames ?? 0;
         try
         {
