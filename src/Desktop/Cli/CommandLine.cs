@@ -65,8 +65,8 @@ public static class CommandLine
 
     private static readonly Option<Game.AutoplayProfile?> Autoplay = new("--autoplay")
     {
-        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered; 'novice' plays like a newcomer (slow to react, SWORDS zone only)",
-        HelpName = "novice",
+        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered; 'novice' plays slow to react to the SWORDS zone only, 'newcomer' like a person in their first matches (reacts about once a second, wanders, stops to look)",
+        HelpName = "novice|newcomer",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = FlagChecks.AutoplayProfile,
     };
@@ -263,8 +263,8 @@ public static class CommandLine
             return "--make-icon runs on its own; drop the other flags.";
         if (o.RecordFailures && o.RecordDir == null) return "--record-failures goes with --record-dir DIR.";
         if (o.RecordForce && o.RecordPath == null) return "--record-force goes with --record PATH.";
-        if (o.AutoplayProfile == Game.AutoplayProfile.Novice && (o.RecordPath != null || o.RecordDir != null))
-            return "a replay plays the steady autopilot back; drop novice, or drop --record and --record-dir.";
+        if (o.AutoplayProfile != Game.AutoplayProfile.Steady && (o.RecordPath != null || o.RecordDir != null))
+            return $"a replay plays the steady autopilot back; drop {(o.AutoplayProfile == Game.AutoplayProfile.Novice ? "novice" : "newcomer")}, or drop --record and --record-dir.";
         if (o.Matches != null && o.Campaign != null) return "--matches and --campaign are two kinds of run; keep one.";
         if (o.Careers != null && o.Campaign == null) return "--careers goes with --campaign N.";
         if (o.Matches != null || o.Campaign != null) return CheckRunner(o);

@@ -41,14 +41,15 @@ internal static class FlagChecks
         return null;
     }
 
-    /// <summary>The autopilot's profile: none given is the steady player, or "steady" or "novice".</summary>
+    /// <summary>The autopilot's profile: none given is the steady player, or "steady", "novice" or "newcomer".</summary>
     public static Game.AutoplayProfile? AutoplayProfile(ArgumentResult r)
     {
         if (r.Tokens.Count == 0) return Game.AutoplayProfile.Steady;
         string text = r.Tokens[0].Value;
         if (text == "steady") return Game.AutoplayProfile.Steady;
         if (text == "novice") return Game.AutoplayProfile.Novice;
-        r.AddError($"{FlagName(r)} takes no value, or 'steady' or 'novice', not '{text}'.");
+        if (text == "newcomer") return Game.AutoplayProfile.Newcomer;
+        r.AddError($"{FlagName(r)} takes no value, or 'steady', 'novice' or 'newcomer', not '{text}'.");
         return null;
     }
 

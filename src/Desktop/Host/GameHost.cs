@@ -243,7 +243,8 @@ internal sealed class GameHost : IMenuActions
         if (keys.MutePressed)
         {
             audio.ToggleMute();
-            toast.Show(audio.Settings.Muted ? "Sound off" : "Sound on", Raylib.GetTime());
+            string now = audio.Settings.Muted ? "Sound off" : "Sound on";
+            toast.Show(audio.HasDevice ? now : now + " (no sound device)", Raylib.GetTime());
         }
         if (keys.VolumeSteps != 0)
         {
@@ -292,6 +293,7 @@ internal sealed class GameHost : IMenuActions
     // ---- what the pause menu changes ----
 
     public bool Muted => audio?.Settings.Muted ?? false;
+    public bool HasSound => audio?.HasDevice ?? false;
 
     public float Volume => audio?.Settings.Volume ?? SoundSettings.DefaultVolume;
 
@@ -346,7 +348,7 @@ internal sealed class GameHost : IMenuActions
                 continue;
             }
             Console.WriteLine($"Screenshot saved: {saved}");
-            toast.Show("Screenshot saved: " + Path.GetFileName(saved), Raylib.GetTime());
+            toast.Show("Saved " + ScreenshotFolder.ForToast(saved, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)), Raylib.GetTime());
         }
     }
 
