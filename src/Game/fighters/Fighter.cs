@@ -53,6 +53,7 @@ public abstract partial class Fighter : Component
 
     /// <summary>The death under way, if any.</summary>
     [NotCopied] private RoutineHandle dying;
+    [NotCopied] private bool onBroadcasts;
 
     protected Fighter() => death = new DeathSteps(this);
 
@@ -89,12 +90,23 @@ public abstract partial class Fighter : Component
         if (GM != null)
         {
             myHP = StartingHealth(GM);
-            GM.onSkinChange += ChangeMySkin;
-            GM.animControlForEnd += WinDance;
+            JoinBroadcasts(GM);
             AnswersEndBroadcast = true;
         }
         RB = GetComponent<Rigidbody>();
         OnStart();
+    }
+
+    /// <summary>
+    /// Puts the fighter on the controller's two broadcasts, once. The zone does it as it fills its pool, so that a
+    /// first life in the middle of a match makes no new handlers; a fighter made otherwise joins as it starts.
+    /// </summary>
+    internal void JoinBroadcasts(GameManager gm)
+    {
+        if (onBroadcasts) return;
+        onBroadcasts = true;
+        gm.onSkinChange += ChangeMySkin;
+        gm.animControlForEnd += WinDance;
     }
 
     /// <summary>
@@ -173,6 +185,8 @@ public abstract partial class Fighter : Component
     /// <summary>Skin broadcast: shows each skin object whose number is the controller's chosen skin.</summary>
     public void ChangeMySkin()
     {
+        // A pooled fighter that has not lived yet keeps its skin until it starts, as if it had not heard.
+        if (!HasStarted) return;
         int chosen = GM?.ArcherSkin ?? 0;
         for (int i = 0; i < skins.Count; i++)
             skins[i].SetActive(i < skinNum.Count && skinNum[i] == chosen);

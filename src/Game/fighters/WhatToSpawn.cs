@@ -95,6 +95,7 @@ public sealed class WhatToSpawn : Component
                 good = f.PlayerSide;
                 archers = f is ArcherFighter;
                 f.mySpawner = this;
+                if (GM != null) f.JoinBroadcasts(GM);
             }
             copy.SetActive(false);
         }

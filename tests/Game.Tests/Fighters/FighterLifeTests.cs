@@ -238,4 +238,29 @@ public sealed class FighterLifeTests : IDisposable
             if (sound.Cue() == cue) n++;
         return n;
     }
+
+    [Fact]
+    public void Pooled_fighters_join_the_broadcasts_once_when_their_zone_fills_its_pool_and_answer_only_once_alive()
+    {
+        var gm = scene.Gm;
+        var zone = scene.Zone(2);
+        var fresh = zone.fighters[0].GetComponent<Fighter>()!;
+        int handlers = gm.animControlForEnd!.GetInvocationList().Length;
+        Assert.Single(gm.animControlForEnd.GetInvocationList(), d => d.Target == fresh);
+        Assert.Single(gm.onSkinChange!.GetInvocationList(), d => d.Target == fresh);
+
+        // Its first life in the middle of the match adds no handler (a new one would be made then, in play).
+        Assert.True(zone.SpawnFighter());
+        scene.World.RunFrames(1);
+        Assert.True(fresh.HasStarted);
+        Assert.Equal(handlers, gm.animControlForEnd.GetInvocationList().Length);
+
+        // One still in its pool hears the end but does not dance.
+        var waiting = zone.fighters[0].GetComponent<Fighter>()!;
+        Assert.False(waiting.HasStarted);
+        gm.animControlForEnd(true);
+        scene.World.RunFor(1.5f);
+        Assert.True(fresh.anim!.GetBool("DefeatDance"));
+        Assert.False(waiting.HasStarted);
+    }
 }

@@ -185,11 +185,10 @@ public sealed class NavAgent : Component
     /// <summary>
     /// The second half of a navigation step: speeds up or slows down towards <paramref name="steered"/> and walks,
     /// from <paramref name="pos"/> (x, z), never past the end of the path nor onto ground that is not walkable.
-    /// Returns where it stands now.
+    /// Returns where it stands now; the navigation step writes it to the transform once the crowd has pushed everyone.
     /// </summary>
     internal Vector2 Move(float dt, NavSurface? surface, Vector2 steered, Vector2 pos)
     {
-        var pos3 = Transform.Position;
         velocity = MoveTowards(velocity, new Vector3(steered.X, 0, steered.Y), Acceleration * dt);
         if (velocity.LengthSquared() < 1e-10f)
         {
@@ -219,7 +218,6 @@ public sealed class NavAgent : Component
                 && (corners.Count == 0 || !surface.Raycast(next, corners[cornerIndex])))
                 needsPlan = true;
         }
-        Transform.Position = new Vector3(next.X, pos3.Y, next.Y);
 
         if (UpdateRotation)
         {

@@ -36,23 +36,34 @@ internal sealed class NavCrowd
     private const float ContactMargin = 0.02f;
 
     /// <summary>
-    /// How far a member may stand from the place it was filed under (a step's walk and push at most): searches reach
-    /// this much further.
+    /// The most a search reaches beyond its own area for members filed elsewhere than they stand (a step's walk and
+    /// a push): one pushed further in a step may be missed until the next.
     /// </summary>
     private const float Stale = 0.25f;
 
     /// <summary>The largest grid side; members beyond it share the edge cells, which only costs time.</summary>
     private const int MaxCellsPerSide = 512;
 
-    private Vector2[] position = new Vector2[256];
-    private Vector2[] velocity = new Vector2[256];
-    private float[] radius = new float[256];
-    private bool[] held = new bool[256];
-    private bool[] settling = new bool[256];
-    private bool[] pushed = new bool[256];
-    private int[] group = new int[256];
-    private int[] nextInCell = new int[256];
-    private int[] cellHead = new int[1024];
+    /// <summary>One member's snapshot for the step, and where it stands now.</summary>
+    private struct Member
+    {
+        public Vector2 Position;
+        public Vector2 Filed;
+        public Vector2 Velocity;
+        public float Radius;
+        public int Group;
+        public bool Held;
+        public bool Settling;
+    }
+
+    private Member[] members = new Member[256];
+
+    // The grid is flat: the members sorted by cell (ascending within a cell), and where each cell's run begins, so
+    // that the cells of one row of a search are one run of the sorted list.
+    private int[] sorted = new int[256];
+    private int[] cellOfMember = new int[256];
+    private int[] cellStart = new int[1025];
+    private int[] cellFill = new int[1024];
     private int count;
     private readonly Vector2[] contactNormal = new Vector2[8];
     private readonly int[] contactMember = new int[8];
@@ -61,6 +72,10 @@ internal sealed class NavCrowd
     private float widest;
     private int width, height;
 
+    // The farthest any member stands from the place it was filed under this step: searches reach this much further
+    // (at most Stale).
+    private float drift, drift2;
+
     public int Count => count;
 
     public void Clear() => count = 0;
@@ -68,51 +83,63 @@ internal sealed class NavCrowd
     /// <summary>Adds a member; returns its number for this step.</summary>
     public int Add(Vector2 at, float r, Vector2 moving, bool holds, bool settles, int team)
     {
-        if (count == position.Length) Grow(count * 2);
-        position[count] = at;
-        radius[count] = MathF.Max(0, r);
-        velocity[count] = moving;
-        held[count] = holds;
-        settling[count] = holds && settles;
-        pushed[count] = false;
-        group[count] = team;
+        if (count == members.Length) Grow(count * 2);
+        members[count] = new Member
+        {
+            Position = at,
+            Filed = at,
+            Velocity = moving,
+            Radius = MathF.Max(0, r),
+            Group = team,
+            Held = holds,
+            Settling = holds && settles,
+        };
         return count++;
     }
 
-    public Vector2 PositionOf(int member) => position[member];
+    public Vector2 PositionOf(int member) => members[member].Position;
 
-    /// <summary>True once a member has been pushed this step (it may be pushed after its own turn, by a walker's).</summary>
-    public bool WasPushed(int member) => pushed[member];
+    /// <summary>True once a member stands elsewhere than at the step's start (walked, or pushed by anyone).</summary>
+    public bool HasMoved(int member) => members[member].Position != members[member].Filed;
 
-    /// <summary>Records where a member stands now (its grid cell stays the one of the snapshot: it moved a step at most).</summary>
-    public void Moved(int member, Vector2 at) => position[member] = at;
+    /// <summary>Records where a member stands now (its grid cell stays the one of the snapshot).</summary>
+    public void Moved(int member, Vector2 at) => Place(member, at);
 
     /// <summary>Files every member into its cell; call once after the members of the step are added.</summary>
     public void BuildGrid()
     {
+        drift = drift2 = 0;
         if (count == 0) return;
-        var min = position[0];
-        var max = position[0];
-        for (int i = 1; i < count; i++)
+        var min = members[0].Position;
+        var max = min;
+        widest = 0;
+        for (int i = 0; i < count; i++)
         {
-            min = Vector2.Min(min, position[i]);
-            max = Vector2.Max(max, position[i]);
+            min = Vector2.Min(min, members[i].Position);
+            max = Vector2.Max(max, members[i].Position);
+            widest = MathF.Max(widest, members[i].Radius);
         }
         origin = min;
-        widest = 0;
-        for (int i = 0; i < count; i++) widest = MathF.Max(widest, radius[i]);
         width = Math.Clamp((int)((max.X - min.X) / CellSize) + 1, 1, MaxCellsPerSide);
         height = Math.Clamp((int)((max.Y - min.Y) / CellSize) + 1, 1, MaxCellsPerSide);
         int cells = width * height;
-        if (cells > cellHead.Length) cellHead = new int[Math.Max(cells, cellHead.Length * 2)];
-        Array.Fill(cellHead, -1, 0, cells);
-        // Filed from the last member down, so that each cell lists its members in ascending order.
-        for (int i = count - 1; i >= 0; i--)
+        if (cells >= cellStart.Length)
         {
-            int c = CellOf(position[i]);
-            nextInCell[i] = cellHead[c];
-            cellHead[c] = i;
+            int size = Math.Max(cells + 1, cellStart.Length * 2);
+            cellStart = new int[size];
+            cellFill = new int[size];
         }
+        // A count per cell, the runs' starts from those, then the members in ascending order into their runs.
+        Array.Clear(cellStart, 0, cells + 1);
+        for (int i = 0; i < count; i++)
+        {
+            int c = CellOf(members[i].Position);
+            cellOfMember[i] = c;
+            cellStart[c + 1]++;
+        }
+        for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
+        Array.Copy(cellStart, cellFill, cells);
+        for (int i = 0; i < count; i++) sorted[cellFill[cellOfMember[i]]++] = i;
     }
 
     /// <summary>
@@ -131,42 +158,52 @@ internal sealed class NavCrowd
     {
         float speed = wish.Length();
         if (speed < 1e-4f) return wish;
-        var p = position[self];
+        var p = members[self].Position;
         var dir = wish / speed;
         var goal = p + dir * goalDistance;
-        float r = radius[self];
+        float r = members[self].Radius;
 
         float nearest = float.PositiveInfinity;
         Vector2 blockRel = default;
         float blockReach = 0, blockLateral = 0;
         touching = 0;
-        int team = group[self];
-        var ahead0 = Vector2.Min(p, p + dir * LookAhead);
-        var ahead1 = Vector2.Max(p, p + dir * LookAhead);
-        Cells(ahead0 - new Vector2(r + widest + Stale), ahead1 + new Vector2(r + widest + Stale), out int x0, out int x1, out int y0, out int y1);
+        int team = members[self].Group;
+        // Only members in the strip ahead count (no further aside than the two widest radii and the contact
+        // margin): the box around that strip, grown by how far anyone stands from where it was filed, and no
+        // further than the search's reach.
+        var tip = p + dir * LookAhead;
+        var aside = Vector2.Min(
+            new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X)) * (r + widest + ContactMargin) + new Vector2(drift),
+            new Vector2(r + widest + Stale));
+        Cells(Vector2.Min(p, tip) - aside, Vector2.Max(p, tip) + aside, out int x0, out int x1, out int y0, out int y1);
         for (int cy = y0; cy <= y1; cy++)
-        for (int cx = x0; cx <= x1; cx++)
-        for (int j = cellHead[cy * width + cx]; j >= 0; j = nextInCell[j])
         {
-            if (j == self || (team != 0 && held[j] && group[j] == team)) continue;
-            var rel = position[j] - p;
-            float ahead = Vector2.Dot(rel, dir);
-            if (ahead <= 0 || ahead > LookAhead) continue;
-            float reach = r + radius[j];
-            if (touching < contactNormal.Length && rel.LengthSquared() < (reach + ContactMargin) * (reach + ContactMargin))
+            int end = cellStart[cy * width + x1 + 1];
+            for (int k = cellStart[cy * width + x0]; k < end; k++)
             {
-                contactNormal[touching] = Vector2.Normalize(rel);
-                contactMember[touching++] = j;
+                int j = sorted[k];
+                if (j == self) continue;
+                ref readonly var m = ref members[j];
+                var rel = m.Position - p;
+                float ahead = Vector2.Dot(rel, dir);
+                if (ahead <= 0 || ahead > LookAhead) continue;
+                if (team != 0 && m.Held && m.Group == team) continue;
+                float reach = r + m.Radius;
+                if (touching < contactNormal.Length && rel.LengthSquared() < (reach + ContactMargin) * (reach + ContactMargin))
+                {
+                    contactNormal[touching] = Vector2.Normalize(rel);
+                    contactMember[touching++] = j;
+                }
+                if (ahead >= nearest) continue;
+                float lateral = dir.X * rel.Y - dir.Y * rel.X;
+                if (MathF.Abs(lateral) >= reach) continue;
+                if (Vector2.Dot(m.Velocity, dir) >= 0.8f * speed) continue;
+                if (Vector2.DistanceSquared(goal, m.Position) < reach * reach) continue;
+                nearest = ahead;
+                blockRel = rel;
+                blockReach = reach;
+                blockLateral = lateral;
             }
-            if (ahead >= nearest) continue;
-            float lateral = dir.X * rel.Y - dir.Y * rel.X;
-            if (MathF.Abs(lateral) >= reach) continue;
-            if (Vector2.Dot(velocity[j], dir) >= 0.8f * speed) continue;
-            if (Vector2.DistanceSquared(goal, position[j]) < reach * reach) continue;
-            nearest = ahead;
-            blockRel = rel;
-            blockReach = reach;
-            blockLateral = lateral;
         }
 
         var steered = wish;
@@ -200,7 +237,7 @@ internal sealed class NavCrowd
         {
             var n = contactNormal[k];
             int j = contactMember[k];
-            float into = Vector2.Dot(steered, n) - (held[j] ? 0 : MathF.Max(0, Vector2.Dot(velocity[j], n)));
+            float into = Vector2.Dot(steered, n) - (members[j].Held ? 0 : MathF.Max(0, Vector2.Dot(members[j].Velocity, n)));
             if (into > 0) steered -= n * into;
         }
         return steered;
@@ -215,41 +252,47 @@ internal sealed class NavCrowd
     /// </summary>
     public Vector2 Separate(int self, NavSurface? surface)
     {
-        var p = position[self];
-        float r = radius[self];
+        var p = members[self].Position;
+        float r = members[self].Radius;
         var push = Vector2.Zero;
-        int team = group[self];
-        var walk = velocity[self].LengthSquared() > 1e-8f ? Vector2.Normalize(velocity[self]) : Vector2.Zero;
-        Cells(p - new Vector2(r + widest + Stale), p + new Vector2(r + widest + Stale), out int x0, out int x1, out int y0, out int y1);
+        int team = members[self].Group;
+        var v = members[self].Velocity;
+        var walk = v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
+        var around = new Vector2(r + widest + MathF.Min(drift, Stale));
+        Cells(p - around, p + around, out int x0, out int x1, out int y0, out int y1);
         for (int cy = y0; cy <= y1; cy++)
-        for (int cx = x0; cx <= x1; cx++)
-        for (int j = cellHead[cy * width + cx]; j >= 0; j = nextInCell[j])
         {
-            if (j == self) continue;
-            var d = p - position[j];
-            float reach = r + radius[j];
-            float d2 = d.LengthSquared();
-            if (d2 >= reach * reach) continue;
-            float dist = MathF.Sqrt(d2);
-            var n = dist > 1e-4f ? d / dist : Parting(self, j);
-            if (held[j] && team != 0 && group[j] == team)
+            int end = cellStart[cy * width + x1 + 1];
+            for (int k = cellStart[cy * width + x0]; k < end; k++)
             {
-                // A rank of its own group only eases the walker sideways, never back against its walk.
-                var lean = n * ((reach - dist + Skin) * Lean);
-                float back = Vector2.Dot(lean, walk);
-                if (back < 0) lean -= walk * back;
-                push += lean;
-                continue;
+                int j = sorted[k];
+                if (j == self) continue;
+                ref readonly var m = ref members[j];
+                var d = p - m.Position;
+                float reach = r + m.Radius;
+                float d2 = d.LengthSquared();
+                if (d2 >= reach * reach) continue;
+                float dist = MathF.Sqrt(d2);
+                var n = dist > 1e-4f ? d / dist : Parting(self, j);
+                if (m.Held && team != 0 && m.Group == team)
+                {
+                    // A rank of its own group only eases the walker sideways, never back against its walk.
+                    var lean = n * ((reach - dist + Skin) * Lean);
+                    float back = Vector2.Dot(lean, walk);
+                    if (back < 0) lean -= walk * back;
+                    push += lean;
+                    continue;
+                }
+                if (m.Held)
+                {
+                    push += n * (reach - dist + Skin);
+                    continue;
+                }
+                // Two walkers part at once, each by half: left to the other's turn the overlap would only halve.
+                var half = n * ((reach - dist + Skin) * 0.5f);
+                push += half;
+                Apply(j, -half, surface);
             }
-            if (held[j])
-            {
-                push += n * (reach - dist + Skin);
-                continue;
-            }
-            // Two walkers part at once, each by half: left to the other's turn the overlap would only halve.
-            var half = n * ((reach - dist + Skin) * 0.5f);
-            push += half;
-            Apply(j, -half, surface);
         }
         return Apply(self, push, surface);
     }
@@ -260,22 +303,27 @@ internal sealed class NavCrowd
     /// </summary>
     public Vector2 Settle(int self, NavSurface? surface)
     {
-        var p = position[self];
-        float r = radius[self];
+        var p = members[self].Position;
+        float r = members[self].Radius;
         var push = Vector2.Zero;
-        Cells(p - new Vector2(r + widest + Stale), p + new Vector2(r + widest + Stale), out int x0, out int x1, out int y0, out int y1);
+        var around = new Vector2(r + widest + MathF.Min(drift, Stale));
+        Cells(p - around, p + around, out int x0, out int x1, out int y0, out int y1);
         for (int cy = y0; cy <= y1; cy++)
-        for (int cx = x0; cx <= x1; cx++)
-        for (int j = cellHead[cy * width + cx]; j >= 0; j = nextInCell[j])
         {
-            if (j == self || !held[j]) continue;
-            var d = p - position[j];
-            float reach = r + radius[j];
-            float d2 = d.LengthSquared();
-            if (d2 >= reach * reach) continue;
-            float dist = MathF.Sqrt(d2);
-            var n = dist > 1e-4f ? d / dist : Parting(self, j);
-            push += n * ((reach - dist + Skin) * (settling[j] ? 0.5f : 1f));
+            int end = cellStart[cy * width + x1 + 1];
+            for (int k = cellStart[cy * width + x0]; k < end; k++)
+            {
+                int j = sorted[k];
+                ref readonly var m = ref members[j];
+                if (j == self || !m.Held) continue;
+                var d = p - m.Position;
+                float reach = r + m.Radius;
+                float d2 = d.LengthSquared();
+                if (d2 >= reach * reach) continue;
+                float dist = MathF.Sqrt(d2);
+                var n = dist > 1e-4f ? d / dist : Parting(self, j);
+                push += n * ((reach - dist + Skin) * (m.Settling ? 0.5f : 1f));
+            }
         }
         return Apply(self, push, surface);
     }
@@ -283,7 +331,7 @@ internal sealed class NavCrowd
     /// <summary>Takes a push, cut to <see cref="MaxPush"/>, onto walkable ground only (one axis of it, or none).</summary>
     private Vector2 Apply(int self, Vector2 push, NavSurface? surface)
     {
-        var p = position[self];
+        var p = members[self].Position;
         float len = push.Length();
         if (len == 0) return p;
         if (len > MaxPush) push *= MaxPush / len;
@@ -294,9 +342,22 @@ internal sealed class NavCrowd
             else if (surface.IsWalkable(new Vector2(p.X, q.Y))) q = new Vector2(p.X, q.Y);
             else return p;
         }
-        position[self] = q;
-        pushed[self] = true;
+        Place(self, q);
         return q;
+    }
+
+    /// <summary>Moves a member and keeps <see cref="drift"/> up to date with it.</summary>
+    private void Place(int member, Vector2 at)
+    {
+        ref var m = ref members[member];
+        m.Position = at;
+        float d2 = Vector2.DistanceSquared(at, m.Filed);
+        if (d2 > drift2)
+        {
+            drift2 = d2;
+            // Rounded up a hair, so that a member exactly this far off is still inside a search.
+            drift = MathF.Sqrt(d2) * 1.0001f + 1e-5f;
+        }
     }
 
     /// <summary>A direction for two members on the same spot, different for each pair and opposite for its two sides.</summary>
@@ -326,13 +387,8 @@ internal sealed class NavCrowd
 
     private void Grow(int size)
     {
-        Array.Resize(ref position, size);
-        Array.Resize(ref velocity, size);
-        Array.Resize(ref radius, size);
-        Array.Resize(ref held, size);
-        Array.Resize(ref settling, size);
-        Array.Resize(ref pushed, size);
-        Array.Resize(ref group, size);
-        Array.Resize(ref nextInCell, size);
+        Array.Resize(ref members, size);
+        Array.Resize(ref sorted, size);
+        Array.Resize(ref cellOfMember, size);
     }
 }

@@ -122,11 +122,12 @@ public sealed class NavigationSystem
                 crowd.Separate(m, surface);
             }
         }
-        // Walkers are pushed out of each other in pairs, so one may have moved after its own turn.
+        // Each agent's transform is written once, at the end: walkers are pushed out of each other in pairs, so one
+        // may have moved again after its own turn.
         for (int i = 0; i < agents.Count; i++)
         {
             int m = memberOf[i];
-            if (m < 0 || !crowd.WasPushed(m)) continue;
+            if (m < 0 || !crowd.HasMoved(m)) continue;
             var t = agents[i].Transform;
             var q = crowd.PositionOf(m);
             t.Position = new Vector3(q.X, t.Position.Y, q.Y);
