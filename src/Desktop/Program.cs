@@ -62,15 +62,15 @@ public static class Program
         World world = replay?.World ?? HostWorld.Create(options);
         var settings = HostWorld.OpenSettings(world, options);
         RaylibLog.Install(options.Verbose);
-        if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
+        if (!GameWindow.Open("Crate Siege", resizable: !options.Bench))
         {
             world.Preferences.Dispose();
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
-        RecordingSession? recording = replay != null || options.Bench ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
+        ReplayRecorder? recording = replay != null || options.Bench ? null
+            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
         UnhandledExceptionEventHandler elsewhere = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);

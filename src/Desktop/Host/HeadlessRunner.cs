@@ -1,4 +1,5 @@
 using CrateSiege.Desktop.Replay;
+using CrateSiege.Engine;
 using CrateSiege.Game;
 
 namespace CrateSiege.Desktop;
@@ -10,28 +11,21 @@ namespace CrateSiege.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    private const float FrameSeconds = 1f / 60f;
-
     public static int Run(HostOptions options)
     {
         var world = HostWorld.Create(options);
-        RecordingSession? recording = options.RecordPath == null ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error);
+        ReplayRecorder? recording = options.RecordPath == null ? null
+            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error);
         int frames = options.Frames ?? 0;
         try
         {
-            for (int i = 0; i < frames; i++)
-            {
-                recording?.BeforeTick(FrameSeconds, hostPaused: false);
-                world.Frame(FrameSeconds);
-                recording?.AfterFrame();
-            }
+            new FrameDriver(world, new FixedClock(limit: frames)) { Recorder = recording }.Run();
         }
         catch (Exception e)
         {
             return CrashReport.Handle(e, recording, world.Options.Seed, Console.Error);
         }
-        recording?.Close();
+        recording?.Close(world);
         recording?.Dispose();
         world.NotifyApplicationQuit();
         Console.WriteLine($"Ran {frames} frames headless ({world.Time.Time:0.00} s of game time, {world.Objects.Count} objects).");

@@ -14,7 +14,7 @@ namespace CrateSiege.Desktop;
 /// drawing is measured against. With --battle the world is first brought to a full battle (99 fighters a side
 /// through the spawner zones, 70 crates), and the armies are topped up between frames, outside the timing.
 /// </summary>
-internal static class Benchmark
+internal sealed class Benchmark : IFrameSource, IFramePresenter
 {
     public const int WarmupFrames = 60;
     public const int MeasuredFrames = 600;
@@ -23,74 +23,110 @@ internal static class Benchmark
     // the frame to bake holds about the average load, and a limit frame follows each game frame after it.
     private const int BakeFrame = WarmupFrames + MeasuredFrames / 2 - 1;
 
+    private readonly World world;
+    private readonly Renderer renderer;
+    private readonly HostOptions options;
+    private readonly List<DrawItem> recorded = new(DrawCapacity.Total);
+    private LimitScene? limit;
+    private Letterbox box;
+    private int frame = -1;
+    private bool saveFailed;
+    private long tickStart;
+    private long triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, calls, allocated, limitTicks;
+    private int limitFrames;
+
+    private Benchmark(World world, Renderer renderer, HostOptions options)
+    {
+        this.world = world;
+        this.renderer = renderer;
+        this.options = options;
+    }
+
     public static int Run(World world, GameHost host, HostOptions options)
     {
         var renderer = host.Renderer;
         Raylib.SetTargetFPS(0);
         if (options.Battle) FullBattle.Prepare(world);
-
-        long triangles = 0, sceneTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
-        long limitTicks = 0;
-        int limitFrames = 0;
-        var recorded = new List<DrawItem>(DrawCapacity.Total);
-        LimitScene? limit = null;
+        var bench = new Benchmark(world, renderer, options);
         try
         {
-            for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
-            {
-                // The set-up's garbage is collected before the measured frames: a collection inside one would retire
-                // this thread's allocation buffer, and the byte counter then counts the buffer's unused rest (7,472
-                // bytes, seen in about one run in three) as if drawing had allocated it.
-                if (frame == WarmupFrames) CollectSetUpGarbage();
-                var box = Renderer.CurrentLetterbox();
-                long tickStart = Stopwatch.GetTimestamp();
-                world.Tick(1f / 60f);
-                long tickTicks = Stopwatch.GetTimestamp() - tickStart;
-
-                renderer.Scene.Recording = frame == BakeFrame ? recorded : null;
-                long drawStart = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw(world, box, default, paused: false);
-                long after = GC.GetAllocatedBytesForCurrentThread();
-                bool last = frame == WarmupFrames + MeasuredFrames - 1;
-                if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath)) return 1;
-                long presentStart = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                long drawEnd = Stopwatch.GetTimestamp();
-                renderer.Scene.Recording = null;
-
-                if (frame == BakeFrame)
-                    limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded));
-                if (frame >= WarmupFrames)
-                {
-                    frameTicks += tickTicks + drawEnd - drawStart;
-                    presentTicks += drawEnd - presentStart;
-                    triangles += renderer.Scene.Triangles;
-                    sceneTicks += renderer.SceneTicks;
-                    overlayTicks += renderer.OverlayTicks;
-                    gatherTicks += renderer.Scene.GatherTicks;
-                    drawn += renderer.Scene.DrawnObjects;
-                    calls += renderer.Scene.DrawCalls;
-                    allocated += after - before;
-                    if (limit != null)
-                    {
-                        limitTicks += DrawLimit(world, renderer, limit, box);
-                        limitFrames++;
-                    }
-                }
-                world.EndFrame();
-                if (options.Battle) FullBattle.TopUp(world);
-            }
-            Report(options, renderer, triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, calls, allocated,
-                limitTicks, limitFrames, limit?.Triangles ?? 0);
+            new FrameDriver(world, bench) { Presenter = bench }.Run();
+            if (bench.saveFailed) return 1;
+            Report(options, renderer, bench.triangles, bench.sceneTicks, bench.overlayTicks, bench.presentTicks, bench.gatherTicks,
+                bench.frameTicks, bench.drawn, bench.calls, bench.allocated, bench.limitTicks, bench.limitFrames, bench.limit?.Triangles ?? 0);
             return 0;
         }
         finally
         {
             renderer.Scene.Recording = null;
-            limit?.Dispose();
+            bench.limit?.Dispose();
         }
+    }
+
+    public int BeginFrame()
+    {
+        if (++frame >= WarmupFrames + MeasuredFrames) return -1;
+        // The set-up's garbage is collected before the measured frames: a collection inside one would retire this
+        // thread's allocation buffer, and the byte counter then counts the buffer's unused rest (7,472 bytes, seen
+        // in about one run in three) as if drawing had allocated it.
+        if (frame == WarmupFrames) CollectSetUpGarbage();
+        box = Renderer.CurrentLetterbox();
+        return 1;
+    }
+
+    public float Feed(World world, out bool hostPaused)
+    {
+        hostPaused = false;
+        tickStart = Stopwatch.GetTimestamp();
+        return FixedClock.Sixtieth;
+    }
+
+    public bool Present(World world, int shown, float deltaTime, bool ticked)
+    {
+        long tickTicks = Stopwatch.GetTimestamp() - tickStart;
+        renderer.Scene.Recording = frame == BakeFrame ? recorded : null;
+        long drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(world, box, default, paused: false);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        bool last = frame == WarmupFrames + MeasuredFrames - 1;
+        if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath))
+        {
+            saveFailed = true;
+            return false;
+        }
+        long presentStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long drawEnd = Stopwatch.GetTimestamp();
+        renderer.Scene.Recording = null;
+
+        if (frame == BakeFrame)
+            limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded));
+        if (frame >= WarmupFrames)
+        {
+            frameTicks += tickTicks + drawEnd - drawStart;
+            presentTicks += drawEnd - presentStart;
+            triangles += renderer.Scene.Triangles;
+            sceneTicks += renderer.SceneTicks;
+            overlayTicks += renderer.OverlayTicks;
+            gatherTicks += renderer.Scene.GatherTicks;
+            drawn += renderer.Scene.DrawnObjects;
+            calls += renderer.Scene.DrawCalls;
+            allocated += after - before;
+            if (limit != null)
+            {
+                limitTicks += DrawLimit(world, renderer, limit, box);
+                limitFrames++;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>After the world's frame has ended: the armies are topped up, outside the timing.</summary>
+    public void AfterFrame()
+    {
+        if (options.Battle) FullBattle.TopUp(world);
     }
 
     private static void Report(HostOptions options, Renderer renderer, long triangles, long sceneTicks, long overlayTicks, long presentTicks,
@@ -130,7 +166,6 @@ internal static class Benchmark
             bias, allocated, SoftwareRaster.Threads?.ToString(inv) ?? "null"));
     }
 
-    /// <summary>One limit frame: the baked scene, then the texts and interface; returns the ticks the whole frame took.</summary>
     private static void CollectSetUpGarbage()
     {
         GC.Collect();
@@ -138,6 +173,7 @@ internal static class Benchmark
         GC.Collect();
     }
 
+    /// <summary>One limit frame: the baked scene, then the texts and interface; returns the ticks the whole frame took.</summary>
     private static long DrawLimit(World world, Renderer renderer, LimitScene limit, in Letterbox box)
     {
         var camera = world.Presentation.MainCamera;

@@ -25,7 +25,7 @@ public static class CrashReport
     /// Ends the recording, writes the report and says so; returns the exit code. From a thread other than the
     /// game's, <paramref name="endRecording"/> is false: the file keeps what it has, up to its last whole second.
     /// </summary>
-    public static int Handle(Exception e, RecordingSession? recording, int seed, TextWriter stderr, bool endRecording = true)
+    public static int Handle(Exception e, ReplayRecorder? recording, int seed, TextWriter stderr, bool endRecording = true)
     {
         string what = $"{e.GetType().Name}: {Outcome.OneLine(e.Message)}";
         string? replay = null, report = null;

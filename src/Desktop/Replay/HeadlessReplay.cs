@@ -22,11 +22,7 @@ public static class HeadlessReplay
         var stepper = new ReplayStepper(file, frames) { AfterEachFrame = afterEachFrame };
         try
         {
-            while (!stepper.AtEnd)
-            {
-                stepper.Tick();
-                stepper.EndFrame();
-            }
+            stepper.PlayThrough();
         }
         catch (Exception e)
         {

@@ -6,11 +6,12 @@ namespace CrateSiege.Desktop.Replay;
 
 /// <summary>
 /// Plays a replay's frames into a world built from its header, exactly as the recording host fed them: the host's
-/// pause as it was, the input, the time scale held while paused, the tick with the recorded frame time. A host calls
-/// <see cref="Tick"/>, may draw, then <see cref="EndFrame"/>, which finishes the world's frame and compares the state
-/// with the recording's hash wherever the recording took one; the first difference stops the replay.
+/// pause as it was, the input, the time scale held while paused, the tick with the recorded frame time. It is a
+/// frame driver's source (one recorded frame a tick, <see cref="Feed"/>) and its check (<see cref="AfterFrame"/>),
+/// which compares the state with the recording's hash wherever the recording took one; the first difference stops
+/// the replay. <see cref="PlayThrough"/> plays it headless; the window paces the ticks itself.
 /// </summary>
-public sealed class ReplayStepper
+public sealed class ReplayStepper : IFrameSource, IFrameCheck
 {
     private readonly ReplayFile file;
     private readonly SimulationHash hasher = new();
@@ -49,19 +50,26 @@ public sealed class ReplayStepper
     /// <summary>For tests: called after each frame, before the check (to plant a change in the simulation).</summary>
     public Action<World, int>? AfterEachFrame { get; init; }
 
-    public void Tick()
+    /// <summary>Plays the replay to its end, or to its first difference, as fast as it goes.</summary>
+    public void PlayThrough() => new FrameDriver(World, this) { Check = this }.Run();
+
+    /// <summary>One recorded frame a tick until the end.</summary>
+    public int BeginFrame() => AtEnd ? -1 : 1;
+
+    public float Feed(World world, out bool hostPaused)
     {
         var f = file.Frames[Played];
         if (f.HostPaused) Pause.Pause();
         else Pause.Resume();
-        World.Input.Feed(f.Input);
+        world.Input.Feed(f.Input);
         Pause.Hold();
-        World.Tick(f.DeltaTime);
+        hostPaused = f.HostPaused;
+        return f.DeltaTime;
     }
 
-    public void EndFrame()
+    /// <summary>After the recorded frame's end: counts it and compares the state where the recording took a hash; false at the end.</summary>
+    public bool AfterFrame(World world, int frame)
     {
-        World.EndFrame();
         Played++;
         AfterEachFrame?.Invoke(World, Played);
         Matches.AfterFrame(Played);
@@ -75,6 +83,7 @@ public sealed class ReplayStepper
             nextCheck++;
         }
         if (Played == limit && Difference == null) Matches.Finish(Played, limit == file.Frames.Length ? file.End : null);
+        return !AtEnd;
     }
 
     /// <summary>Game time as the replay's lines print it.</summary>

@@ -23,7 +23,7 @@ public static class MatchPlayer
     private const int StartAllowanceFrames = 60 * 60;
 
     public static MatchOutcome Play(MatchPlan plan, RunnerOptions options, TextWriter stderr, Action<World, int>? afterEachFrame = null,
-        MatchRecording? recording = null, CareerProgress? career = null)
+        RunnerReplays? replays = null, CareerProgress? career = null)
     {
         var world = new World(new WorldOptions
         {
@@ -36,52 +36,70 @@ public static class MatchPlayer
         GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile });
         world.LoadSceneNow(GameBoot.SceneName);
         var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");
-        var peak = new PeakFighters(match);
-        recording?.Begin(world, plan);
+        var recording = replays?.Begin(world, plan, stderr);
 
-        int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
-        BookkeepingChecks? checks = null;
-        int frame = 0;
+        var clock = new FixedClock(FrameSeconds);
+        var watch = new MatchWatch(plan, options, match, clock, stderr, afterEachFrame);
+        var driver = new FrameDriver(world, clock) { Recorder = recording, Check = watch };
         try
         {
-            while (true)
-            {
-                recording?.BeforeFrame(world, FrameSeconds);
-                world.Frame(FrameSeconds);
-                frame++;
-                peak.Look();
-                afterEachFrame?.Invoke(world, frame);
-                recording?.AfterFrame(world);
-                PassOnWarnings(world.Log, plan, frame, stderr);
-                if (options.Soak)
-                {
-                    // The field and the zones build their pools when they start, in the first frame.
-                    checks ??= BookkeepingChecks.ForScene(world);
-                    var problem = checks.FirstProblem();
-                    if (problem != null)
-                    {
-                        recording?.End(ReplayEnd.Breach, problem, world, failure: true);
-                        return Failed(plan, frame, problem);
-                    }
-                }
-                if (match.IsOver)
-                {
-                    string result = match.Result;
-                    recording?.End(ReplayEnd.Closed, "", world, failure: result != "win");
-                    return Ended(plan, world, match, frame, result, peak.Most, career != null);
-                }
-                if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap)
-                {
-                    recording?.End(ReplayEnd.Timeout, "", world, failure: true);
-                    return Ended(plan, world, match, frame, "timeout", peak.Most, career != null);
-                }
-            }
+            driver.Run();
         }
         catch (Exception e)
         {
             string what = $"{e.GetType().Name}: {e.Message}";
             recording?.End(ReplayEnd.Failed, what, null, failure: true);
-            return Failed(plan, frame, what);
+            return Failed(plan, driver.Ticks, what);
+        }
+        if (watch.Problem is { } problem)
+        {
+            recording?.End(ReplayEnd.Breach, problem, world, failure: true);
+            return Failed(plan, driver.Ticks, problem);
+        }
+        string result = watch.Result!;
+        recording?.End(result == "timeout" ? ReplayEnd.Timeout : ReplayEnd.Closed, "", world, failure: result != "win");
+        return Ended(plan, world, match, driver.Ticks, result, watch.Peak.Most, career != null);
+    }
+
+    /// <summary>
+    /// Looks at the match after every frame: the peak of fighters, the test's hook, the warnings, the soak's
+    /// bookkeeping, the end and the time cap. The first of a broken check, an end or the cap stops the clock.
+    /// </summary>
+    private sealed class MatchWatch(MatchPlan plan, RunnerOptions options, MatchState match, FixedClock clock, TextWriter stderr,
+        Action<World, int>? afterEachFrame) : IFrameCheck
+    {
+        private readonly int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
+        private BookkeepingChecks? checks;
+
+        public PeakFighters Peak { get; } = new(match);
+
+        /// <summary>The first broken check of a soak; null while none broke.</summary>
+        public string? Problem { get; private set; }
+
+        /// <summary>"win", "lose" or "timeout" once the match is over.</summary>
+        public string? Result { get; private set; }
+
+        public bool AfterFrame(World world, int frame)
+        {
+            Peak.Look();
+            afterEachFrame?.Invoke(world, frame);
+            PassOnWarnings(world.Log, plan, frame, stderr);
+            if (options.Soak)
+            {
+                // The field and the zones build their pools when they start, in the first frame.
+                checks ??= BookkeepingChecks.ForScene(world);
+                Problem = checks.FirstProblem();
+                if (Problem != null) return Stop();
+            }
+            if (match.IsOver) Result = match.Result;
+            else if (world.Time.TimeAsDouble > options.MaxGameSeconds || frame >= frameCap) Result = "timeout";
+            return Result == null || Stop();
+        }
+
+        private bool Stop()
+        {
+            clock.End();
+            return false;
         }
     }
 

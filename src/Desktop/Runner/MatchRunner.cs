@@ -82,11 +82,11 @@ public sealed class MatchRunner
     private int PlayHere(RunnerOptions o, TextWriter stdout, TextWriter stderr, RunSummary summary)
     {
         var slice = o.Slice ?? new JobSlice(0, 1);
-        var recording = o.RecordDir == null ? null : new MatchRecording(o.RecordDir, o.RecordFailures, stderr);
+        var replays = o.RecordDir == null ? null : new RunnerReplays(o.RecordDir, o.RecordFailures);
         int written = 0;
         for (int k = slice.Index; k < o.Matches; k += slice.Count)
         {
-            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame, recording);
+            var outcome = MatchPlayer.Play(MatchPlan.For(o, k, o.Level ?? 1), o, stderr, AfterEachFrame, replays);
             if (outcome.Report == null)
             {
                 stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);
@@ -109,7 +109,7 @@ public sealed class MatchRunner
         var careers = new List<int>();
         for (int c = slice.Index; c < o.CareerCount; c += slice.Count) careers.Add(c);
         var progress = careers.Select(_ => CareerProgress.Fresh).ToArray();
-        var recording = o.RecordDir == null ? null : new MatchRecording(o.RecordDir, o.RecordFailures, stderr);
+        var replays = o.RecordDir == null ? null : new RunnerReplays(o.RecordDir, o.RecordFailures);
         int written = 0;
         for (int k = 0; k < o.Matches; k++)
             for (int i = 0; i < careers.Count; i++)
@@ -117,7 +117,7 @@ public sealed class MatchRunner
                 int career = unchecked(o.Seed + careers[i]);
                 var start = PurchasePolicy.BuyAll(progress[i]);
                 var plan = MatchPlan.InCareer(career, k, start.Level);
-                var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, recording, start);
+                var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, replays, start);
                 if (outcome.Report?.Progress is not { } after)
                 {
                     stderr.WriteLine((o.Soak ? "soak: " : "") + outcome.Failure);

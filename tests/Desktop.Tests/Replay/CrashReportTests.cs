@@ -17,12 +17,12 @@ public sealed class CrashReportTests : IDisposable
         var header = new ReplayHeader { GameVersion = ReplayHeader.ThisBuild, Seed = 4, Progress = [new("AllCoins", 70)] };
         var world = header.CreateWorld();
         var stderr = new StringWriter();
-        var recording = RecordingSession.Start(world, new GameSettings(), dir.File("run.replay"), null, stderr)!;
+        var recording = ReplayRecorder.Start(world, new GameSettings(), dir.File("run.replay"), null, stderr)!;
         for (int i = 0; i < 100; i++)
         {
-            recording.BeforeTick(1f / 60f, hostPaused: false);
+            recording.BeforeTick(world, 1f / 60f, hostPaused: false);
             world.Frame(1f / 60f);
-            recording.AfterFrame();
+            recording.AfterFrame(world);
         }
 
         int code = CrashReport.Handle(new InvalidOperationException("boom\non two lines"), recording, 4, stderr);

@@ -49,11 +49,7 @@ public sealed class RecordedInputTests
     private static string? Play(ReplayFile file)
     {
         var stepper = new Replay.ReplayStepper(file);
-        while (!stepper.AtEnd)
-        {
-            stepper.Tick();
-            stepper.EndFrame();
-        }
+        stepper.PlayThrough();
         return stepper.Difference;
     }
 

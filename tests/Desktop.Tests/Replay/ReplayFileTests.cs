@@ -20,7 +20,7 @@ public sealed class ReplayFileTests : IDisposable
         // A short match: eight seconds of play, stopped as a timeout, about 700 frames in 12 checked chunks.
         var options = new RunnerOptions { Matches = 1, Seed = 3, Level = 1, MaxGameSeconds = 8, RecordDir = dir.Path };
         Assert.Equal(0, new MatchRunner(options).Run(new StringWriter(), new StringWriter()));
-        good = dir.File(MatchRecording.FileName(MatchPlan.For(options, 0, 1)));
+        good = dir.File(RunnerReplays.FileName(MatchPlan.For(options, 0, 1)));
         bytes = File.ReadAllBytes(good);
     }
 

@@ -24,7 +24,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         int code = new MatchRunner(options with { RecordDir = dir.Path }).Run(stdout, new StringWriter());
         Assert.Equal(0, code);
         line = stdout.ToString().Split('\n')[0];
-        return dir.File(MatchRecording.FileName(MatchPlan.For(options, 0, options.Level ?? 1)));
+        return dir.File(RunnerReplays.FileName(MatchPlan.For(options, 0, options.Level ?? 1)));
     }
 
     private static (int Code, string Out, string Err) Replay(string path, Action<World, int>? plant = null)
