@@ -34,7 +34,7 @@ internal static class MatchBench
             Seed = seed,
             EchoLog = false,
         });
-        world.Preferences.SetInt("Level", level);
+        world.Preferences.SetInt(ProgressKeys.Level, level);
         GameBoot.Start(world, new GameSettings { Autoplay = true });
         var gm = GameManager.instance!;
         string? folder = record ? Directory.CreateTempSubdirectory("cratesiege-bench-replay-").FullName : null;

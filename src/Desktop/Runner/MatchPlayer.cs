@@ -32,7 +32,7 @@ public static class MatchPlayer
             CatchComponentErrors = !options.Soak,
         });
         if (career is { } progress) progress.WriteTo(world.Preferences);
-        else world.Preferences.SetInt("Level", plan.Level);
+        else world.Preferences.SetInt(ProgressKeys.Level, plan.Level);
         GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile });
         world.LoadSceneNow(GameBoot.SceneName);
         var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");

@@ -134,7 +134,7 @@ public sealed class MatchRunner
     private static int StoredLevel(string? path, TextWriter stderr)
     {
         var log = new DevLog { EchoToConsole = false };
-        int level = Preferences.InMemory(log, path ?? Preferences.DefaultPath(GameBoot.AppFolder)).GetInt("Level", 1);
+        int level = Preferences.InMemory(log, path ?? Preferences.DefaultPath(GameBoot.AppFolder)).GetInt(ProgressKeys.Level, 1);
         foreach (var line in log.Lines) stderr.WriteLine("warning: " + line.Text);
         return level;
     }

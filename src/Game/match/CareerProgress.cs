@@ -1,6 +1,6 @@
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop.Runner;
+namespace CrateSiege.Game;
 
 /// <summary>
 /// A player's progress as the progress file holds it: level, coins and the three upgrade levels under the game's
@@ -13,18 +13,18 @@ public readonly record struct CareerProgress(int Level, int Coins, int Melee, in
     public static readonly CareerProgress Fresh = new(1, 0, 1, 1, 1);
 
     public static CareerProgress ReadFrom(Preferences store) => new(
-        store.GetInt("Level", 1),
-        store.GetInt("AllCoins", 0),
-        store.GetInt("MeleeFighterLevel", 1),
-        store.GetInt("ArcherFighterLevel", 1),
-        store.GetInt("CollectorLevel", 1));
+        store.GetInt(ProgressKeys.Level, 1),
+        store.GetInt(ProgressKeys.AllCoins, 0),
+        store.GetInt(ProgressKeys.MeleeFighterLevel, 1),
+        store.GetInt(ProgressKeys.ArcherFighterLevel, 1),
+        store.GetInt(ProgressKeys.CollectorLevel, 1));
 
     public void WriteTo(Preferences store)
     {
-        store.SetInt("Level", Level);
-        store.SetInt("AllCoins", Coins);
-        store.SetInt("MeleeFighterLevel", Melee);
-        store.SetInt("ArcherFighterLevel", Archer);
-        store.SetInt("CollectorLevel", Collector);
+        store.SetInt(ProgressKeys.Level, Level);
+        store.SetInt(ProgressKeys.AllCoins, Coins);
+        store.SetInt(ProgressKeys.MeleeFighterLevel, Melee);
+        store.SetInt(ProgressKeys.ArcherFighterLevel, Archer);
+        store.SetInt(ProgressKeys.CollectorLevel, Collector);
     }
 }

@@ -1,6 +1,4 @@
-using CrateSiege.Game;
-
-namespace CrateSiege.Desktop.Runner;
+namespace CrateSiege.Game;
 
 /// <summary>What a purchase on the start screen buys.</summary>
 public enum Upgrade
