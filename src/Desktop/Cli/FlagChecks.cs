@@ -1,6 +1,7 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 
@@ -139,7 +140,7 @@ internal static class FlagChecks
             r.AddError($"{FlagName(r)} needs a regular file or a new file's name, but '{path}' is {FileKinds.Describe(kind)}.");
             return null;
         }
-        string? problem = Preferences.NotAProgressFile(path);
+        string? problem = ProgressFile.NotAProgressFile(path);
         if (problem == null) return path;
         r.AddError($"{FlagName(r)}: '{path}' is not a progress file ({problem}); it was left untouched.");
         return null;

@@ -1,5 +1,6 @@
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 
@@ -14,10 +15,9 @@ public static class HostWorld
         var world = new World(new WorldOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            AppFolder = GameBoot.AppFolder,
-            PreferencesPath = options.PreferencesPath,
+            OpenProgress = WorldFiles.Progress(options.PreferencesPath, GameBoot.AppFolder, lockForSession: true),
+            OpenEventLog = WorldFiles.EventLog(GameBoot.AppFolder),
             CatchComponentErrors = true,
-            LockPreferences = true,
             VerboseLog = options.Verbose,
         });
         GameBoot.Register(world, Settings(options));

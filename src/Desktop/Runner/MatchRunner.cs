@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Runner;
 
@@ -134,7 +135,7 @@ public sealed class MatchRunner
     private static int StoredLevel(string? path, TextWriter stderr)
     {
         var log = new DevLog { EchoToConsole = false };
-        int level = Preferences.InMemory(log, path ?? Preferences.DefaultPath(GameBoot.AppFolder)).GetInt(ProgressKeys.Level, 1);
+        int level = ProgressFile.InMemory(log, path ?? ProgressFile.DefaultPath(GameBoot.AppFolder)).GetInt(ProgressKeys.Level, 1);
         foreach (var line in log.Lines) stderr.WriteLine("warning: " + line.Text);
         return level;
     }

@@ -12,14 +12,14 @@ public readonly record struct CareerProgress(int Level, int Coins, int Melee, in
     /// <summary>A new player: level 1, no coins, every upgrade at 1 (the game's defaults for absent keys).</summary>
     public static readonly CareerProgress Fresh = new(1, 0, 1, 1, 1);
 
-    public static CareerProgress ReadFrom(Preferences store) => new(
+    public static CareerProgress ReadFrom(IProgressStore store) => new(
         store.GetInt(ProgressKeys.Level, 1),
         store.GetInt(ProgressKeys.AllCoins, 0),
         store.GetInt(ProgressKeys.MeleeFighterLevel, 1),
         store.GetInt(ProgressKeys.ArcherFighterLevel, 1),
         store.GetInt(ProgressKeys.CollectorLevel, 1));
 
-    public void WriteTo(Preferences store)
+    public void WriteTo(IProgressStore store)
     {
         store.SetInt(ProgressKeys.Level, Level);
         store.SetInt(ProgressKeys.AllCoins, Coins);

@@ -28,7 +28,7 @@ public static class DataStorage
     public static DevLog? Log { get; set; }
 
     /// <summary>The preference store behind the progress; the game's boot code hands it the world's store.</summary>
-    public static Preferences? Store { get; set; }
+    public static IProgressStore? Store { get; set; }
 
     /// <summary>Reads the five values, each with its default when the key is absent and clamped to its range.</summary>
     public static void Initialize()

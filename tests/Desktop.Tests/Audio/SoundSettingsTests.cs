@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Tests;
 

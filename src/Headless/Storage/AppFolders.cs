@@ -1,4 +1,6 @@
-namespace CrateSiege.Engine;
+using CrateSiege.Engine;
+
+namespace CrateSiege.Headless.Storage;
 
 /// <summary>The rule for an application's folder name under the user's config and data folders.</summary>
 internal static class AppFolders

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine.Tests;
+namespace CrateSiege.Headless.Tests;
 
 /// <summary>A fresh folder under the system temp directory, removed with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable

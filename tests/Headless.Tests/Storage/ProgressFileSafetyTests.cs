@@ -2,7 +2,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace CrateSiege.Engine.Tests;
+namespace CrateSiege.Headless.Tests;
 
 /// <summary>
 /// The progress path may hold anything a user or a script put there: only a regular file is read, renamed or
@@ -53,7 +53,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
         PlantAt(PrefsPath, what);
         Assert.Equal(kind, FileKinds.Of(PrefsPath));
 
-        using var prefs = Preferences.ForSession(PrefsPath, log);
+        using var prefs = ProgressFile.ForSession(PrefsPath, log);
         prefs.SetInt("Level", 3);
 
         Assert.True(prefs.KeptInMemory);
@@ -88,7 +88,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
         File.WriteAllText(target, "{ \"Level\": 2 }");
         File.CreateSymbolicLink(PrefsPath, target);
 
-        using (var prefs = Preferences.ForSession(PrefsPath, log))
+        using (var prefs = ProgressFile.ForSession(PrefsPath, log))
         {
             Assert.Equal(2, prefs.GetInt("Level", 1));
             prefs.SetInt("Level", 5);
@@ -107,7 +107,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
     {
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{ \"AllCoins\": 700 }\n")]);
 
-        using var prefs = new Preferences(PrefsPath, log);
+        using var prefs = new ProgressFile(PrefsPath, log);
 
         Assert.Equal(700, prefs.GetInt("AllCoins", 0));
         Assert.Empty(log.Lines);
@@ -116,32 +116,32 @@ public sealed class ProgressFileSafetyTests : IDisposable
     [Fact]
     public void A_file_over_the_size_cap_is_damaged_and_moved_aside_unread()
     {
-        using (var big = File.Create(PrefsPath)) big.SetLength(Preferences.MaxFileBytes + 1L);
+        using (var big = File.Create(PrefsPath)) big.SetLength(ProgressFile.MaxFileBytes + 1L);
 
-        using var prefs = new Preferences(PrefsPath, log);
+        using var prefs = new ProgressFile(PrefsPath, log);
 
         Assert.False(prefs.HasKey("Level"));
         Assert.False(File.Exists(PrefsPath));
         string aside = Assert.Single(Directory.GetFiles(folder.Root, "progress.json.damaged-*"));
-        Assert.Equal(Preferences.MaxFileBytes + 1L, new FileInfo(aside).Length);
+        Assert.Equal(ProgressFile.MaxFileBytes + 1L, new FileInfo(aside).Length);
         Assert.Contains("larger than 1 MB", Assert.Single(log.Lines).Text);
     }
 
     [Fact]
     public void A_second_session_on_the_same_file_reads_it_but_keeps_its_changes_in_memory()
     {
-        var first = Preferences.ForSession(PrefsPath, log);
+        var first = ProgressFile.ForSession(PrefsPath, log);
         held.Add(first);
         first.SetInt("Level", 4);
 
-        var second = Preferences.ForSession(PrefsPath, log);
+        var second = ProgressFile.ForSession(PrefsPath, log);
         held.Add(second);
         second.SetInt("Level", 9);
         first.SetInt("AllCoins", 50);
 
         Assert.True(second.KeptInMemory);
         Assert.Equal(9, second.GetInt("Level", 1));
-        var onDisk = new Preferences(PrefsPath, log);
+        var onDisk = new ProgressFile(PrefsPath, log);
         Assert.Equal(4, onDisk.GetInt("Level", 1));
         Assert.Equal(50, onDisk.GetInt("AllCoins", 0));
         LogLine warning = Assert.Single(log.Lines);
@@ -149,10 +149,10 @@ public sealed class ProgressFileSafetyTests : IDisposable
 
         // Once the first copy quits, the next one owns the file again.
         first.Dispose();
-        using var third = Preferences.ForSession(PrefsPath, log);
+        using var third = ProgressFile.ForSession(PrefsPath, log);
         Assert.False(third.KeptInMemory);
         third.SetInt("Level", 6);
-        Assert.Equal(6, new Preferences(PrefsPath, log).GetInt("Level", 1));
+        Assert.Equal(6, new ProgressFile(PrefsPath, log).GetInt("Level", 1));
     }
 
     [Theory]
@@ -163,7 +163,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
         File.WriteAllText(PrefsPath, "{\"Level\": 4}");
         PlantAt(PrefsPath + ".lock", what);
 
-        using var session = Preferences.ForSession(PrefsPath, log);
+        using var session = ProgressFile.ForSession(PrefsPath, log);
         session.SetInt("Level", 9);
 
         Assert.True(session.KeptInMemory);
@@ -174,8 +174,8 @@ public sealed class ProgressFileSafetyTests : IDisposable
     [Fact]
     public void Two_writers_saving_at_once_never_trip_over_each_others_temporary_file()
     {
-        var a = new Preferences(PrefsPath, log);
-        var b = new Preferences(PrefsPath, log);
+        var a = new ProgressFile(PrefsPath, log);
+        var b = new ProgressFile(PrefsPath, log);
 
         // With one shared temporary name, one writer's rename takes the other's file away mid-save.
         Parallel.Invoke(
@@ -183,7 +183,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
             () => { for (int i = 0; i < 300; i++) b.SetInt("b", i); });
 
         Assert.Empty(log.Lines);
-        var reloaded = new Preferences(PrefsPath, log);
+        var reloaded = new ProgressFile(PrefsPath, log);
         Assert.True(reloaded.GetInt("a", -1) == 299 || reloaded.GetInt("b", -1) == 299);
         Assert.Equal([PrefsPath], Directory.GetFiles(folder.Root));
     }
@@ -210,10 +210,10 @@ public sealed class ProgressFileSafetyTests : IDisposable
             Assert.False(Directory.Exists(data));
 
             // A folder that did not exist used to give "", and so a file in the current directory.
-            Assert.Equal(Path.Combine(config, "SomeGame", "progress.json"), Preferences.DefaultPath("SomeGame"));
+            Assert.Equal(Path.Combine(config, "SomeGame", "progress.json"), ProgressFile.DefaultPath("SomeGame"));
             Assert.Equal(Path.Combine(data, "SomeGame", "events.jsonl"), JsonLinesAnalyticsSink.DefaultPath("SomeGame"));
 
-            var hosted = new World(new WorldOptions { Seed = 1, EchoLog = false, AppFolder = "SomeGame", LockPreferences = true });
+            var hosted = new World(new WorldOptions { Seed = 1, EchoLog = false, OpenProgress = WorldFiles.Progress(null, "SomeGame", lockForSession: true), OpenEventLog = WorldFiles.EventLog("SomeGame") });
             hosted.Preferences.SetInt("Level", 2);
             hosted.Analytics.Send("level_start", []);
             hosted.Preferences.Dispose();
@@ -234,7 +234,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
     [InlineData("/abs")]
     public void An_application_folder_must_be_one_plain_name(string name)
     {
-        Assert.Throws<ArgumentException>(() => Preferences.DefaultPath(name));
+        Assert.Throws<ArgumentException>(() => ProgressFile.DefaultPath(name));
         Assert.Throws<ArgumentException>(() => JsonLinesAnalyticsSink.DefaultPath(name));
     }
 
@@ -245,7 +245,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
         string blocker = folder.File("config");
         File.WriteAllText(blocker, "");
 
-        using var prefs = Preferences.ForSession(Path.Combine(blocker, "CrateSiege", "progress.json"), log);
+        using var prefs = ProgressFile.ForSession(Path.Combine(blocker, "CrateSiege", "progress.json"), log);
         prefs.SetInt("Level", 2);
         prefs.SetInt("Level", 3);
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace CrateSiege.Engine.Tests;
+namespace CrateSiege.Headless.Tests;
 
 public sealed class AnalyticsSinkTests : IDisposable
 {

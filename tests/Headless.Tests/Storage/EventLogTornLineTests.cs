@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace CrateSiege.Engine.Tests;
+namespace CrateSiege.Headless.Tests;
 
 /// <summary>The event log holds whole lines only, whatever a failing disk did to the last write.</summary>
 public sealed class EventLogTornLineTests : IDisposable

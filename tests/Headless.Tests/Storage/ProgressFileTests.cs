@@ -1,8 +1,8 @@
 using System.Text.Json;
 
-namespace CrateSiege.Engine.Tests;
+namespace CrateSiege.Headless.Tests;
 
-public sealed class PreferencesTests : IDisposable
+public sealed class ProgressFileTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly DevLog log = new() { EchoToConsole = false };
@@ -30,12 +30,12 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void Values_survive_into_a_new_instance_and_the_file_is_sorted_readable_json()
     {
-        var prefs = new Preferences(PrefsPath, log);
+        var prefs = new ProgressFile(PrefsPath, log);
         prefs.SetInt("volume", 7);
         prefs.SetInt("best_level", 3);
         prefs.SetInt("volume", -2);
 
-        var reloaded = new Preferences(PrefsPath, log);
+        var reloaded = new ProgressFile(PrefsPath, log);
 
         Assert.Equal(-2, reloaded.GetInt("volume", 0));
         Assert.Equal(3, reloaded.GetInt("best_level", 0));
@@ -48,13 +48,13 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void Missing_key_gives_the_default_and_leaves_other_keys_alone()
     {
-        var prefs = new Preferences(PrefsPath, log);
+        var prefs = new ProgressFile(PrefsPath, log);
         prefs.SetInt("coins", 40);
 
         Assert.Equal(11, prefs.GetInt("stars", 11));
         Assert.False(prefs.HasKey("stars"));
 
-        var reloaded = new Preferences(PrefsPath, log);
+        var reloaded = new ProgressFile(PrefsPath, log);
         Assert.True(reloaded.HasKey("coins"));
         Assert.Equal(40, reloaded.GetInt("coins", 0));
         Assert.False(reloaded.HasKey("stars"));
@@ -65,14 +65,14 @@ public sealed class PreferencesTests : IDisposable
     {
         string nested = Path.Combine(folder.Root, "config", "CrateSiege", "progress.json");
 
-        var prefs = new Preferences(nested, log);
+        var prefs = new ProgressFile(nested, log);
 
         Assert.Equal(5, prefs.GetInt("coins", 5));
         Assert.Empty(log.Lines);
         Assert.False(Directory.Exists(Path.GetDirectoryName(nested)));
 
         prefs.SetInt("coins", 6);
-        Assert.Equal(6, new Preferences(nested, log).GetInt("coins", 0));
+        Assert.Equal(6, new ProgressFile(nested, log).GetInt("coins", 0));
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, contents);
 
-        var prefs = new Preferences(PrefsPath, log);
+        var prefs = new ProgressFile(PrefsPath, log);
 
         // Even the readable "coins" before the fault is dropped: a half-trusted file is not trusted.
         Assert.Equal(-1, prefs.GetInt("coins", -1));
@@ -116,7 +116,7 @@ public sealed class PreferencesTests : IDisposable
         byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
         File.WriteAllBytes(PrefsPath, bytes);
 
-        using var prefs = Preferences.ForSession(PrefsPath, log);
+        using var prefs = ProgressFile.ForSession(PrefsPath, log);
 
         Assert.Equal(1, prefs.GetInt("Level", 1));
         Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(DamagedCopies())));
@@ -124,7 +124,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.DoesNotContain('\n', warning.Text);
         Assert.DoesNotContain('\r', warning.Text);
         prefs.SetInt("Level", 2);
-        Assert.Equal(2, new Preferences(PrefsPath, log).GetInt("Level", 1));
+        Assert.Equal(2, new ProgressFile(PrefsPath, log).GetInt("Level", 1));
     }
 
     [Theory]
@@ -134,12 +134,12 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, contents);
 
-        var prefs = Preferences.InMemory(log, PrefsPath);
+        var prefs = ProgressFile.InMemory(log, PrefsPath);
         prefs.SetInt("Level", 9);
-        var empty = Preferences.InMemory(log);
+        var empty = ProgressFile.InMemory(log);
         empty.SetInt("Level", 2);
 
-        Assert.Equal(level, Preferences.InMemory(log, PrefsPath).GetInt("Level", 1));
+        Assert.Equal(level, ProgressFile.InMemory(log, PrefsPath).GetInt("Level", 1));
         Assert.Equal(9, prefs.GetInt("Level", 1));
         Assert.Equal(2, empty.GetInt("Level", 1));
         Assert.Equal(contents, File.ReadAllText(PrefsPath));
@@ -151,7 +151,7 @@ public sealed class PreferencesTests : IDisposable
     public void Writing_after_a_damaged_load_leaves_the_kept_aside_file_alone()
     {
         File.WriteAllText(PrefsPath, "not json");
-        var prefs = new Preferences(PrefsPath, log);
+        var prefs = new ProgressFile(PrefsPath, log);
         string aside = Assert.Single(DamagedCopies());
 
         prefs.SetInt("coins", 1);
@@ -159,7 +159,7 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal("not json", File.ReadAllText(aside));
         Assert.Single(DamagedCopies());
-        Assert.Equal(2, new Preferences(PrefsPath, log).GetInt("coins", 0));
+        Assert.Equal(2, new ProgressFile(PrefsPath, log).GetInt("coins", 0));
         Assert.Equal(1, WarningCount());
     }
 
@@ -168,9 +168,9 @@ public sealed class PreferencesTests : IDisposable
     {
         var frozen = new DateTime(2025, 3, 4, 5, 6, 7);
         File.WriteAllText(PrefsPath, "first");
-        _ = new Preferences(PrefsPath, log, () => frozen);
+        _ = new ProgressFile(PrefsPath, log, () => frozen);
         File.WriteAllText(PrefsPath, "second");
-        _ = new Preferences(PrefsPath, log, () => frozen);
+        _ = new ProgressFile(PrefsPath, log, () => frozen);
 
         string stamped = PrefsPath + ".damaged-20250304-050607";
         Assert.Equal("first", File.ReadAllText(stamped));
@@ -184,7 +184,7 @@ public sealed class PreferencesTests : IDisposable
         string path = folder.File(new string('p', 240) + ".json");
         File.WriteAllText(path, "{ broken");
 
-        var prefs = new Preferences(path, log);
+        var prefs = new ProgressFile(path, log);
         prefs.SetInt("coins", 9);
         prefs.SetInt("coins", 10);
 
@@ -199,7 +199,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void File_is_whole_after_every_write_and_no_temp_file_remains()
     {
-        var prefs = new Preferences(PrefsPath, log);
+        var prefs = new ProgressFile(PrefsPath, log);
         for (int i = 0; i < 200; i++)
         {
             prefs.SetInt("key" + (i % 17), i);
@@ -209,7 +209,7 @@ public sealed class PreferencesTests : IDisposable
         }
 
         Assert.Equal([PrefsPath], Directory.GetFiles(folder.Root));
-        Assert.Equal(199, new Preferences(PrefsPath, log).GetInt("key12", 0));
+        Assert.Equal(199, new ProgressFile(PrefsPath, log).GetInt("key12", 0));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class PreferencesTests : IDisposable
         File.WriteAllText(PrefsPath + ".tmp", "{ \"coins\": 99, half a wri");
         File.WriteAllText(PrefsPath + ".123-abcdef01.tmp", "{ \"coins\": 98, half");
 
-        using (var plain = new Preferences(PrefsPath, log))
+        using (var plain = new ProgressFile(PrefsPath, log))
         {
             Assert.Equal(4, plain.GetInt("coins", 0));
             plain.SetInt("stars", 1);
@@ -227,7 +227,7 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal(2, Directory.GetFiles(folder.Root, "progress.json*tmp").Length);
         }
 
-        using var session = Preferences.ForSession(PrefsPath, log);
+        using var session = ProgressFile.ForSession(PrefsPath, log);
         Assert.Equal(4, session.GetInt("coins", 0));
         session.SetInt("stars", 2);
         Assert.Equal([PrefsPath, PrefsPath + ".lock"], Directory.GetFiles(folder.Root).Order());
@@ -240,7 +240,7 @@ public sealed class PreferencesTests : IDisposable
         // A regular file where the folder should be makes every save fail.
         string blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
-        var prefs = new Preferences(Path.Combine(blocker, "progress.json"), log);
+        var prefs = new ProgressFile(Path.Combine(blocker, "progress.json"), log);
 
         prefs.SetInt("coins", 1);
         prefs.SetInt("coins", 2);

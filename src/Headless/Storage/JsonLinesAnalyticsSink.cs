@@ -1,8 +1,9 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Headless.Storage;
 
 /// <summary>
 /// Writes events to a local file, one JSON object per line:

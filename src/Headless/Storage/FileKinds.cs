@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Headless.Storage;
 
 /// <summary>What sits at a path, after following symbolic links.</summary>
 public enum FileKind

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Headless.Storage;
 
 /// <summary>
 /// What every reader and writer of a file the player can edit (progress, settings) shares: a read capped in size

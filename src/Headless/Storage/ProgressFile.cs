@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Text.Json;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Headless.Storage;
 
 /// <summary>
 /// Integer settings and progress saved as a small JSON object. Every change rewrites the whole file through a
@@ -10,7 +11,7 @@ namespace CrateSiege.Engine;
 /// overwritten. Only a regular file is ever read, renamed or replaced: a directory, device, pipe or socket at the
 /// path is left alone and the values stay in memory. A symbolic link is followed; its target is what is written.
 /// </summary>
-public sealed class Preferences : IDisposable
+public sealed class ProgressFile : IProgressStore
 {
     /// <summary>A progress file is a few hundred bytes; anything past this is damaged and is not read into memory.</summary>
     public const int MaxFileBytes = 1024 * 1024;
@@ -34,18 +35,18 @@ public sealed class Preferences : IDisposable
     // Only the first failure of a run of failed saves is reported, so a broken disk does not flood the log.
     private bool saveFailureReported;
 
-    public Preferences(string path, DevLog log)
+    public ProgressFile(string path, DevLog log)
         : this(path, log, holdLock: false, () => DateTime.Now)
     {
     }
 
     /// <summary>The clock only names the moved-aside file; tests pin it to force a name clash.</summary>
-    internal Preferences(string path, DevLog log, Func<DateTime> now)
+    internal ProgressFile(string path, DevLog log, Func<DateTime> now)
         : this(path, log, holdLock: false, now)
     {
     }
 
-    private Preferences(string? path, DevLog log, bool holdLock, Func<DateTime> now)
+    private ProgressFile(string? path, DevLog log, bool holdLock, Func<DateTime> now)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (path != null) ArgumentException.ThrowIfNullOrEmpty(path);
@@ -69,20 +70,20 @@ public sealed class Preferences : IDisposable
     /// progress file for as long as it lives. When another copy holds that lock, the values are read but kept in
     /// memory, and the file is never written.
     /// </summary>
-    public static Preferences ForSession(string path, DevLog log) => new(path, log, holdLock: true, () => DateTime.Now);
+    public static ProgressFile ForSession(string path, DevLog log) => new(path, log, holdLock: true, () => DateTime.Now);
 
     /// <summary>Values that are never read from nor written to a file.</summary>
-    public static Preferences InMemory(DevLog log) => new(null, log, holdLock: false, () => DateTime.Now);
+    public static ProgressFile InMemory(DevLog log) => new(null, log, holdLock: false, () => DateTime.Now);
 
     /// <summary>
     /// A store whose changes stay in memory, for runs that must not touch the player's progress (scripted matches).
     /// It starts from the values of <paramref name="readFrom"/> when that is a regular file that can be understood,
     /// from defaults otherwise; the file is only read, never written, moved, locked or created.
     /// </summary>
-    public static Preferences InMemory(DevLog log, string? readFrom)
+    public static ProgressFile InMemory(DevLog log, string? readFrom)
     {
         if (readFrom == null) return InMemory(log);
-        var store = new Preferences(null, log, holdLock: false, () => DateTime.Now);
+        var store = new ProgressFile(null, log, holdLock: false, () => DateTime.Now);
         store.ReadOnlyFrom(readFrom);
         return store;
     }
