@@ -1,6 +1,9 @@
-using CrateSiege.Desktop.Replay;
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Host;
+using CrateSiege.Headless.Replay;
+using CrateSiege.Headless.Runner;
 
 namespace CrateSiege.Desktop;
 
@@ -33,10 +36,10 @@ public static class Program
 
     private static int RunMatches(HostOptions options)
     {
-        if (options.Slice != null) Runner.ParentWatch.StartIfChild();
+        if (options.Slice != null) ParentWatch.StartIfChild();
         // Not disposed: it may be the console's own writer. Every line is flushed as it is written.
         var stdout = StandardOutput.Open();
-        return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), stdout, Console.Error);
+        return MatchRunner.Run(RunnerOptions.From(options), stdout, Console.Error);
     }
 
     private static int RunWindowed(HostOptions options)
@@ -60,7 +63,7 @@ public static class Program
             replay = new ReplayStepper(read.File, options.Frames);
         }
         World world = replay?.World ?? HostWorld.Create(options);
-        var settings = HostWorld.OpenSettings(world, options);
+        var settings = HostSettings.Open(world, options);
         RaylibLog.Install(options.Verbose);
         if (!GameWindow.Open("Crate Siege", resizable: !options.Bench))
         {

@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 

@@ -1,3 +1,4 @@
+using CrateSiege.Headless.Storage;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;

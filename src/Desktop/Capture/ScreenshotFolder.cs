@@ -1,5 +1,6 @@
 using System.Globalization;
 using CrateSiege.Game;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 

@@ -1,5 +1,9 @@
 using CrateSiege.Desktop.Replay;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Host;
+using CrateSiege.Headless.Replay;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 

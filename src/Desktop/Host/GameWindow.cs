@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;

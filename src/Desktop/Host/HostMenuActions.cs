@@ -1,3 +1,5 @@
+using CrateSiege.Headless.Cli;
+
 namespace CrateSiege.Desktop;
 
 /// <summary>What the pause menu's entries change in a windowed session: the sound, the window, the detail, the help and the run.</summary>

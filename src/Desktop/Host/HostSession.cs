@@ -1,4 +1,7 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Host;
+using CrateSiege.Headless.Storage;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;

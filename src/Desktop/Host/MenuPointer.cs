@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateSiege.Headless.Host;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;

@@ -1,3 +1,6 @@
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Storage;
+
 namespace CrateSiege.Desktop;
 
 /// <summary>

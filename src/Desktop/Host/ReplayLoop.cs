@@ -1,5 +1,6 @@
 using CrateSiege.Desktop.Replay;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Replay;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;

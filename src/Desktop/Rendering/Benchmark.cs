@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Cli;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;

@@ -1,3 +1,5 @@
+using CrateSiege.Headless.Cli;
+
 namespace CrateSiege.Desktop;
 
 /// <summary>

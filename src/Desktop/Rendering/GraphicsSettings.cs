@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 

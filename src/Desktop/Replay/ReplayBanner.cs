@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateSiege.Headless.Replay;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop.Replay;

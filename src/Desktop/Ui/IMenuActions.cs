@@ -1,3 +1,5 @@
+using CrateSiege.Headless.Cli;
+
 namespace CrateSiege.Desktop;
 
 /// <summary>What the pause menu's entries change: the host's sound, window, help and run.</summary>

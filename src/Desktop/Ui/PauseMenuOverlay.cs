@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Cli;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop;

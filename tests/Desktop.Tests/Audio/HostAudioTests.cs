@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using CrateSiege.Headless.Storage;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class ImageFormatTests

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 using Monitor = CrateSiege.Desktop.WindowSettings.Monitor;
 using Placement = CrateSiege.Desktop.WindowSettings.Placement;
 

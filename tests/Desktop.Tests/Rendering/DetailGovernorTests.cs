@@ -1,3 +1,5 @@
+using CrateSiege.Headless.Cli;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class DetailGovernorTests

@@ -1,4 +1,6 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Tests;
 

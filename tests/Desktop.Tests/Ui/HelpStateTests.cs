@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Host;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Host;
 using Entry = CrateSiege.Desktop.PauseMenu.Entry;
 
 namespace CrateSiege.Desktop.Tests;

@@ -3,9 +3,10 @@ namespace CrateSiege.Headless.Tests;
 /// <summary>A fresh folder under the system temp directory, removed with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    /// <param name="prefix">The start of the folder's name, which says whose it is when one is left behind.</param>
+    public TempFolder(string prefix = "cratesiege-tests-")
     {
-        Root = Path.Combine(Path.GetTempPath(), "cratesiege-tests-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
     }
 

@@ -1,0 +1,35 @@
+using CrateSiege.Engine;
+using CrateSiege.Game;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Replay;
+
+namespace CrateSiege.Headless.Host;
+
+/// <summary>
+/// Runs the game without a window on a fixed 1/60 s clock, for scripts and quick checks; with --record the run is
+/// recorded as it goes. An exception nothing handled ends the run with one line (and a crash report beside the
+/// replay when there is one), exit code 1.
+/// </summary>
+public static class HeadlessRunner
+{
+    public static int Run(HostOptions options)
+    {
+        var world = HostWorld.Create(options);
+        ReplayRecorder? recording = options.RecordPath == null ? null
+            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error);
+        int frames = options.Frames ?? 0;
+        try
+        {
+            new FrameDriver(world, new FixedClock(limit: frames)) { Recorder = recording }.Run();
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Handle(e, recording, world.Options.Seed, Console.Error);
+        }
+        recording?.Close(world);
+        recording?.Dispose();
+        world.NotifyApplicationQuit();
+        Console.WriteLine($"Ran {frames} frames headless ({world.Time.Time:0.00} s of game time, {world.Objects.Count} objects).");
+        return 0;
+    }
+}

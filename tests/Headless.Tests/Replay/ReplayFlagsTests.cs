@@ -1,0 +1,46 @@
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Runner;
+
+namespace CrateSiege.Headless.Tests;
+
+/// <summary>The record and replay flags: what goes with what, paths checked before anything runs.</summary>
+public sealed class ReplayFlagsTests : IDisposable
+{
+    private readonly TempFolder dir = new("cs-flags-");
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void Record_and_replay_flags_are_read_and_passed_on_to_the_runners_children()
+    {
+        File.WriteAllText(dir.File("a.replay"), "");
+        var replay = CommandLine.Parse(["--headless", "--replay", dir.File("a.replay")]);
+        var record = CommandLine.Parse(["--headless", "--frames", "60", "--record", dir.File("new.replay")]);
+        var runner = CommandLine.Parse(["--headless", "--autoplay", "--matches", "4", "--jobs", "2", "--record-dir", dir.Root, "--record-failures"]);
+
+        Assert.Equal(dir.File("a.replay"), replay.Options!.ReplayPath);
+        Assert.Equal(dir.File("new.replay"), record.Options!.RecordPath);
+        var child = RunnerOptions.From(runner.Options!).ChildArguments(new JobSlice(1, 2));
+        Assert.Equal(["--record-dir", dir.Root, "--record-failures"], child.Skip(child.Count - 3));
+    }
+
+    [Theory]
+    [InlineData("--replay {d}/a.replay --seed 3", "--replay plays with the seed, progress and settings of its recording; drop --seed, --autoplay and --prefs.")]
+    [InlineData("--replay {d}/a.replay --record {d}/b.replay", "--replay plays a file and --record makes one; keep one.")]
+    [InlineData("--replay {d}/missing.replay", "--replay: there is no file '{d}/missing.replay'.")]
+    [InlineData("--replay {d}", "--replay needs a regular file, but '{d}' is a directory.")]
+    [InlineData("--record {d}", "--record needs a file to write, but '{d}' is a directory.")]
+    [InlineData("--record {d}/no/such/x.replay", "--record: the folder '{d}/no/such' does not exist.")]
+    [InlineData("--record-dir {d}", "--record-dir goes with --matches N; to record one run, use --record PATH.")]
+    [InlineData("--headless --autoplay --matches 2 --record-failures", "--record-failures goes with --record-dir DIR.")]
+    [InlineData("--headless --autoplay --matches 2 --record-dir {d}/none", "--record-dir: the folder '{d}/none' does not exist.")]
+    [InlineData("--headless --autoplay --matches 2 --record {d}/b.replay", "--matches records with --record-dir DIR; drop --record and --replay.")]
+    public void A_flag_out_of_place_or_a_bad_path_is_refused_with_its_line(string args, string error)
+    {
+        File.WriteAllText(dir.File("a.replay"), "");
+        var r = CommandLine.Parse(args.Replace("{d}", dir.Root).Split(' '));
+
+        Assert.False(r.Ok);
+        Assert.Equal(error.Replace("{d}", dir.Root), r.Error);
+    }
+}
