@@ -1,3 +1,7 @@
+using CrateSiege.Desktop.Capture;
+using CrateSiege.Desktop.Host;
+using CrateSiege.Desktop.Platform;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Cli;

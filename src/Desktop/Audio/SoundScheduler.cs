@@ -1,7 +1,7 @@
 using CrateSiege.Engine;
 using CrateSiege.Game;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// Decides, once a frame, which of the sounds the game asked for are heard: each cue plays its own sound, at most

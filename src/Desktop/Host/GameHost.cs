@@ -1,11 +1,14 @@
+using CrateSiege.Desktop.Input;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Desktop.Replay;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Host;
 using CrateSiege.Headless.Replay;
 using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The windowed game: a resizable portrait window running the world's frames on real time through one

@@ -1,8 +1,10 @@
+using CrateSiege.Desktop.Capture;
+using CrateSiege.Desktop.Platform;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The game's window: opening it with its icon, putting it where the player left it, following where it is moved

@@ -1,6 +1,8 @@
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Headless.Cli;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>What the pause menu's entries change in a windowed session: the sound, the window, the detail, the help and the run.</summary>
 internal sealed class HostMenuActions(HostSession session) : IMenuActions

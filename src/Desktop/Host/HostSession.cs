@@ -1,10 +1,15 @@
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Desktop.Capture;
+using CrateSiege.Desktop.Input;
+using CrateSiege.Desktop.Rendering;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Host;
 using CrateSiege.Headless.Storage;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The parts a windowed session shares between its loops and the pause menu: the world, the window, the renderer

@@ -1,8 +1,9 @@
+using CrateSiege.Desktop.Audio;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>The window's settings file: the sound, the window's place and the detail setting.</summary>
 internal static class HostSettings

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using CrateSiege.Desktop.Input;
+using CrateSiege.Desktop.Rendering;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The window's live run, as a frame driver's source and presenter: each frame reads the host's keys, pad and the

@@ -1,8 +1,10 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Headless.Host;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The mouse over the host's own controls: the menu's entries and slider while it is open, the pause button while a

@@ -1,7 +1,9 @@
+using CrateSiege.Desktop.Platform;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The detail setting of the renderer: the flag's, which is then kept in the settings file for later runs, or the

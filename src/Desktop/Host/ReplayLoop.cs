@@ -1,9 +1,10 @@
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Desktop.Replay;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Replay;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// A replay in the window, as a frame driver's source and presenter: each shown frame plays 1, 2 or 4 recorded

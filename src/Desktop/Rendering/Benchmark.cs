@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using CrateSiege.Desktop.Capture;
+using CrateSiege.Desktop.Host;
 using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Cli;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Measures the renderer against the machine's own limit for the same load. Game frames (fixed 1/60 s steps, no

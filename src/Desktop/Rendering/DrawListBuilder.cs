@@ -2,7 +2,7 @@ using System.Numerics;
 using CrateSiege.Engine;
 using Color = CrateSiege.Engine.Color;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Turns a frame's scene into its <see cref="DrawList"/>, with no GPU involved: gathers every switched-on renderer

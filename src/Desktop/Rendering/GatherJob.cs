@@ -2,7 +2,7 @@ using System.Numerics;
 using CrateSiege.Engine;
 using Color = CrateSiege.Engine.Color;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// One frame's gathering of renderers, shared by the threads that do it: each makes the copies of a range of

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The player's detail setting, kept as the "quality" key ("high", "auto" or "low") of the settings file beside the

@@ -1,6 +1,6 @@
 using CrateSiege.Headless.Cli;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>What the pause menu's entries change: the host's sound, window, help and run.</summary>
 public interface IMenuActions

@@ -1,6 +1,7 @@
+using CrateSiege.Desktop.Audio;
 using CrateSiege.Headless.Host;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// The pause menu: Resume, Sound, Volume, Full screen, Graphics, Help and Quit, one focused at a time. Opening it pauses the

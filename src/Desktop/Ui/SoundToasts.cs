@@ -1,6 +1,7 @@
 using System.Globalization;
+using CrateSiege.Desktop.Audio;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>The words of the toasts that answer the sound keys.</summary>
 public static class SoundToasts

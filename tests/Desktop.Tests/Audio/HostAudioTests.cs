@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CrateSiege.Desktop.Audio;
 using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Storage;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using CrateSiege.Desktop.Audio;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 

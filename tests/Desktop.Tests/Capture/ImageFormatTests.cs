@@ -1,3 +1,4 @@
+using CrateSiege.Desktop.Capture;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Tests;

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Desktop.Host;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
-using Monitor = CrateSiege.Desktop.WindowSettings.Monitor;
-using Placement = CrateSiege.Desktop.WindowSettings.Placement;
+using Monitor = CrateSiege.Desktop.Host.WindowSettings.Monitor;
+using Placement = CrateSiege.Desktop.Host.WindowSettings.Placement;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,3 +1,6 @@
+using CrateSiege.Desktop.Input;
+using CrateSiege.Desktop.Platform;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 

@@ -1,3 +1,4 @@
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Headless.Cli;
 
 namespace CrateSiege.Desktop.Tests;

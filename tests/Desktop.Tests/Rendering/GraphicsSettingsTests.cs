@@ -1,3 +1,5 @@
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Storage;

@@ -1,3 +1,4 @@
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Host;
 

@@ -1,3 +1,6 @@
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Desktop.Ui;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class ToastTests
