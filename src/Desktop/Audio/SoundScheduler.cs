@@ -57,8 +57,6 @@ public sealed class SoundScheduler
 
     public int StartCount { get; private set; }
 
-    public SoundRule RuleFor(SoundCue cue) => rules[(int)cue];
-
     /// <summary>
     /// Empties the game's queue and decides what is heard, at <paramref name="now"/> seconds of real time. Requests
     /// that are not heard (muted, voices busy, too many this frame) are dropped, never kept for later: a late

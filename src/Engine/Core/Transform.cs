@@ -113,8 +113,6 @@ public sealed class Transform
         return SafeDivide(p, worldScale);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>Moves the object by a vector in its own axes.</summary>
     public void Translate(Vector3 localDelta)
     {
