@@ -8,6 +8,7 @@ using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Host;
 using CrateSiege.Headless.Replay;
 using CrateSiege.Headless.Runner;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 
@@ -19,8 +20,8 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            // One line: what is wrong, and where to look.
-            Console.Error.WriteLine(parsed.Error + " Run with --help to see the options.");
+            // One line: what is wrong, and where to look; a path that holds a line break is printed with a space there.
+            Console.Error.WriteLine(EditableFile.OneLine(parsed.Error!) + " Run with --help to see the options.");
             return 2;
         }
         var options = parsed.Options!;
@@ -58,26 +59,26 @@ public static class Program
         ReplayStepper? replay = null;
         if (options.ReplayPath != null)
         {
-            var read = ReplayReader.Read(options.ReplayPath, ReplayHeader.ThisBuild);
+            var read = ReplayPath.Read(options.ReplayPath, ReplayHeader.ThisBuild);
             if (read.File == null)
             {
-                Console.Error.WriteLine(read.Problem);
+                Console.Error.WriteLine(EditableFile.OneLine(read.Problem!));
                 return 2;
             }
             replay = new ReplayStepper(read.File, options.Frames);
         }
         World world = replay?.World ?? HostWorld.Create(options);
-        var settings = HostSettings.Open(world, options);
+        var settings = HostWorld.OpenSettings(world, options);
         RaylibLog.Install(options.Verbose);
         if (!GameWindow.Open("Crate Siege", resizable: !options.Bench))
         {
             world.Preferences.Dispose();
-            Console.Error.WriteLine(DisplayProbe.NoDisplay);
+            Console.Error.WriteLine(DisplayProbe.WindowRefused);
             return 1;
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
         ReplayRecorder? recording = replay != null || options.Bench ? null
-            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
+            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error, options.RecordForce);
         UnhandledExceptionEventHandler elsewhere = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);
@@ -102,6 +103,7 @@ public static class Program
         {
             AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             recording?.Dispose();
+            replay?.Dispose();
             host.Quit();
         }
         return code;

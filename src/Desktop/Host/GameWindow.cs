@@ -16,8 +16,8 @@ internal sealed class GameWindow
     private const int StartWidth = 540, StartHeight = 960;
 
     private readonly SettingsFile settings;
+    private readonly WindowTracker windowed = new(default, () => X11Errors.Count);
     private WindowSettings? stored;
-    private WindowSettings.Placement windowed;
 
     public GameWindow(SettingsFile settings) => this.settings = settings;
 
@@ -37,7 +37,9 @@ internal sealed class GameWindow
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(width, height, title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady()) return false;
         X11Errors.Install();
         SetIcon();
@@ -74,7 +76,7 @@ internal sealed class GameWindow
         var place = stored.Place(monitors);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
-        windowed = place;
+        windowed.Restart(place);
         if (stored.FullScreen && !FullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -82,15 +84,19 @@ internal sealed class GameWindow
     public void Track()
     {
         if (stored == null || FullScreen) return;
-        var at = Raylib.GetWindowPosition();
-        windowed = new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        windowed.Track(() =>
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        });
     }
 
     /// <summary>Keeps the place, size and full screen for the next run, when they changed.</summary>
     public void Save()
     {
         if (stored == null) return;
-        var now = stored with { X = windowed.X, Y = windowed.Y, Width = windowed.Width, Height = windowed.Height, FullScreen = FullScreen };
+        var last = windowed.Last;
+        var now = stored with { X = last.X, Y = last.Y, Width = last.Width, Height = last.Height, FullScreen = FullScreen };
         if (now != stored) now.SaveTo(settings);
         stored = null;
     }

@@ -1,6 +1,7 @@
 using CrateSiege.Desktop.Audio;
 using CrateSiege.Desktop.Ui;
 using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Host;
 

@@ -82,7 +82,7 @@ internal sealed class LiveLoop : IFrameSource, IFramePresenter, IHostOverlay
     /// The mouse is the finger. While paused the game sees it lifted and every key released; while the host holds
     /// a press of its own (on the pause button) the game sees the finger lifted.
     /// </summary>
-    public float Feed(World world, out bool hostPaused)
+    public bool Feed(World world, out float deltaTime, out bool hostPaused)
     {
         var pause = session.Pause;
         if (pause.Paused || menuPointer.HeldByHost)
@@ -100,7 +100,8 @@ internal sealed class LiveLoop : IFrameSource, IFramePresenter, IHostOverlay
         }
         pause.Hold();
         hostPaused = pause.Paused;
-        return frameTime;
+        deltaTime = frameTime;
+        return true;
     }
 
     public bool Present(World world, int frame, float deltaTime, bool ticked)

@@ -16,13 +16,7 @@ internal sealed class QualitySetting
     public QualitySetting(SettingsFile settings, DetailQuality? asked)
     {
         this.settings = settings;
-        DetailQuality? stored = GraphicsSettings.QualityIn(settings.Values);
-        if (asked is not { } flag) Chosen = stored ?? DetailQuality.Auto;
-        else
-        {
-            if (flag != stored) GraphicsSettings.SaveTo(settings, flag);
-            Chosen = flag;
-        }
+        Chosen = GraphicsSettings.Choose(settings, asked);
     }
 
     /// <summary>The setting the run starts with.</summary>

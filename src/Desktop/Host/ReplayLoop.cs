@@ -58,7 +58,7 @@ internal sealed class ReplayLoop : IFrameSource, IFramePresenter, IHostOverlay
         return stepper.AtEnd ? 0 : Math.Min(playback.FramesNow(), stepper.Length - stepper.Played);
     }
 
-    public float Feed(World world, out bool hostPaused) => stepper.Feed(world, out hostPaused);
+    public bool Feed(World world, out float deltaTime, out bool hostPaused) => stepper.Feed(world, out deltaTime, out hostPaused);
 
     public bool Present(World world, int frame, float deltaTime, bool ticked)
     {

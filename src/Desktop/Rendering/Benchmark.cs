@@ -77,11 +77,12 @@ internal sealed class Benchmark : IFrameSource, IFramePresenter
         return 1;
     }
 
-    public float Feed(World world, out bool hostPaused)
+    public bool Feed(World world, out float deltaTime, out bool hostPaused)
     {
+        deltaTime = FixedClock.Sixtieth;
         hostPaused = false;
         tickStart = Stopwatch.GetTimestamp();
-        return FixedClock.Sixtieth;
+        return true;
     }
 
     public bool Present(World world, int shown, float deltaTime, bool ticked)

@@ -3,6 +3,7 @@ using System.Numerics;
 using CrateSiege.Desktop.Audio;
 using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Ui;
 

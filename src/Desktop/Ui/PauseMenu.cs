@@ -1,5 +1,6 @@
 using CrateSiege.Desktop.Audio;
 using CrateSiege.Headless.Host;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Ui;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CrateSiege.Desktop.Audio;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Ui;
 

@@ -33,9 +33,10 @@ public sealed class FixedClock : IFrameSource
         return 1;
     }
 
-    public float Feed(World world, out bool hostPaused)
+    public bool Feed(World world, out float deltaTime, out bool hostPaused)
     {
+        deltaTime = FrameSeconds;
         hostPaused = false;
-        return FrameSeconds;
+        return true;
     }
 }

@@ -9,7 +9,8 @@ namespace CrateSiege.Engine;
 /// <see cref="World.Tick"/> runs; after the last tick the presenter plays and draws; <see cref="World.EndFrame"/>
 /// ends the world's frame; the check looks at it; the recorder takes the frame's end (its state hash, now and
 /// then);</item>
-/// <item>a frame that played no tick, or whose check ended its ticks early, is presented after them;</item>
+/// <item>a frame that played no tick, or whose ticks ended early (the check said no, or the source had nothing
+/// to feed), is presented after them;</item>
 /// <item>last, the presenter's end of frame.</item>
 /// </list>
 /// A check that says no plays no further tick in that frame; whether another frame begins is the source's to say.
@@ -51,7 +52,7 @@ public sealed class FrameDriver
         bool presented = false;
         for (int i = 0; i < ticks; i++)
         {
-            float dt = source.Feed(world, out bool hostPaused);
+            if (!source.Feed(world, out float dt, out bool hostPaused)) break;
             Recorder?.BeforeTick(world, dt, hostPaused);
             world.Tick(dt);
             if (i == ticks - 1)

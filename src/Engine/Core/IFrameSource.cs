@@ -13,8 +13,9 @@ public interface IFrameSource
     int BeginFrame();
 
     /// <summary>
-    /// Feeds the world's input for the next tick. Returns the tick's frame time and, in
-    /// <paramref name="hostPaused"/>, whether the host holds the game paused: both are what a recording keeps.
+    /// Feeds the world's input for the next tick and gives the tick's frame time and whether the host holds the game
+    /// paused: both are what a recording keeps. False when there is nothing to feed after all (a replay's file that
+    /// stopped reading): no tick is played, and the frame's ticks end there.
     /// </summary>
-    float Feed(World world, out bool hostPaused);
+    bool Feed(World world, out float deltaTime, out bool hostPaused);
 }

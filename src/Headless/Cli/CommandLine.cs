@@ -108,6 +108,11 @@ public static class CommandLine
         CustomParser = FlagChecks.WritableFilePath,
     };
 
+    private static readonly Option<bool> RecordForce = new("--record-force")
+    {
+        Description = "With --record: replace PATH when it already holds a replay (any other file is never replaced)",
+    };
+
     private static readonly Option<string?> Replay = new("--replay")
     {
         Description = "Play a replay file back (live input ignored; 1, 2, 4 set the speed, P pauses, Enter steps a frame); with --headless, as fast as it goes, printing the match's line",
@@ -208,7 +213,7 @@ public static class CommandLine
         // Rules between flags are checked once every value has passed its own checks, so a bad value is
         // reported as itself rather than as a rule it happens to trip.
         HostOptions options = Read(parsed);
-        string? conflict = CheckCombinations(options);
+        string? conflict = CheckCombinations(options) ?? FlagChecks.RecordTarget(options.RecordPath, options.RecordForce);
         return conflict == null ? new Result(options, null) : new Result(null, conflict);
     }
 
@@ -237,6 +242,7 @@ public static class CommandLine
         Soak = p.GetValue(Soak),
         Slice = p.GetValue(Slice),
         RecordPath = p.GetValue(Record),
+        RecordForce = p.GetValue(RecordForce),
         ReplayPath = p.GetValue(Replay),
         RecordDir = p.GetValue(RecordDir),
         RecordFailures = p.GetValue(RecordFailures),
@@ -248,6 +254,7 @@ public static class CommandLine
         if (o.MakeIconPath != null && o != new HostOptions { MakeIconPath = o.MakeIconPath })
             return "--make-icon runs on its own; drop the other flags.";
         if (o.RecordFailures && o.RecordDir == null) return "--record-failures goes with --record-dir DIR.";
+        if (o.RecordForce && o.RecordPath == null) return "--record-force goes with --record PATH.";
         if (o.AutoplayProfile == Game.AutoplayProfile.Novice && (o.RecordPath != null || o.RecordDir != null))
             return "a replay plays the steady autopilot back; drop novice, or drop --record and --record-dir.";
         if (o.Matches != null && o.Campaign != null) return "--matches and --campaign are two kinds of run; keep one.";
@@ -312,7 +319,7 @@ public static class CommandLine
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
             Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, CompareImages, Quality, MakeIcon,
-            Matches, Campaign, Careers, Level, Levels, Jobs, Soak, Slice, Record, Replay, RecordDir, RecordFailures,
+            Matches, Campaign, Careers, Level, Levels, Jobs, Soak, Slice, Record, RecordForce, Replay, RecordDir, RecordFailures,
         };
         return root;
     }

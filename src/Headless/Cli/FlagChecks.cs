@@ -230,6 +230,30 @@ internal static class FlagChecks
         return CanWriteIn(folder) ? null : $"{flag}: the folder '{folder}' cannot be written to.";
     }
 
+    /// <summary>
+    /// Where --record may write: a new file, or a replay when <paramref name="replace"/> says so. Any other file there
+    /// (progress, a text, a picture) is refused and left untouched, and so is a replay without the explicit choice.
+    /// Null when the path may be written (or none was given).
+    /// </summary>
+    public static string? RecordTarget(string? path, bool replace)
+    {
+        if (path == null || FileKinds.Of(path) != FileKind.Regular) return null;
+        Span<byte> start = stackalloc byte[Game.ReplayFormat.Magic.Length];
+        int got;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            got = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--record: '{path}' already exists and cannot be read ({EditableFile.OneLine(e.Message)}); it was left untouched.";
+        }
+        if (got < start.Length || !start.SequenceEqual(Game.ReplayFormat.Magic))
+            return $"--record: '{path}' already exists and is not a replay; it was left untouched. Record into a new file's name.";
+        return replace ? null : $"--record: '{path}' already holds a replay; add --record-force to replace it.";
+    }
+
     /// <summary>Creates and at once deletes a uniquely named empty file: the only sure test of write access.</summary>
     private static bool CanWriteIn(string folder)
     {

@@ -52,6 +52,9 @@ public sealed record HostOptions
     /// <summary>Record this run into this file instead of the replay folder (windowed runs record there anyway).</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>With <see cref="RecordPath"/>: replace the file there when it already holds a replay.</summary>
+    public bool RecordForce { get; init; }
+
     /// <summary>Play this replay file instead of a live game.</summary>
     public string? ReplayPath { get; init; }
 

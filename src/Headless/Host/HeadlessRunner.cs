@@ -2,6 +2,7 @@ using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Replay;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Headless.Host;
 
@@ -15,8 +16,10 @@ public static class HeadlessRunner
     public static int Run(HostOptions options)
     {
         var world = HostWorld.Create(options);
+        // The detail setting is kept for later runs in the window, as a windowed run keeps it.
+        if (options.Quality != null) GraphicsSettings.Choose(HostWorld.OpenSettings(world, options), options.Quality);
         ReplayRecorder? recording = options.RecordPath == null ? null
-            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error);
+            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error, options.RecordForce);
         int frames = options.Frames ?? 0;
         try
         {

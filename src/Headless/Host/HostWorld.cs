@@ -27,4 +27,21 @@ public static class HostWorld
     }
 
     public static GameSettings Settings(HostOptions options) => new() { Autoplay = options.Autoplay, Profile = options.AutoplayProfile };
+
+    /// <summary>
+    /// settings.json beside the progress file, written only by the copy that holds the progress file (a second
+    /// copy reads it and keeps its changes in memory). Beside a progress file the player named, a file that is not
+    /// even a JSON object is somebody else's and is left alone.
+    /// </summary>
+    public static SettingsFile OpenSettings(World world, HostOptions options)
+    {
+        var file = new SettingsFile(SoundSettings.PathBeside(world.Preferences.Path), owned: !world.Preferences.KeptInMemory,
+            onlyMoveOwnFiles: options.PreferencesPath != null, world.Log,
+            stored => SoundSettings.Problem(stored) ?? WindowSettings.Problem(stored));
+        // Values of the right kind that the game cannot use as they are: kept in the file, said once.
+        var values = file.Values;
+        foreach (string? doubt in new[] { SoundSettings.Doubt(values), GraphicsSettings.Doubt(values) })
+            if (doubt != null) world.Log.Warning($"Settings file '{EditableFile.OneLine(file.Path!)}': {doubt}.");
+        return file;
+    }
 }

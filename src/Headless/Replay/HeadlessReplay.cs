@@ -1,4 +1,5 @@
 using CrateSiege.Game;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Headless.Replay;
 
@@ -12,14 +13,14 @@ public static class HeadlessReplay
 {
     public static int Run(string path, int? frames, TextWriter stdout, TextWriter stderr, Action<CrateSiege.Engine.World, int>? afterEachFrame = null)
     {
-        var read = ReplayReader.Read(path, ReplayHeader.ThisBuild);
+        var read = ReplayPath.Read(path, ReplayHeader.ThisBuild);
         if (read.File == null)
         {
-            stderr.WriteLine(read.Problem);
+            stderr.WriteLine(EditableFile.OneLine(read.Problem!));
             return 2;
         }
         var file = read.File;
-        var stepper = new ReplayStepper(file, frames) { AfterEachFrame = afterEachFrame };
+        using var stepper = new ReplayStepper(file, frames) { AfterEachFrame = afterEachFrame };
         try
         {
             stepper.PlayThrough();

@@ -214,34 +214,37 @@ public static class EditableFile
         }
     }
 
+    /// <summary>True when <paramref name="path"/> itself is a symbolic link (dangling or not).</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether a linked file may be written: it is the user's, kept where they chose, so it is replaced only while it
+    /// is a regular file that holds a JSON object (or nothing yet). Null when it may be; what it is instead otherwise.
+    /// </summary>
+    public static string? NotWritableTarget(string target, int maxBytes) =>
+        FileKinds.Of(target) switch
+        {
+            FileKind.Regular => NotAnObjectFile(target, maxBytes),
+            FileKind.Missing => "it does not exist",
+            FileKind kind => "it is " + FileKinds.Describe(kind),
+        };
+
     /// <summary>A temporary file name beside <paramref name="file"/> unique to this process and writer.</summary>
     public static string TempPathFor(string file) =>
         file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8] + ".tmp";
 
-    /// <summary>
-    /// Text safe to print on one line: line breaks, tabs and other control characters (a parser quoting the bad
-    /// token quotes its newline too) become spaces, and runs of spaces shrink to one.
-    /// </summary>
-    public static string OneLine(string text)
-    {
-        var sb = new StringBuilder(text.Length);
-        bool space = false;
-        foreach (char c in text)
-        {
-            bool blank = char.IsControl(c) || char.IsWhiteSpace(c) || char.IsSurrogate(c);
-            if (blank)
-            {
-                if (!space && sb.Length > 0) sb.Append(' ');
-                space = true;
-                continue;
-            }
-
-            sb.Append(c);
-            space = false;
-        }
-
-        return sb.ToString().TrimEnd();
-    }
+    /// <summary>Text safe to print on one line (see <see cref="LogText.OneLine"/>).</summary>
+    public static string OneLine(string text) => LogText.OneLine(text);
 
     public static string DescribeKind(JsonValueKind kind) => kind switch
     {

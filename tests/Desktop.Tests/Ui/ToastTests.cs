@@ -1,5 +1,6 @@
 using CrateSiege.Desktop.Audio;
 using CrateSiege.Desktop.Ui;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -14,7 +14,8 @@ public sealed class FrameDriverTests
     {
         private int frame;
         private GameObject? victim;
-        public int StopAtTick = -1, FailAtFrame = -1;
+        private int feeds;
+        public int StopAtTick = -1, FailAtFrame = -1, NothingAtFeed = -1;
 
         public int BeginFrame()
         {
@@ -23,13 +24,19 @@ public sealed class FrameDriverTests
             return ticksPerFrame[frame++];
         }
 
-        public float Feed(World w, out bool hostPaused)
+        public bool Feed(World w, out float deltaTime, out bool hostPaused)
         {
+            deltaTime = 0.05f;
+            hostPaused = frame == 2;
+            if (feeds++ == NothingAtFeed)
+            {
+                log.Add("nothing to feed");
+                return false;
+            }
             victim = w.CreateObject("victim");
             w.Destroy(victim);
-            hostPaused = frame == 2;
             log.Add("feed");
-            return 0.05f;
+            return true;
         }
 
         public void BeforeTick(World w, float deltaTime, bool hostPaused) => log.Add($"record {deltaTime} paused={hostPaused}");
@@ -85,6 +92,21 @@ public sealed class FrameDriverTests
             "begin 2", "feed", "record 0.05 paused=True", "present 2 ticked=True ended=False", "check 2 ended=True", "recorded", "frame over",
         }, log.Lines);
         Assert.Equal((2, 2, true), (driver.Ticks, driver.Shown, driver.Over));
+    }
+
+    [Fact]
+    public void A_source_with_nothing_to_feed_plays_no_tick_and_the_frame_is_presented_after_the_ticks_it_played()
+    {
+        var driver = Driver(new Script(log, 3) { NothingAtFeed = 1 });
+
+        Assert.True(driver.Step());
+
+        Assert.Equal(new[]
+        {
+            "begin 1", "feed", "record 0.05 paused=False", "check 1 ended=True", "recorded",
+            "nothing to feed", "present 1 ticked=False ended=True", "frame over",
+        }, log.Lines);
+        Assert.Equal((1, 1), (driver.Ticks, driver.Shown));
     }
 
     [Fact]

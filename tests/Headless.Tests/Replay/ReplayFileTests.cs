@@ -41,12 +41,12 @@ public sealed class ReplayFileTests : IDisposable
     [Fact]
     public void A_file_cut_short_plays_up_to_its_last_whole_second_and_says_so()
     {
-        var file = ReplayReader.Read(good, ReplayHeader.ThisBuild).File!;
+        var file = ReplayPath.Read(good, ReplayHeader.ThisBuild).File!;
         // The end chunk and the last frames chunk lose their tails: the frames of the chunks before are played.
         var (code, output, errors) = Play(bytes[..^40]);
 
         Assert.Equal(0, code);
-        int expected = file.Checks[^2].Frame;
+        int expected = ReplayContents.Of(file).Checks[^2].Frame;
         Assert.Equal($"'{dir.File("x.replay")}' ends at frame {expected} without its end: the recording was cut short (a run killed, a file cut), so the replay played up to there.", errors);
         Assert.Contains($"\"result\":\"unfinished\",", output);
         Assert.Contains($"\"frames\":{expected},", output);
@@ -104,10 +104,50 @@ public sealed class ReplayFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_single_flipped_bit_is_refused()
+    {
+        var played = new List<int>();
+        for (int bit = 0; bit < bytes.Length * 8; bit++)
+        {
+            var content = (byte[])bytes.Clone();
+            content[bit / 8] ^= (byte)(1 << (bit % 8));
+            if (ReplayReader.Parse(content, "f", ReplayHeader.ThisBuild).File != null) played.Add(bit);
+        }
+        Assert.Empty(played);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_file_cut_inside_its_last_check_sum_plays_every_whole_chunk_before(int cut)
+    {
+        var whole = ReplayReader.Parse(bytes, "f", ReplayHeader.ThisBuild).File!;
+        var read = ReplayReader.Parse(bytes[..^cut], "f", ReplayHeader.ThisBuild);
+
+        Assert.Null(read.Problem);
+        Assert.Equal((whole.FrameCount, true), (read.File!.FrameCount, read.File.CutShort));
+    }
+
+    [Fact]
+    public void A_file_changed_on_disk_while_it_plays_stops_the_replay_with_exit_code_2()
+    {
+        string path = dir.File("changing.replay");
+        File.WriteAllBytes(path, bytes);
+        var file = ReplayPath.Read(path, ReplayHeader.ThisBuild).File!;
+        using var stepper = new ReplayStepper(file);
+        File.WriteAllBytes(path, Flip(bytes, bytes.Length - 100));
+        stepper.PlayThrough();
+
+        var stderr = new StringWriter();
+        Assert.Equal(2, ReplayEnding.Tell(stepper, path, new StringWriter(), stderr));
+        Assert.Matches($@"^'{System.Text.RegularExpressions.Regex.Escape(path)}' changed while it played: it reads otherwise at byte \d+ \(after frame \d+\)\.$", stderr.ToString().TrimEnd());
+    }
+
     /// <summary>The same recording with another build's version in a header of its own (same layout, new check sum).</summary>
     private byte[] OtherBuild()
     {
-        var file = ReplayReader.Read(good, ReplayHeader.ThisBuild).File!;
+        var file = ReplayPath.Read(good, ReplayHeader.ThisBuild).File!;
         var stream = new MemoryStream();
         using (new ReplayWriter(stream, file.Header with { GameVersion = "0.9.0+0123abc" }, ownsStream: false)) { }
         var header = stream.ToArray();

@@ -1,5 +1,6 @@
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Replay;
 using CrateSiege.Headless.Runner;
 
 namespace CrateSiege.Headless.Tests;
@@ -34,10 +35,10 @@ public sealed class RunnerRecordingTests : IDisposable
         Assert.Equal(0, runner.Run(new StringWriter(), new StringWriter()));
 
         Assert.Equal(kept, Directory.GetFiles(dir.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
-        var timeout = ReplayReader.Read(dir.File("seed6-level2.replay"), ReplayHeader.ThisBuild).File!;
+        var timeout = ReplayPath.Read(dir.File("seed6-level2.replay"), ReplayHeader.ThisBuild).File!;
         Assert.Equal((ReplayEnd.Timeout, 6, 2, 2), (timeout.End!.Value, timeout.Header.Seed, timeout.Header.Match, timeout.Header.Level));
-        var loss = ReplayReader.Read(dir.File("seed5-level2.replay"), ReplayHeader.ThisBuild).File!;
-        Assert.Equal((ReplayEnd.Closed, 330), (loss.End!.Value, loss.Frames.Length));
+        var loss = ReplayPath.Read(dir.File("seed5-level2.replay"), ReplayHeader.ThisBuild).File!;
+        Assert.Equal((ReplayEnd.Closed, 330), (loss.End!.Value, loss.FrameCount));
     }
 
     [Fact]
@@ -54,8 +55,8 @@ public sealed class RunnerRecordingTests : IDisposable
 
         Assert.Equal(1, runner.Run(new StringWriter(), new StringWriter()));
 
-        var file = ReplayReader.Read(dir.File("seed8-level1.replay"), ReplayHeader.ThisBuild).File!;
-        Assert.Equal((ReplayEnd.Breach, 250), (file.End!.Value, file.Frames.Length));
+        var file = ReplayPath.Read(dir.File("seed8-level1.replay"), ReplayHeader.ThisBuild).File!;
+        Assert.Equal((ReplayEnd.Breach, 250), (file.End!.Value, file.FrameCount));
         Assert.Contains("castle", file.EndNote, StringComparison.OrdinalIgnoreCase);
     }
 }

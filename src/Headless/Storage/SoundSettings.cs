@@ -1,8 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop.Audio;
+namespace CrateSiege.Headless.Storage;
 
 /// <summary>
 /// The player's sound choice: muted or not, and a volume from 0 to 1 in tenths. Kept in settings.json beside the
@@ -42,6 +41,13 @@ public sealed record SoundSettings
         if (stored.TryGetPropertyValue(VolumeKey, out JsonNode? v) && v?.GetValueKind() != JsonValueKind.Number)
             return $"\"{VolumeKey}\" is not a number";
         return null;
+    }
+
+    /// <summary>A volume of the right kind but out of range, said as the value it plays at; null when there is none.</summary>
+    public static string? Doubt(JsonObject stored)
+    {
+        if (stored[VolumeKey] is not JsonValue v || !v.TryGetValue(out double d) || d is >= 0 and <= 1) return null;
+        return FormattableString.Invariant($"\"{VolumeKey}\" is {v.ToJsonString()}, outside 0 to 1: it plays at {From(stored).Volume:0.#}");
     }
 
     /// <summary>Writes both keys into the settings file (saved at once); the file's other keys stay.</summary>

@@ -1,12 +1,10 @@
 using System.Text.Json.Nodes;
-using CrateSiege.Desktop.Audio;
-using CrateSiege.Desktop.Host;
 using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
-using Monitor = CrateSiege.Desktop.Host.WindowSettings.Monitor;
-using Placement = CrateSiege.Desktop.Host.WindowSettings.Placement;
+using Monitor = CrateSiege.Headless.Storage.WindowSettings.Monitor;
+using Placement = CrateSiege.Headless.Storage.WindowSettings.Placement;
 
-namespace CrateSiege.Desktop.Tests;
+namespace CrateSiege.Headless.Tests;
 
 public sealed class WindowSettingsTests : IDisposable
 {
@@ -35,6 +33,15 @@ public sealed class WindowSettingsTests : IDisposable
         { 0, 0, 540, 2000, new Placement(0, 0, 540, 1080) },
         // never placed (a first start): centred
         { null, null, 540, 960, new Placement(690, 60, 540, 960) },
+        // wider than the primary monitor: shrunk to it
+        { 0, 0, 2500, 900, new Placement(0, 0, 1920, 900) },
+        // 64 pixels of the title bar still on a monitor, at the left, the bottom and the right: kept; 63: centred
+        { -476, 100, 540, 960, new Placement(-476, 100, 540, 960) },
+        { -477, 100, 540, 960, new Placement(690, 60, 540, 960) },
+        { 100, 1016, 540, 960, new Placement(100, 1016, 540, 960) },
+        { 100, 1017, 540, 960, new Placement(690, 60, 540, 960) },
+        { 3136, 0, 540, 960, new Placement(3136, 0, 540, 960) },
+        { 3137, 0, 540, 960, new Placement(690, 60, 540, 960) },
     };
 
     [Theory]

@@ -1,8 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop.Host;
+namespace CrateSiege.Headless.Storage;
 
 /// <summary>
 /// The window as the player left it: its place and size when windowed, and whether it was full screen. Kept in
