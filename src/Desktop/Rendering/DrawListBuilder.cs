@@ -43,17 +43,17 @@ internal sealed class DrawListBuilder : IDisposable
         opaqueCount = blendedCount = shadowCount = 0;
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
-        p.UpdateWorldMatrices();
+        var drawn = p.UpdateWorldMatrices();
         var detail = new DetailPicker(view, detailBias);
         var volume = new ViewVolume(view.ViewProjection);
-        Collect(p.Renderers, view.Eye, detail, volume);
+        Collect(drawn, view.Eye, detail, volume);
         CollectPieces(p.Particles, view.Eye, detail, volume);
         blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
         Arrange();
         return List;
     }
 
-    private void Collect(List<MeshRenderer> renderers, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
+    private void Collect(DrawnRenderers renderers, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
     {
         if (slots.Length < renderers.Count) slots = new Gathered[Math.Max(renderers.Count, slots.Length * 2)];
         job = new GatherJob(renderers, slots, eye, detail, volume);

@@ -6,8 +6,9 @@ namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// One frame's gathering of renderers, shared by the threads that do it: each makes the copies of a range of
-/// renderers into those renderers' own slots. It only reads the scene, whose world matrices
-/// <see cref="Presentation.UpdateWorldMatrices"/> has brought up to date, and writes only its slots.
+/// renderers into those renderers' own slots. It reads the scene only through the read-only view
+/// <see cref="Presentation.UpdateWorldMatrices"/> hands out once the world matrices are up to date, and writes only
+/// its slots.
 /// </summary>
 internal readonly struct GatherJob
 {
@@ -16,13 +17,13 @@ internal readonly struct GatherJob
 
     private static readonly Color ShadowColor = new(0.04f, 0.06f, 0.1f, 0.38f);
 
-    private readonly List<MeshRenderer> renderers;
+    private readonly DrawnRenderers renderers;
     private readonly Gathered[] slots;
     private readonly Vector3 eye;
     private readonly DetailPicker detail;
     private readonly ViewVolume volume;
 
-    public GatherJob(List<MeshRenderer> renderers, Gathered[] slots, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
+    public GatherJob(DrawnRenderers renderers, Gathered[] slots, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
     {
         this.renderers = renderers;
         this.slots = slots;
@@ -37,25 +38,23 @@ internal readonly struct GatherJob
         for (int i = from; i < to; i++) Gather(renderers[i], ref slots[i]);
     }
 
-    private void Gather(MeshRenderer r, ref Gathered g)
+    private void Gather(DrawnRenderer r, ref Gathered g)
     {
         g.Kind = Gathered.None;
         g.HasShadow = false;
-        if (!r.IsActiveAndEnabled || r.Material == null) return;
-        var t = r.Transform;
-        var s = t.LossyScale;
+        if (!r.Shown) return;
+        var s = r.LossyScale;
         if (s.X == 0 || s.Y == 0 || s.Z == 0) return;
-        var m = r.Material;
-        var c = m.Color;
-        var centre = t.Position;
+        var c = r.Color;
+        var centre = r.Position;
         if (r.GroundShadow) g.HasShadow = ShadowOf(centre, s, in volume, out g.Shadow);
         if (c.A <= 0.002f) return;
         if (!volume.MaySee(centre, UnitBound * MaxAbs(s))) return;
         g.Item = new DrawItem
         {
-            Model = ViewMath.ToRaylib(t.LocalToWorld),
+            Model = ViewMath.ToRaylib(r.LocalToWorld),
             Color = Colors.ToRaylib(c),
-            Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
+            Surface = new Vector3(r.Gloss, r.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
             Mesh = MeshLibrary.Index(r.Shape, detail.Level(centre, r.Shape, s)),
         };
         if (c.A >= 0.998f)
