@@ -54,6 +54,7 @@ internal sealed class GameHost
         driver.Run();
         if (!loop.Finished) return 1;
         recording?.Close(session.World);
+        if (session.Options.Verbose) Console.Error.WriteLine(loop.Summary());
         return 0;
     }
 

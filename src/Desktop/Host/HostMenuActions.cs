@@ -10,6 +10,8 @@ internal sealed class HostMenuActions(HostSession session) : IMenuActions
 {
     public bool Muted => session.Audio?.Settings.Muted ?? false;
 
+    public bool HasSound => session.Audio?.HasDevice ?? false;
+
     public float Volume => session.Audio?.Settings.Volume ?? SoundSettings.DefaultVolume;
 
     public bool FullScreen => GameWindow.FullScreen;

@@ -73,7 +73,8 @@ internal sealed class HostSession
         if (Keys.MutePressed)
         {
             Audio.ToggleMute();
-            Toast.Show(Audio.Settings.Muted ? "Sound off" : "Sound on", Raylib.GetTime());
+            string now = Audio.Settings.Muted ? "Sound off" : "Sound on";
+            Toast.Show(Audio.HasDevice ? now : now + " (no sound device)", Raylib.GetTime());
         }
         if (Keys.VolumeSteps != 0)
         {
@@ -110,7 +111,7 @@ internal sealed class HostSession
                 continue;
             }
             Console.WriteLine($"Screenshot saved: {saved}");
-            Toast.Show("Screenshot saved: " + Path.GetFileName(saved), Raylib.GetTime());
+            Toast.Show("Saved " + ScreenshotFolder.ForToast(saved, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)), Raylib.GetTime());
         }
     }
 

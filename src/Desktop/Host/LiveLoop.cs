@@ -23,11 +23,13 @@ internal sealed class LiveLoop : IFrameSource, IFramePresenter, IHostOverlay
     private readonly PointerFeed pointer = new();
     private readonly PadFeed pad = new();
     private readonly PauseMenuOverlay menuOverlay;
+    private readonly FrameTimes frameTimes = new();
     private readonly int limit;
     private Letterbox box;
     private float frameTime;
     private int presses, begun;
-    private long frameStart;
+    private long frameStart, lastStart;
+    private float lastWorkMs;
     private Vector2 lastPointer;
 
     public LiveLoop(HostSession session, PauseMenu menu, IMenuActions actions)
@@ -50,6 +52,8 @@ internal sealed class LiveLoop : IFrameSource, IFramePresenter, IHostOverlay
         if (begun >= limit || session.QuitAsked || GameWindow.Closed) return -1;
         begun++;
         frameStart = Stopwatch.GetTimestamp();
+        if (lastStart != 0) frameTimes.Add(Ms(frameStart - lastStart), lastWorkMs);
+        lastStart = frameStart;
         frameTime = Raylib.GetFrameTime();
         box = Renderer.CurrentLetterbox();
         HostKeys();
@@ -117,7 +121,9 @@ internal sealed class LiveLoop : IFrameSource, IFramePresenter, IHostOverlay
         Raylib.EndDrawing();
         var detail = session.Renderer.Detail;
         int bias = detail.Bias;
-        detail.Observe(WorkSeconds(busy, Stopwatch.GetTimestamp() - frameStart));
+        float workSeconds = WorkSeconds(busy, Stopwatch.GetTimestamp() - frameStart);
+        lastWorkMs = workSeconds * 1000f;
+        detail.Observe(workSeconds);
         if (session.Options.Verbose && detail.Bias != bias) Console.Error.WriteLine($"Frame {frame}: detail bias {detail.Bias}.");
         return true;
     }
@@ -135,6 +141,11 @@ internal sealed class LiveLoop : IFrameSource, IFramePresenter, IHostOverlay
         session.Window.Track();
         session.Window.CapFrameRate(session.World.Time);
     }
+
+    /// <summary>The run's frame times and work, and the detail bias it ended on, for --verbose.</summary>
+    public string Summary() => frameTimes.Summary() + $" Detail bias at the end: {session.Renderer.Detail.Bias}.";
+
+    private static float Ms(long ticks) => ticks * 1000f / Stopwatch.Frequency;
 
     /// <summary>
     /// A frame's work, for the detail governor: the whole frame when it ran past its period (so the frame cap did not

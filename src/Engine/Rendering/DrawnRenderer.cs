@@ -18,6 +18,9 @@ public readonly struct DrawnRenderer
 
     public Shape Shape => renderer.Shape;
 
+    /// <summary>Where the host keeps what it knows of this renderer (see <see cref="MeshRenderer.HostSlot"/>).</summary>
+    public int HostSlot => renderer.HostSlot;
+
     public bool GroundShadow => renderer.GroundShadow;
 
     /// <summary>The material's colour; read only when <see cref="Shown"/>.</summary>

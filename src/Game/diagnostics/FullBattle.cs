@@ -32,6 +32,7 @@ public static class FullBattle
         for (int i = 0; i < settle && !RosterReady(gm); i++) driver.Step();
         // A measured battle shows the field and the interface of a running match, not a new player's hints.
         gm.gamePlayPanel?.GetComponent<FirstTimeHint>()?.Silence();
+        world.Find("ZoneGuide")?.GetComponent<ZoneGuide>()?.Silence();
         gm.ClickToStart();
         driver.Step();
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;

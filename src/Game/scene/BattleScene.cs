@@ -16,6 +16,7 @@ internal sealed partial class BattleScene
     private readonly World w;
     private readonly List<GameObject> maps = new();
     private GameManager gm = null!;
+    private LevelValues values = FirstLevels.Normal;
 
     private readonly GameSettings settings;
 
@@ -36,10 +37,12 @@ internal sealed partial class BattleScene
 
         var systems = Holder(w, "Systems");
         Holder(w, "Analytics", systems.Transform).AddComponent<AnalyticsManage>();
-        Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable();
+        // The scene of one of the first levels is authored gentler; the stored level says which scene this is.
+        values = FirstLevels.For(Math.Clamp(w.Preferences.GetInt("Level", 1), 1, DataStorage.MaxStoredLevel));
+        Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable(values);
         gm = Holder(w, "GameManager", systems.Transform).AddComponent<GameManager>();
         gm.SizeArmies(settings.FightersPerSide);
-        AuthorTunables(gm);
+        AuthorTunables(gm, values);
 
         BuildField();
         BuildWalls();
@@ -81,23 +84,24 @@ internal sealed partial class BattleScene
         BuildFighterContent(holders, zones);
         BuildRewards(ui, player);
         WireSkinControl(ui);
-        BuildFirstTimeHints(ui, player, zones);
+        BuildFirstTimeHints(ui, player, zones, view.Transform);
         if (settings.Autoplay)
         {
             var pilot = player.AddComponent<AutoPilot>();
             pilot.zones = new GameObject?[] { zones[0], zones[1] };
             if (settings.Profile == AutoplayProfile.Novice) pilot.PlayAsNovice();
+            if (settings.Profile == AutoplayProfile.Newcomer) pilot.PlayAsNewcomer();
         }
     }
 
-    private static void AuthorTunables(GameManager gm)
+    private static void AuthorTunables(GameManager gm, LevelValues values)
     {
         gm.PlayerMoveSpeed = V.PlayerMoveSpeedDefault;
         gm.enemyCollectorMoveSpeed = V.EnemyCollectorMoveSpeedDefault;
-        gm.myMeleeMoveSpeed = V.MyMeleeMoveSpeed;
-        gm.enemyMeleeMoveSpeed = V.EnemyMeleeMoveSpeed;
-        gm.myArcherMoveSpeed = V.MyArcherMoveSpeed;
-        gm.enemyArcherMoveSpeed = V.EnemyArcherMoveSpeed;
+        gm.myMeleeMoveSpeed = values.MyMeleeMoveSpeed;
+        gm.enemyMeleeMoveSpeed = values.EnemyMeleeMoveSpeed;
+        gm.myArcherMoveSpeed = values.MyArcherMoveSpeed;
+        gm.enemyArcherMoveSpeed = values.EnemyArcherMoveSpeed;
         gm.speedUpValue = V.SpeedUpValue;
         gm.box4XValue = V.Box4XValue;
         gm.archersShootDistance = V.ArchersShootDistance;
@@ -238,6 +242,10 @@ internal sealed partial class BattleScene
         follow.myTarget = player.Transform;
         follow.offset = V.CameraFollowOffset;
         follow.offset2 = V.CameraOverview;
+        var seeThrough = cameraObj.AddComponent<SeeThrough>();
+        seeThrough.target = player.Transform;
+        seeThrough.covers = new List<GameObject>(covers) { gm.myCastle!, gm.enemyCastle! };
+        seeThrough.seeThroughAlpha = V.SeeThroughAlpha;
         // Game time stands still until the match starts, so the camera waits here under the start screen and
         // glides to its goal once play begins.
         cameraObj.Transform.LocalPosition = V.CameraStartPosition;

@@ -30,14 +30,27 @@ internal static class FlagChecks
         return null;
     }
 
-    /// <summary>The autopilot's profile: none given is the steady player, or "steady" or "novice".</summary>
+    /// <summary>The largest army a side the benchmarks build.</summary>
+    public const int MaxPerSide = 5000;
+
+    /// <summary>Fighters a side: 1 to <see cref="MaxPerSide"/>.</summary>
+    public static int? ArmySize(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= MaxPerSide) return n;
+        r.AddError($"{FlagName(r)} needs a number of fighters from 1 to {MaxPerSide.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>The autopilot's profile: none given is the steady player, or "steady", "novice" or "newcomer".</summary>
     public static Game.AutoplayProfile? AutoplayProfile(ArgumentResult r)
     {
         if (r.Tokens.Count == 0) return Game.AutoplayProfile.Steady;
         string text = r.Tokens[0].Value;
         if (text == "steady") return Game.AutoplayProfile.Steady;
         if (text == "novice") return Game.AutoplayProfile.Novice;
-        r.AddError($"{FlagName(r)} takes no value, or 'steady' or 'novice', not '{text}'.");
+        if (text == "newcomer") return Game.AutoplayProfile.Newcomer;
+        r.AddError($"{FlagName(r)} takes no value, or 'steady', 'novice' or 'newcomer', not '{text}'.");
         return null;
     }
 

@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// <summary>With <see cref="Bench"/>: the benchmark draws a full battle instead of the start of a match.</summary>
     public bool Battle { get; init; }
 
+    /// <summary>With <see cref="Battle"/>: fighters a side, or null for the game's own army size.</summary>
+    public int? PerSide { get; init; }
+
     /// <summary>Check that an image file is not one flat colour, then exit (used by CI).</summary>
     public string? CheckImagePath { get; init; }
 

@@ -83,4 +83,12 @@ public sealed class ScreenshotFolderTests : IDisposable
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
     }
+
+    [Theory]
+    [InlineData("/home/ann/Pictures/CrateSiege/SomeLevel3.jpeg", "/home/ann", "~/Pictures/CrateSiege/SomeLevel3.jpeg")]
+    [InlineData("/home/ann/Pictures/CrateSiege/SomeLevel3.jpeg", "/home/ann/", "~/Pictures/CrateSiege/SomeLevel3.jpeg")]
+    [InlineData("/home/annie/shot.png", "/home/ann", "/home/annie/shot.png")] // a neighbour's folder is not home
+    [InlineData("/tmp/shot.png", "", "/tmp/shot.png")]
+    public void A_toast_names_the_folder_with_home_as_a_tilde(string path, string home, string shown) =>
+        Assert.Equal(shown, ScreenshotFolder.ForToast(path, home));
 }

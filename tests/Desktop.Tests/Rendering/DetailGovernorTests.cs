@@ -101,6 +101,27 @@ public sealed class DetailGovernorTests
         Assert.InRange(lastMinute, 0, 2);
     }
 
+    [Fact]
+    public void A_host_whose_load_drops_gets_its_detail_back_within_seconds_and_keeps_it()
+    {
+        // Five minutes of a busy host: each try at finer detail runs long again, so the tries grow far apart (the
+        // wait at its longest is over three minutes) and the bias ends at its coarsest.
+        var g = Auto();
+        Feed(g, 60 * 60 * 5, i => g.Bias < DetailGovernor.MaxBias && i % 1000 < 900 ? Long : Roomy);
+        Assert.Equal(DetailGovernor.MaxBias, g.Bias);
+
+        // Then the load drops: frames take 6 ms at any detail, with a long hitch every two seconds.
+        int seconds = 0;
+        while (g.Bias > 0 && seconds < 120)
+        {
+            Feed(g, 60, i => i == 30 && seconds % 2 == 0 ? 0.05f : 0.006f);
+            seconds++;
+        }
+        Assert.Equal(0, g.Bias);
+        Assert.InRange(seconds, 1, 60);
+        Assert.Equal(0, Feed(g, 60 * 60 * 3, i => i % 120 == 0 ? 0.05f : 0.006f)); // and stays there
+    }
+
     /// <summary>Frames at the coarser level before each try at full detail, in a scene that fits only coarser.</summary>
     private static List<int> WaitsBeforeTries(DetailGovernor g, int tries)
     {

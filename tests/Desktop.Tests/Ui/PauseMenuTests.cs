@@ -13,6 +13,7 @@ public sealed class PauseMenuTests
     public sealed class FakeActions : IMenuActions
     {
         public bool Muted { get; set; }
+        public bool HasSound { get; set; } = true;
         public float Volume { get; set; } = 0.8f;
         public bool FullScreen { get; set; }
         public DetailQuality Quality { get; set; } = DetailQuality.Auto;
@@ -186,4 +187,12 @@ public sealed class PauseMenuTests
         Assert.InRange(bMin.Y, 1780f, 1920f - bSize.Y);
         Assert.InRange(bMin.X, 200f, 430f - bSize.X);
     }
+
+    [Theory]
+    [InlineData(true, false, "SOUND: ON")]
+    [InlineData(true, true, "SOUND: OFF")]
+    [InlineData(false, false, "SOUND: NO DEVICE")] // nothing would sound, whatever the setting says
+    [InlineData(false, true, "SOUND: NO DEVICE")]
+    public void The_sound_entry_says_when_there_is_no_device(bool device, bool muted, string label) =>
+        Assert.Equal(label, PauseMenuOverlay.Label(Entry.Sound, new FakeActions { HasSound = device, Muted = muted }));
 }

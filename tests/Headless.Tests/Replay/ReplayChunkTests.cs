@@ -9,6 +9,8 @@ namespace CrateSiege.Headless.Tests;
 /// Replays put together chunk by chunk, each with a check sum that matches, so that only the reader's own rules
 /// decide: what a chunk, a frame or a header may hold, how long a chunk may be, and what may follow the end.
 /// </summary>
+// Some of these build the battle scene, whose single-instance fields are per process.
+[Collection("Runner")]
 public sealed class ReplayChunkTests
 {
     private static readonly ReplayHeader Header = new() { GameVersion = ReplayHeader.ThisBuild, Seed = 5, Progress = [new("coins", 12)] };

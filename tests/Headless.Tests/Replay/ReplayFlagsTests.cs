@@ -5,6 +5,8 @@ using CrateSiege.Headless.Runner;
 namespace CrateSiege.Headless.Tests;
 
 /// <summary>The record and replay flags: what goes with what, paths checked before anything runs.</summary>
+// Some of these build the battle scene, whose single-instance fields are per process.
+[Collection("Runner")]
 public sealed class ReplayFlagsTests : IDisposable
 {
     private readonly TempFolder dir = new("cs-flags-");
