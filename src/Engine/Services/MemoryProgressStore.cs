@@ -30,6 +30,9 @@ public sealed class MemoryProgressStore : IProgressStore
         values[key] = value;
     }
 
+    /// <summary>Forgets every value.</summary>
+    public void Clear() => values.Clear();
+
     public void Dispose()
     {
     }

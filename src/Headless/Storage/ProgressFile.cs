@@ -19,8 +19,8 @@ public sealed class ProgressFile : IProgressStore
     /// <summary>A progress file is a few hundred bytes; anything past this is damaged and is not read into memory.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    // Sorted so the saved file keeps the same key order from one write to the next.
-    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    // In key order (the memory store keeps them sorted), so the saved file keeps the same order from one write to the next.
+    private readonly MemoryProgressStore values = new();
     private readonly DevLog log;
     private readonly Func<DateTime> now;
 
@@ -116,24 +116,15 @@ public sealed class ProgressFile : IProgressStore
     }
 
     /// <summary>Every stored key with its value, in key order.</summary>
-    public IEnumerable<KeyValuePair<string, int>> Entries => values;
+    public IEnumerable<KeyValuePair<string, int>> Entries => values.Entries;
 
-    public int GetInt(string key, int defaultValue)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out int value) ? value : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue) => values.GetInt(key, defaultValue);
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return values.ContainsKey(key);
-    }
+    public bool HasKey(string key) => values.HasKey(key);
 
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        values[key] = value;
+        values.SetInt(key, value);
         Save();
     }
 
@@ -311,7 +302,7 @@ public sealed class ProgressFile : IProgressStore
                 return $"the value of \"{Shorten(name)}\" is not a whole number in the 32-bit range ({Shorten(property.Value.GetRawText())})";
             }
 
-            values[name] = value;
+            values.SetInt(name, value);
         }
 
         return "";
@@ -368,7 +359,7 @@ public sealed class ProgressFile : IProgressStore
             using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
-                foreach (KeyValuePair<string, int> pair in values)
+                foreach (KeyValuePair<string, int> pair in values.Entries)
                 {
                     writer.WriteNumber(pair.Key, pair.Value);
                 }
