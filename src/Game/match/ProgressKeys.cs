@@ -11,4 +11,10 @@ public static class ProgressKeys
     public const string MeleeFighterLevel = "MeleeFighterLevel";
     public const string ArcherFighterLevel = "ArcherFighterLevel";
     public const string CollectorLevel = "CollectorLevel";
+
+    /// <summary>The most damage dealt in a lost match at the stored level (<see cref="DefeatProgress"/>).</summary>
+    public const string BestTry = "BestTry";
+
+    /// <summary>The newcomer's hints already shown, one bit each (<see cref="FirstTimeHint"/>, <see cref="ZoneGuide"/>).</summary>
+    public const string HintsSeen = "HintsSeen";
 }
