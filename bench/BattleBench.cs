@@ -50,10 +50,11 @@ internal static class BattleBench
         });
         GameBoot.Start(world, new GameSettings { FightersPerSide = perSide });
         FullBattle.Prepare(world);
+        var driver = new FrameDriver(world, new FixedClock(FrameTime));
         int warmup = 0;
         while (warmup < MaxWarmupFrames)
         {
-            world.Frame(FrameTime);
+            driver.Step();
             FullBattle.TopUp(world);
             warmup++;
             // Checked once a second of game time, as the check walks every component.
@@ -79,7 +80,7 @@ internal static class BattleBench
             double fixedBefore = world.Time.FixedTime;
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            world.Frame(FrameTime);
+            driver.Step();
             sw.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
             if ((i & 1) == 0) stats.Add(sw.Elapsed.TotalMilliseconds, after - before);

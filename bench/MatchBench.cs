@@ -34,13 +34,14 @@ internal static class MatchBench
             Seed = seed,
             EchoLog = false,
         });
-        world.Preferences.SetInt("Level", level);
+        world.Preferences.SetInt(ProgressKeys.Level, level);
         GameBoot.Start(world, new GameSettings { Autoplay = true });
         var gm = GameManager.instance!;
         string? folder = record ? Directory.CreateTempSubdirectory("cratesiege-bench-replay-").FullName : null;
         using var writer = folder == null ? null
             : new ReplayWriter(new FileStream(Path.Combine(folder, "match.replay"), FileMode.Create, FileAccess.Write, FileShare.Read, 1),
                 ReplayHeader.Capture(world, new GameSettings { Autoplay = true }));
+        var driver = new FrameDriver(world, new FixedClock(FrameTime)) { Recorder = writer };
         int waited = 0;
         while (world.Time.TimeScale == 0f)
         {
@@ -49,9 +50,7 @@ internal static class MatchBench
                 Console.Error.WriteLine("the autopilot never started the match");
                 return 1;
             }
-            writer?.Append(FrameTime, false, world.Input);
-            world.Frame(FrameTime);
-            writer?.AfterFrame(world);
+            driver.Step();
         }
 
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;
@@ -72,9 +71,7 @@ internal static class MatchBench
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            writer?.Append(FrameTime, false, world.Input);
-            world.Frame(FrameTime);
-            writer?.AfterFrame(world);
+            driver.Step();
             sw.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
             frames++;

@@ -63,7 +63,8 @@ internal static class Program
         var bodies = new List<Rigidbody>();
         world.FindAll(bodies);
 
-        for (int i = 0; i < WarmupFrames; i++) world.Frame(FrameTime);
+        var driver = new FrameDriver(world, new FixedClock(FrameTime));
+        for (int i = 0; i < WarmupFrames; i++) driver.Step();
 
         var stats = new FrameStats(MeasuredFrames);
         int plansBefore = world.Navigation.PlanCount;
@@ -77,7 +78,7 @@ internal static class Program
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            world.Frame(FrameTime);
+            driver.Step();
             sw.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
             stats.Add(sw.Elapsed.TotalMilliseconds, after - before);

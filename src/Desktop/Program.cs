@@ -1,6 +1,14 @@
-using CrateSiege.Desktop.Replay;
+using CrateSiege.Desktop.Capture;
+using CrateSiege.Desktop.Host;
+using CrateSiege.Desktop.Platform;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Host;
+using CrateSiege.Headless.Replay;
+using CrateSiege.Headless.Runner;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop;
 
@@ -33,10 +41,10 @@ public static class Program
 
     private static int RunMatches(HostOptions options)
     {
-        if (options.Slice != null) Runner.ParentWatch.StartIfChild();
+        if (options.Slice != null) ParentWatch.StartIfChild();
         // Not disposed: it may be the console's own writer. Every line is flushed as it is written.
         var stdout = StandardOutput.Open();
-        return Runner.MatchRunner.Run(Runner.RunnerOptions.From(options), stdout, Console.Error);
+        return MatchRunner.Run(RunnerOptions.From(options), stdout, Console.Error);
     }
 
     private static int RunWindowed(HostOptions options)
@@ -51,7 +59,7 @@ public static class Program
         ReplayStepper? replay = null;
         if (options.ReplayPath != null)
         {
-            var read = ReplayReader.Read(options.ReplayPath, ReplayHeader.ThisBuild);
+            var read = ReplayPath.Read(options.ReplayPath, ReplayHeader.ThisBuild);
             if (read.File == null)
             {
                 Console.Error.WriteLine(EditableFile.OneLine(read.Problem!));
@@ -62,15 +70,15 @@ public static class Program
         World world = replay?.World ?? HostWorld.Create(options);
         var settings = HostWorld.OpenSettings(world, options);
         RaylibLog.Install(options.Verbose);
-        if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
+        if (!GameWindow.Open("Crate Siege", resizable: !options.Bench))
         {
             world.Preferences.Dispose();
             Console.Error.WriteLine(DisplayProbe.WindowRefused);
             return 1;
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
-        RecordingSession? recording = replay != null || options.Bench ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error, options.RecordForce);
+        ReplayRecorder? recording = replay != null || options.Bench ? null
+            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error, options.RecordForce);
         UnhandledExceptionEventHandler elsewhere = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);

@@ -57,12 +57,17 @@ public sealed class ClassWideStateTests
             bool b => !b,
             string s => s + "~",
             null when !type.IsAbstract && !type.IsInterface && type != typeof(string) => RuntimeHelpers.GetUninitializedObject(type),
+            // A field of an interface type (the progress store) takes a blank object of a class that implements it.
+            null when type.IsInterface && Implementation(type) is { } made => RuntimeHelpers.GetUninitializedObject(made),
             null => null,
             _ when !type.IsValueType => null,
             _ => now,
         };
         return !Equals(other, now);
     }
+
+    private static Type? Implementation(Type contract) =>
+        contract.Assembly.GetTypes().FirstOrDefault(t => !t.IsAbstract && !t.IsInterface && contract.IsAssignableFrom(t));
 
     private static string Name(FieldInfo f)
     {

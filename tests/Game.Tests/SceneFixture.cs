@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Game.Tests;
 
@@ -23,7 +24,7 @@ public sealed class SceneFixture : IDisposable
     /// <param name="frames">Frames run after the build; 200 let the roster lists and the arrow pool fill.</param>
     /// <param name="progress">Writes stored progress before the scene is built (as a player's earlier runs would).</param>
     /// <param name="onDisk">Keeps progress in a file in a temporary folder (see <see cref="PrefsPath"/>).</param>
-    public SceneFixture(int seed = 1, int frames = 200, Action<Preferences>? progress = null, bool onDisk = false)
+    public SceneFixture(int seed = 1, int frames = 200, Action<IProgressStore>? progress = null, bool onDisk = false)
     {
         if (onDisk)
         {
@@ -73,7 +74,7 @@ public sealed class SceneFixture : IDisposable
     private World Make(int seed) => new(new WorldOptions
     {
         Seed = seed,
-        PreferencesPath = prefsPath,
+        OpenProgress = prefsPath == null ? null : WorldFiles.Progress(prefsPath),
         Analytics = Events,
         EchoLog = false,
     });

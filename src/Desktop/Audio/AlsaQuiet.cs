@@ -1,7 +1,7 @@
-using CrateSiege.Engine;
 using System.Runtime.InteropServices;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// Keeps the Linux sound library quiet while the audio device is looked for: on a machine without a sound card it

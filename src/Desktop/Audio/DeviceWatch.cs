@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// Notices a sound device that has stopped taking samples (its server killed or frozen during play): the device

@@ -1,6 +1,7 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// The windowed game's sound: the player's settings, the scheduler, and the device when there is one. Each frame

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>An open sound device with the game's sounds loaded on it: what <see cref="HostAudio"/> drives.</summary>
 internal interface IAudioOutput

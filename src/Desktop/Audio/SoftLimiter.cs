@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// Keeps the mixed output under -1 dBFS however many sounds pile up at full volume. Samples up to

@@ -1,7 +1,7 @@
 using CrateSiege.Engine;
 using CrateSiege.Game;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>One sound of the game: its samples at <see cref="Synth.SampleRate"/> and the rule it is played by.</summary>
 public sealed record SoundEntry(SoundCue Cue, short[] Samples, SoundRule Rule);

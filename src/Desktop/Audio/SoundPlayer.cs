@@ -1,6 +1,7 @@
+using CrateSiege.Desktop.Platform;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// The only code that touches raylib's audio: opens the device, loads every sound of the book from its generated

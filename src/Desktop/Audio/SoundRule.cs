@@ -1,7 +1,7 @@
 using CrateSiege.Engine;
 using CrateSiege.Game;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// How one sound may be played: how many copies may sound at once, how many may start in one frame, how far each

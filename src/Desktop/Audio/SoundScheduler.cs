@@ -1,7 +1,7 @@
 using CrateSiege.Engine;
 using CrateSiege.Game;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// Decides, once a frame, which of the sounds the game asked for are heard: each cue plays its own sound, at most
@@ -56,8 +56,6 @@ public sealed class SoundScheduler
     public ReadOnlySpan<SoundStart> Starts => starts.AsSpan(0, StartCount);
 
     public int StartCount { get; private set; }
-
-    public SoundRule RuleFor(SoundCue cue) => rules[(int)cue];
 
     /// <summary>
     /// Empties the game's queue and decides what is heard, at <paramref name="now"/> seconds of real time. Requests

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 public enum Waveform { Sine, Triangle, Square }
 

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Audio;
 
 /// <summary>
 /// Runs a call that may never come back (the sound server's, which can freeze or vanish) on a thread of its own

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Capture;
 
 /// <summary>How many different colours a picture has and how much of it the commonest one covers.</summary>
 public readonly record struct ColorStats(int Distinct, double DominantShare)

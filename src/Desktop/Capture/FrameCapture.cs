@@ -1,6 +1,7 @@
+using CrateSiege.Headless.Storage;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Capture;
 
 /// <summary>
 /// Saves what has been drawn this frame. Call it after drawing and before the frame is presented: the back buffer

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Capture;
 
 /// <summary>
 /// Paints the game's icon, a blue castle behind a crate on a grass disc, on the CPU with raylib's image functions

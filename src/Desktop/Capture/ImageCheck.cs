@@ -1,6 +1,7 @@
+using CrateSiege.Desktop.Platform;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Capture;
 
 /// <summary>Tells whether a saved frame shows anything: a picture of a single flat colour means nothing was drawn.</summary>
 internal static unsafe class ImageCheck

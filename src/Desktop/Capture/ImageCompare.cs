@@ -1,7 +1,8 @@
 using System.Globalization;
+using CrateSiege.Desktop.Platform;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Capture;
 
 /// <summary>
 /// Compares two saved frames: prints how many pixels differ by more than <see cref="PixelDifference.DefaultTolerance"/>

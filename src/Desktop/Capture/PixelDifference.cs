@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Capture;
 
 /// <summary>
 /// How far two pictures of the same size are apart: the pixels where any of red, green, blue or alpha differs by

@@ -1,7 +1,8 @@
 using System.Globalization;
 using CrateSiege.Game;
+using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Capture;
 
 /// <summary>Where screenshots the game asks for are saved, and the full path of each one.</summary>
 public static class ScreenshotFolder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The desktop's answer to a haptic pulse: a short, small shake of the view that dies away. It runs on real time

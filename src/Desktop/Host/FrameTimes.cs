@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The run's frame times, kept in room made at start (the last <see cref="Capacity"/> frames), for the developer

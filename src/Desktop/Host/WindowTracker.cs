@@ -1,4 +1,6 @@
-namespace CrateSiege.Desktop;
+using CrateSiege.Headless.Storage;
+
+namespace CrateSiege.Desktop.Host;
 
 /// <summary>
 /// The window's last true place and size while windowed. A reading is kept only when no X error reached the

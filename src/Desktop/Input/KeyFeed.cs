@@ -1,7 +1,8 @@
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Input;
 
 /// <summary>
 /// Passes the keyboard to the game each frame. raylib's queue of pressed keys is read as well as the held state, so

@@ -1,7 +1,8 @@
-using CrateSiege.Engine;
 using System.Runtime.InteropServices;
+using CrateSiege.Desktop.Platform;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Input;
 
 /// <summary>
 /// Counts left-button presses as the window system delivers them. raylib keeps only the button's state at each

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Input;
 
 /// <summary>
 /// Passes the gamepad to the game each frame, as the mouse and keys are passed: the left stick and the d-pad, A and

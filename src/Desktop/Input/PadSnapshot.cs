@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Input;
 
 /// <summary>
 /// One frame's reading of the first connected gamepad: its left stick (x right, y up) and the buttons the game

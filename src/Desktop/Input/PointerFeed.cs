@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Input;
 
 /// <summary>
 /// Turns the mouse button into the game's first finger so that no click is lost. A click whose press and release

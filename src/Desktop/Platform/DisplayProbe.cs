@@ -1,10 +1,10 @@
-using CrateSiege.Engine;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Platform;
 
 /// <summary>
 /// Finds out whether a window can be opened before raylib tries: its window layer crashes the process inside the

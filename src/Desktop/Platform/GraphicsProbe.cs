@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Platform;
 
 /// <summary>What the machine's OpenGL is likely to be, known before a window exists.</summary>
 internal static class GraphicsProbe

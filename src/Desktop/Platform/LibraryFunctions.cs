@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Platform;
 
 /// <summary>
 /// Finds functions in a loaded native library: the exported ones through <see cref="NativeLibrary.TryGetExport"/>,

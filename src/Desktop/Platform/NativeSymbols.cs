@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Platform;
 
 /// <summary>Reads the offsets of named functions from the symbol table of a 64-bit little-endian ELF file.</summary>
 internal static class NativeSymbols

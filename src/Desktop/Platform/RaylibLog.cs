@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Platform;
 
 /// <summary>
 /// raylib's own log lines ("WARNING: ...") go to standard error, and only with --verbose: left to itself raylib

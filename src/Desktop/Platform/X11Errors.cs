@@ -1,8 +1,8 @@
-using CrateSiege.Engine;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Platform;
 
 /// <summary>
 /// Xlib's default error handler prints the error and ends the process with exit code 1. When the window is

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using CrateSiege.Desktop.Capture;
+using CrateSiege.Desktop.Host;
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Cli;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Measures the renderer against the machine's own limit for the same load. Game frames (fixed 1/60 s steps, no
@@ -14,7 +17,7 @@ namespace CrateSiege.Desktop;
 /// fast the faster form comes is the ceiling the game's drawing is measured against. With --battle the world is first brought to a full battle (99 fighters a side
 /// through the spawner zones, 70 crates), and the armies are topped up between frames, outside the timing.
 /// </summary>
-internal static class Benchmark
+internal sealed class Benchmark : IFrameSource, IFramePresenter
 {
     public const int WarmupFrames = 60;
     public const int MeasuredFrames = 600;
@@ -23,83 +26,123 @@ internal static class Benchmark
     // the frame to bake holds about the average load, and a limit frame follows each game frame after it.
     private const int BakeFrame = WarmupFrames + MeasuredFrames / 2 - 1;
 
+    private readonly World world;
+    private readonly Renderer renderer;
+    private readonly HostOptions options;
+    private readonly List<DrawItem> recorded = new(DrawCapacity.Total);
+    private readonly List<RecordedGroup> recordedGroups = new(DrawCapacity.Groups);
+    private LimitScene? limit;
+    private Letterbox box;
+    private int frame = -1;
+    private bool saveFailed;
+    private long tickStart;
+    private long triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, groups, calls, allocated;
+    // The limit's two forms take turns, one limit frame each (see LimitScene).
+    private long bakedTicks, instancedTicks;
+    private int bakedFrames, instancedFrames;
+
+    private Benchmark(World world, Renderer renderer, HostOptions options)
+    {
+        this.world = world;
+        this.renderer = renderer;
+        this.options = options;
+    }
+
     public static int Run(World world, GameHost host, HostOptions options)
     {
         var renderer = host.Renderer;
         Raylib.SetTargetFPS(0);
         if (options.Battle) FullBattle.Prepare(world);
-
-        long triangles = 0, sceneTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, groups = 0, calls = 0, allocated = 0;
-        // The limit's two forms take turns, one limit frame each (see LimitScene).
-        long bakedTicks = 0, instancedTicks = 0;
-        int bakedFrames = 0, instancedFrames = 0;
-        var recorded = new List<DrawItem>(DrawCapacity.Total);
-        var recordedGroups = new List<RecordedGroup>(DrawCapacity.Groups);
-        LimitScene? limit = null;
+        var bench = new Benchmark(world, renderer, options);
         try
         {
-            for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
-            {
-                // The set-up's garbage is collected before the measured frames: a collection inside one would retire
-                // this thread's allocation buffer, and the byte counter then counts the buffer's unused rest (7,472
-                // bytes, seen in about one run in three) as if drawing had allocated it.
-                if (frame == WarmupFrames) CollectSetUpGarbage();
-                var box = Renderer.CurrentLetterbox();
-                long tickStart = Stopwatch.GetTimestamp();
-                world.Tick(1f / 60f);
-                long tickTicks = Stopwatch.GetTimestamp() - tickStart;
-
-                renderer.Scene.Recording = frame == BakeFrame ? recorded : null;
-                renderer.Scene.RecordingGroups = frame == BakeFrame ? recordedGroups : null;
-                long drawStart = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw(world, box, default, paused: false);
-                long after = GC.GetAllocatedBytesForCurrentThread();
-                bool last = frame == WarmupFrames + MeasuredFrames - 1;
-                if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath)) return 1;
-                long presentStart = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                long drawEnd = Stopwatch.GetTimestamp();
-                renderer.Scene.Recording = null;
-                renderer.Scene.RecordingGroups = null;
-
-                if (frame == BakeFrame)
-                    limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded), recordedGroups);
-                if (frame >= WarmupFrames)
-                {
-                    frameTicks += tickTicks + drawEnd - drawStart;
-                    presentTicks += drawEnd - presentStart;
-                    triangles += renderer.Scene.Triangles;
-                    sceneTicks += renderer.SceneTicks;
-                    overlayTicks += renderer.OverlayTicks;
-                    gatherTicks += renderer.Scene.GatherTicks;
-                    drawn += renderer.Scene.DrawnObjects;
-                    groups += renderer.Scene.DrawnGroups;
-                    calls += renderer.Scene.DrawCalls;
-                    allocated += after - before;
-                    if (limit != null)
-                    {
-                        bool instanced = (bakedFrames + instancedFrames) % 2 == 1;
-                        long ticks = DrawLimit(world, renderer, limit, box, instanced);
-                        if (instanced) { instancedTicks += ticks; instancedFrames++; }
-                        else { bakedTicks += ticks; bakedFrames++; }
-                    }
-                }
-                world.EndFrame();
-                if (options.Battle) FullBattle.TopUp(world);
-            }
-            Report(options, renderer, triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, groups, calls, allocated,
-                new LimitFigures(LimitFigures.FpsOf(bakedFrames, bakedTicks, Stopwatch.Frequency), LimitFigures.FpsOf(instancedFrames, instancedTicks, Stopwatch.Frequency)),
-                limit?.Triangles ?? 0);
+            new FrameDriver(world, bench) { Presenter = bench }.Run();
+            if (bench.saveFailed) return 1;
+            Report(options, renderer, bench.triangles, bench.sceneTicks, bench.overlayTicks, bench.presentTicks, bench.gatherTicks,
+                bench.frameTicks, bench.drawn, bench.groups, bench.calls, bench.allocated,
+                new LimitFigures(LimitFigures.FpsOf(bench.bakedFrames, bench.bakedTicks, Stopwatch.Frequency),
+                    LimitFigures.FpsOf(bench.instancedFrames, bench.instancedTicks, Stopwatch.Frequency)),
+                bench.limit?.Triangles ?? 0);
             return 0;
         }
         finally
         {
             renderer.Scene.Recording = null;
             renderer.Scene.RecordingGroups = null;
-            limit?.Dispose();
+            bench.limit?.Dispose();
         }
+    }
+
+    public int BeginFrame()
+    {
+        if (++frame >= WarmupFrames + MeasuredFrames) return -1;
+        // The set-up's garbage is collected before the measured frames: a collection inside one would retire this
+        // thread's allocation buffer, and the byte counter then counts the buffer's unused rest (7,472 bytes, seen
+        // in about one run in three) as if drawing had allocated it.
+        if (frame == WarmupFrames) CollectSetUpGarbage();
+        box = Renderer.CurrentLetterbox();
+        return 1;
+    }
+
+    public bool Feed(World world, out float deltaTime, out bool hostPaused)
+    {
+        deltaTime = FixedClock.Sixtieth;
+        hostPaused = false;
+        tickStart = Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    public bool Present(World world, int shown, float deltaTime, bool ticked)
+    {
+        long tickTicks = Stopwatch.GetTimestamp() - tickStart;
+        renderer.Scene.Recording = frame == BakeFrame ? recorded : null;
+        renderer.Scene.RecordingGroups = frame == BakeFrame ? recordedGroups : null;
+        long drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(world, box, default, paused: false);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        bool last = frame == WarmupFrames + MeasuredFrames - 1;
+        if (last && options.ScreenshotPath != null && !FrameCapture.Save(options.ScreenshotPath))
+        {
+            saveFailed = true;
+            return false;
+        }
+        long presentStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long drawEnd = Stopwatch.GetTimestamp();
+        renderer.Scene.Recording = null;
+        renderer.Scene.RecordingGroups = null;
+
+        if (frame == BakeFrame)
+            limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded), recordedGroups);
+        if (frame >= WarmupFrames)
+        {
+            frameTicks += tickTicks + drawEnd - drawStart;
+            presentTicks += drawEnd - presentStart;
+            triangles += renderer.Scene.Triangles;
+            sceneTicks += renderer.SceneTicks;
+            overlayTicks += renderer.OverlayTicks;
+            gatherTicks += renderer.Scene.GatherTicks;
+            drawn += renderer.Scene.DrawnObjects;
+            groups += renderer.Scene.DrawnGroups;
+            calls += renderer.Scene.DrawCalls;
+            allocated += after - before;
+            if (limit != null)
+            {
+                bool instanced = (bakedFrames + instancedFrames) % 2 == 1;
+                long ticks = DrawLimit(world, renderer, limit, box, instanced);
+                if (instanced) { instancedTicks += ticks; instancedFrames++; }
+                else { bakedTicks += ticks; bakedFrames++; }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>After the world's frame has ended: the armies are topped up, outside the timing.</summary>
+    public void AfterFrame()
+    {
+        if (options.Battle) FullBattle.TopUp(world);
     }
 
     private static void Report(HostOptions options, Renderer renderer, long triangles, long sceneTicks, long overlayTicks, long presentTicks,

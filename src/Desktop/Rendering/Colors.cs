@@ -1,6 +1,6 @@
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>Engine colours (0..1 floats) to raylib's bytes.</summary>
 internal static class Colors

@@ -1,4 +1,6 @@
-namespace CrateSiege.Desktop;
+using CrateSiege.Headless.Cli;
+
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Keeps the frame rate up on slow drawing by making the scene's meshes coarser for a while. It is given each

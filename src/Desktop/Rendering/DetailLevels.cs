@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Levels of detail of the round meshes. A copy that is small on screen takes a coarser mesh, chosen so that its

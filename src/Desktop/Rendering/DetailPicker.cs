@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>Picks a mesh's level of detail from how large it shows on screen in this frame's view.</summary>
 internal readonly struct DetailPicker

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>The three passes of the scene, drawn in this order.</summary>
 internal enum DrawPass : byte

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// How many copies the renderer's per-frame lists hold from the start. A full battle (99 fighters a side, 70

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// One mesh draw: the mesh (a <see cref="MeshLibrary"/> index: shape and level of detail), model matrix already in

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// One frame's scene as the GPU takes it: every copy in drawing order, as the instance buffer holds them, and the

@@ -2,7 +2,7 @@ using System.Numerics;
 using CrateSiege.Engine;
 using Color = CrateSiege.Engine.Color;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Turns a frame's scene into its <see cref="DrawList"/>, with no GPU involved: gathers every switched-on renderer
@@ -59,11 +59,11 @@ internal sealed class DrawListBuilder : IDisposable
         List.Clear();
         // Everything is gathered before anything is drawn: walking thousands of renderers between GL calls would
         // have the driver and the scene evict each other from the caches.
-        p.UpdateWorldMatrices();
+        var drawn = p.UpdateWorldMatrices();
         var detail = new DetailPicker(view, detailBias);
         var volume = new ViewVolume(view.ViewProjection);
         if (DrawGroups) PrepareGroups(p.Renderers);
-        Collect(p.Renderers, view.Eye, detail, volume);
+        Collect(drawn, view.Eye, detail, volume);
         CollectPieces(p.Particles, view.Eye, detail, volume);
         blended.AsSpan(0, blendedCount).Sort(DrawOrder.FarthestFirst);
         // Groups first: one whose parts cannot be one mesh adds its parts to the opaque copies.
@@ -80,7 +80,7 @@ internal sealed class DrawListBuilder : IDisposable
         Groups.BeginFrame();
     }
 
-    private void Collect(List<MeshRenderer> renderers, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
+    private void Collect(DrawnRenderers renderers, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
     {
         if (slots.Length < renderers.Count) slots = new Gathered[Math.Max(renderers.Count, slots.Length * 2)];
         job = new GatherJob(renderers, slots, eye, detail, volume, DrawGroups ? Groups : null);
@@ -89,7 +89,7 @@ internal sealed class DrawListBuilder : IDisposable
         {
             ref var g = ref slots[i];
             if (g.HasShadow) Add(ref shadows, ref shadowCount, in g.Shadow);
-            if (g.Kind == Gathered.Part && !PlacePart(renderers[i], in g.Item.Model)) job.Gather(renderers[i], ref g, asPart: false);
+            if (g.Kind == Gathered.Part && !PlacePart(renderers[i].HostSlot, in g.Item.Model)) job.Gather(renderers[i], ref g, asPart: false);
             if (g.Kind == Gathered.Opaque) Add(ref opaque, ref opaqueCount, in g.Item);
             else if (g.Kind == Gathered.Blended) Add(ref blended, ref blendedCount, in g.Item);
         }
@@ -99,9 +99,9 @@ internal sealed class DrawListBuilder : IDisposable
     /// Puts a part's bone into its group's block, the group's first part met this frame reserving the block;
     /// false when the group is drawn part by part this frame, so the part is to be gathered as a copy instead.
     /// </summary>
-    private bool PlacePart(MeshRenderer r, in Matrix4x4 bone)
+    private bool PlacePart(int hostSlot, in Matrix4x4 bone)
     {
-        int group = Groups.GroupOf(r.HostSlot), part = Groups.PartOf(r.HostSlot);
+        int group = Groups.GroupOf(hostSlot), part = Groups.PartOf(hostSlot);
         ref var g = ref Groups[group];
         if (g.PartByPart) return false;
         if (!g.Visible) return true;

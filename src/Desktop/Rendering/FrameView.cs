@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>The camera of one frame as the renderer uses it: matrices, eye, field of view and the viewport.</summary>
 internal readonly struct FrameView

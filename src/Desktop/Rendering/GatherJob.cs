@@ -2,12 +2,13 @@ using System.Numerics;
 using CrateSiege.Engine;
 using Color = CrateSiege.Engine.Color;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// One frame's gathering of renderers, shared by the threads that do it: each makes the copies of a range of
-/// renderers into those renderers' own slots. It only reads the scene, whose world matrices
-/// <see cref="Presentation.UpdateWorldMatrices"/> has brought up to date, and writes only its slots.
+/// renderers into those renderers' own slots. It reads the scene only through the read-only view
+/// <see cref="Presentation.UpdateWorldMatrices"/> hands out once the world matrices are up to date, and writes only
+/// its slots (and the drawn groups' flags).
 /// </summary>
 internal readonly struct GatherJob
 {
@@ -16,7 +17,7 @@ internal readonly struct GatherJob
 
     private static readonly Color ShadowColor = new(0.04f, 0.06f, 0.1f, 0.38f);
 
-    private readonly List<MeshRenderer> renderers;
+    private readonly DrawnRenderers renderers;
     private readonly Gathered[] slots;
     private readonly Vector3 eye;
     private readonly DetailPicker detail;
@@ -24,7 +25,7 @@ internal readonly struct GatherJob
     private readonly GroupRegistry? groups;
 
     /// <param name="groups">The drawn groups whose parts become bones, or null to gather every renderer as a copy of its own.</param>
-    public GatherJob(List<MeshRenderer> renderers, Gathered[] slots, Vector3 eye, in DetailPicker detail, in ViewVolume volume,
+    public GatherJob(DrawnRenderers renderers, Gathered[] slots, Vector3 eye, in DetailPicker detail, in ViewVolume volume,
         GroupRegistry? groups = null)
     {
         this.groups = groups;
@@ -46,17 +47,15 @@ internal readonly struct GatherJob
     /// the group is drawn whole once any part is), unless it is see-through or has changed its shape, which has its
     /// group drawn part by part this frame.
     /// </summary>
-    public void Gather(MeshRenderer r, ref Gathered g, bool asPart = true)
+    public void Gather(DrawnRenderer r, ref Gathered g, bool asPart = true)
     {
         g.Kind = Gathered.None;
         g.HasShadow = false;
-        if (!r.IsActiveAndEnabled || r.Material == null) return;
-        var t = r.Transform;
-        var s = t.LossyScale;
+        if (!r.Shown) return;
+        var s = r.LossyScale;
         if (s.X == 0 || s.Y == 0 || s.Z == 0) return;
-        var m = r.Material;
-        var c = m.Color;
-        var centre = t.Position;
+        var c = r.Color;
+        var centre = r.Position;
         if (r.GroundShadow) g.HasShadow = ShadowOf(centre, s, in volume, out g.Shadow);
         if (c.A <= 0.002f) return;
         bool inView = volume.MaySee(centre, UnitBound * MaxAbs(s));
@@ -71,7 +70,7 @@ internal readonly struct GatherJob
             else
             {
                 if (inView) group.Visible = true;
-                g.Item.Model = Bone(t.LocalToWorld, Colors.ToRaylib(c), m.Gloss, m.Unlit);
+                g.Item.Model = Bone(r.LocalToWorld, Colors.ToRaylib(c), r.Gloss, r.Unlit);
                 g.Kind = Gathered.Part;
                 return;
             }
@@ -79,9 +78,9 @@ internal readonly struct GatherJob
         if (!inView) return;
         g.Item = new DrawItem
         {
-            Model = ViewMath.ToRaylib(t.LocalToWorld),
+            Model = ViewMath.ToRaylib(r.LocalToWorld),
             Color = Colors.ToRaylib(c),
-            Surface = new Vector3(m.Gloss, m.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
+            Surface = new Vector3(r.Gloss, r.Unlit ? LitShader.ModeFlat : LitShader.ModeLit, 0),
             Mesh = MeshLibrary.Index(r.Shape, detail.Level(centre, r.Shape, s)),
         };
         if (c.A >= 0.998f)

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>What gathering made of one renderer: its copy, if it is drawn, and its ground shadow, if that is in view.</summary>
 internal struct Gathered

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Hands the draws queued so far to the OpenGL driver without waiting for them. Software OpenGL shades vertices

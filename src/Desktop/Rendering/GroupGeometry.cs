@@ -1,6 +1,7 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// A drawn group's mesh: the unit meshes of its shown parts end to end, each at its level of detail, every vertex

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// One kind of drawn group (a fighter of one template, a crate of one kind): its parts' shapes in the order they were

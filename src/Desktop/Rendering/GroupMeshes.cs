@@ -1,7 +1,8 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of the drawn groups: a vertex array for each group mesh (made the first time it is drawn, from

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The drawn groups the renderer has met (see <see cref="MeshGroup"/>), their kinds and their meshes, with no GPU

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// One mesh of a drawn group's kind: the parts shown (a bit for each part of the layout: a skin's parts are shown

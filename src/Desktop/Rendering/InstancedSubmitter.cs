@@ -1,7 +1,7 @@
-using Raylib_cs;
 using CrateSiege.Engine;
+using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Draws a draw list by instancing: every copy in one upload, then one call per batch, the opaque ones through the

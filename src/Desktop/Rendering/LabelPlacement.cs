@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>Where on screen a world label goes when part of the view is kept clear for the interface.</summary>
 public static class LabelPlacement

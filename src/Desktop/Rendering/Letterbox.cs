@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The largest 1080 x 1920 area that fits the window with the same aspect, centred across and at the top of the

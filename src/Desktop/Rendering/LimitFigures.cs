@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The benchmark's limit: how fast this machine draws the recorded frame's triangles in each of the two ways it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The benchmark's yardstick: one frame's triangles drawn the two fastest ways this machine has, with nothing moving,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The shader for drawing one mesh at a time (when the instanced shaders fail, and in the benchmark's raw frames): a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>One copy of a mesh in an instanced draw: the model matrix in raylib's layout, its colour and surface.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]

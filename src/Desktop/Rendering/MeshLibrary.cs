@@ -2,7 +2,7 @@ using System.Numerics;
 using CrateSiege.Engine;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The GPU meshes of the engine's shapes, each of unit size and centred on its origin, made once at start: raylib's

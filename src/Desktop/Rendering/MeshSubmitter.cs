@@ -2,7 +2,7 @@ using System.Numerics;
 using CrateSiege.Engine;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Draws copies one call each through the lit shader: the scene when the instanced shaders are missing, and the

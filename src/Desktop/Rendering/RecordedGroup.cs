@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// A drawn group in the benchmark's recorded frame: its mesh, where its parts' copies lie in the recording, and

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Cli;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Draws one whole frame of a world between raylib's BeginDrawing and EndDrawing: the letterboxed scene, texts in

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene: builds the frame's draw list (every copy gathered, culled and sorted, see

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Sets raylib up for drawing the scene into the letterboxed viewport with a frame's own matrices (raylib's camera

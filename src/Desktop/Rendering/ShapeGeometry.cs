@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Indexed meshes of the round shapes, each of unit size and centred: a sphere of diameter 1, a cylinder and a cone of

@@ -1,8 +1,9 @@
-using CrateSiege.Engine;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using CrateSiege.Desktop.Platform;
+using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// How many threads Mesa's software OpenGL (llvmpipe) rasterises on. Left to itself it starts one per core. A full

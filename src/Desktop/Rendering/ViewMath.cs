@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Camera matrices for the OpenGL pipeline, written in the engine's System.Numerics row-vector form (p' = p * M).

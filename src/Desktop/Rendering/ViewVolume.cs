@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// The six planes bounding what a frame's camera sees, taken from its view-projection matrix (row vectors, clip

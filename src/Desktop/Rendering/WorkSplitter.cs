@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Runs one fixed piece of work over a range split into consecutive parts, the calling thread taking the first part

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Rendering;
 
 /// <summary>
 /// Texts placed in the world, drawn flat on the screen over the scene (so they always face the camera), centred on

@@ -1,3 +1,5 @@
+using CrateSiege.Headless.Host;
+
 namespace CrateSiege.Desktop.Replay;
 
 /// <summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
+using CrateSiege.Desktop.Ui;
+using CrateSiege.Headless.Replay;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop.Replay;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// The interface font: a TrueType face baked twice (a small and a large atlas, bilinear) so text is drawn scaled

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// The help drawn over a dimmed game: the controls, what the zones do, and the seed of this run (so a match can

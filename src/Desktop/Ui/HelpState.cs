@@ -1,4 +1,6 @@
-namespace CrateSiege.Desktop;
+using CrateSiege.Headless.Host;
+
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// Whether the help is shown. Opening it pauses the game; closing it (F1 or H again, Esc, or B) resumes only a game

@@ -1,4 +1,6 @@
-namespace CrateSiege.Desktop;
+using CrateSiege.Headless.Cli;
+
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>What the pause menu's entries change: the host's sound, window, help and run.</summary>
 public interface IMenuActions

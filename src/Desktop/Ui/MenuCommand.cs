@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>One step of menu navigation, whatever gave it: arrow keys and Enter, the d-pad or stick and A, Esc or B.</summary>
 public enum MenuCommand

@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>The colours the host's own overlays share with each other: the help, the pause menu, the focus ring, the replay strip.</summary>
 internal static class OverlayPalette

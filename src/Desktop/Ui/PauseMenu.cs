@@ -1,4 +1,8 @@
-namespace CrateSiege.Desktop;
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Headless.Host;
+using CrateSiege.Headless.Storage;
+
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// The pause menu: Resume, Sound, Volume, Full screen, Graphics, Help and Quit, one focused at a time. Opening it pauses the

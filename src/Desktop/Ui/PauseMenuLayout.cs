@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// Where the pause menu and the top bar's pause button lie, in the interface's 1080 x 1920 reference space (origin

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Cli;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// Draws the pause menu over the dimmed game in the interface's own look (dark rounded panel, rounded buttons with

@@ -1,6 +1,8 @@
 using System.Globalization;
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Headless.Storage;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>The words of the toasts that answer the sound keys.</summary>
 public static class SoundToasts

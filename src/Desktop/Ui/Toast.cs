@@ -1,4 +1,4 @@
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// A short message that answers a key the player pressed (a screenshot saved, the sound switched, the volume

@@ -1,8 +1,9 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// Draws the toast in the interface's own look: a dark rounded plate with a light rim and white text with the

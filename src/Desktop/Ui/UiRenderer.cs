@@ -1,8 +1,9 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// Draws every active canvas on top of the scene, lowest sort order first, each depth-first in child order so later

@@ -1,8 +1,9 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using Raylib_cs;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// Draws an interface image in window pixels: its shape, the filled part (from the left, from the bottom, or

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace CrateSiege.Desktop;
+namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
 /// Null-terminated UTF-8 copies of strings for raylib, keyed by the string instance: a label's text only becomes a

@@ -109,9 +109,6 @@ public sealed class GameObject
         for (int i = 0; i < ch.Count; i++) ch[i].GameObject.RefreshHierarchyState();
     }
 
-    /// <summary>Sets the hierarchy flag without callbacks while a scene or a copy is still being assembled.</summary>
-    internal void SetHierarchyFlagQuietly(bool value) => activeInHierarchy = value;
-
     internal void SetActiveSelfQuietly(bool value) => activeSelf = value;
 
     public override string ToString() => Name;

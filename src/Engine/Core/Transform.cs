@@ -96,6 +96,15 @@ public sealed class Transform
         get { RefreshMatrix(); return localToWorld; }
     }
 
+    /// <summary>The world position as last computed, read without computing: for <see cref="DrawnRenderer"/>.</summary>
+    internal Vector3 ComputedPosition => worldPosition;
+
+    /// <summary>The world scale as last computed, read without computing.</summary>
+    internal Vector3 ComputedScale => worldScale;
+
+    /// <summary>The world matrix as last computed, read without computing.</summary>
+    internal Matrix4x4 ComputedLocalToWorld => localToWorld;
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -112,8 +121,6 @@ public sealed class Transform
         var p = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
         return SafeDivide(p, worldScale);
     }
-
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Moves the object by a vector in its own axes.</summary>
     public void Translate(Vector3 localDelta)

@@ -12,8 +12,8 @@ public sealed partial class World
         Time = new GameTime();
         Log = new DevLog { EchoToConsole = Options.EchoLog, EchoInfo = Options.VerboseLog };
         Random = new GameRandom(Options.Seed);
-        Preferences = OpenPreferences(Options, Log);
-        Analytics = Options.Analytics ?? OpenEventLog(Options.AppFolder, Log);
+        Preferences = Options.OpenProgress?.Invoke(Log) ?? new MemoryProgressStore();
+        Analytics = Options.Analytics ?? Options.OpenEventLog?.Invoke(Log) ?? new MemoryAnalyticsSink();
         Capture = new ScreenCapture();
         Haptics = new Haptics();
         Sounds = new SoundQueue();
@@ -30,7 +30,8 @@ public sealed partial class World
     public GameTime Time { get; }
     public DevLog Log { get; }
     public GameRandom Random { get; }
-    public Preferences Preferences { get; }
+    /// <summary>The player's progress: in memory unless the host opened a store of its own (<see cref="WorldOptions.OpenProgress"/>).</summary>
+    public IProgressStore Preferences { get; }
     public IAnalyticsSink Analytics { get; }
     public ScreenCapture Capture { get; }
     public Haptics Haptics { get; }
@@ -47,29 +48,4 @@ public sealed partial class World
     public Presentation Presentation { get; }
 
     public UiSystem Ui { get; }
-
-    private static Preferences OpenPreferences(WorldOptions options, DevLog log)
-    {
-        string? path = options.PreferencesPath;
-        if (path == null)
-        {
-            if (options.AppFolder == null) return Preferences.InMemory(log);
-            path = Preferences.DefaultPath(options.AppFolder);
-        }
-        if (path == null)
-        {
-            log.Warning("There is no home folder to keep progress in; progress is kept in memory this session.");
-            return Preferences.InMemory(log);
-        }
-        return options.LockPreferences ? Preferences.ForSession(path, log) : new Preferences(path, log);
-    }
-
-    private static IAnalyticsSink OpenEventLog(string? appFolder, DevLog log)
-    {
-        if (appFolder == null) return new MemoryAnalyticsSink();
-        string? path = JsonLinesAnalyticsSink.DefaultPath(appFolder);
-        if (path != null) return new JsonLinesAnalyticsSink(path, log);
-        log.Warning("There is no home folder to keep the event log in; events are kept in memory only this session.");
-        return new MemoryAnalyticsSink();
-    }
 }

@@ -6,23 +6,16 @@ public sealed class WorldOptions
     public int Seed { get; set; } = Environment.TickCount;
 
     /// <summary>
-    /// The application's own folder name, under the user's config folder (progress) and data folder (the event log).
-    /// Null, the default, keeps progress and events in memory: a world reads and writes no file unless its host
-    /// names a folder here or a progress file in <see cref="PreferencesPath"/>.
+    /// Opens the world's progress store, given the world's log for its warnings. Null, the default, keeps progress
+    /// in memory: a world reads and writes no file unless its host hands it a store that does.
     /// </summary>
-    public string? AppFolder { get; set; }
+    public Func<DevLog, IProgressStore>? OpenProgress { get; set; }
 
-    /// <summary>Progress file; null means progress.json in <see cref="AppFolder"/>, or memory without one.</summary>
-    public string? PreferencesPath { get; set; }
-
-    /// <summary>Where analytics events go; null means events.jsonl in <see cref="AppFolder"/>, or memory without one.</summary>
+    /// <summary>Where analytics events go; null means <see cref="OpenEventLog"/>, or memory without it.</summary>
     public IAnalyticsSink? Analytics { get; set; }
 
-    /// <summary>
-    /// The running game's own store: an advisory lock beside the progress file is held while the world lives, so a
-    /// second copy of the game keeps its progress in memory instead of overwriting the first one's.
-    /// </summary>
-    public bool LockPreferences { get; set; }
+    /// <summary>Opens the world's event log, given the world's log for its warnings; null keeps events in memory.</summary>
+    public Func<DevLog, IAnalyticsSink>? OpenEventLog { get; set; }
 
     /// <summary>Colliders the physics can hold at once; its buffers are made for them when the world is made.</summary>
     public int ColliderCapacity { get; set; } = 4096;

@@ -27,10 +27,10 @@ public sealed class Presentation
     /// <summary>
     /// The pass before drawing, on the drawing thread: drops the renderers switched off since the last pass from
     /// <see cref="Renderers"/>, then brings the world matrix of every listed renderer's transform (and so of its
-    /// ancestors) up to date. Until the scene changes again, reading the renderers' world values writes nothing,
-    /// so the renderer may gather them on several threads.
+    /// ancestors) up to date. Returns the renderers as the renderer's gather reads them, on several threads: a view
+    /// that can only read what this pass computed, so reading it writes nothing.
     /// </summary>
-    public void UpdateWorldMatrices()
+    public DrawnRenderers UpdateWorldMatrices()
     {
         if (unlisted > 0) DropUnlisted();
         for (int i = 0; i < renderers.Count; i++)
@@ -39,6 +39,7 @@ public sealed class Presentation
             t.Refresh();
             t.RefreshMatrix();
         }
+        return new DrawnRenderers(renderers);
     }
 
     /// <summary>Makes room in the list for one more renderer; the switched-off ones leave it first.</summary>

@@ -28,12 +28,13 @@ public static class FullBattle
     {
         var gm = GameManager.instance ?? throw new InvalidOperationException("The battle scene is not loaded.");
         int settle = 2 * gm.fightersPerSide + SpareSettleFrames;
-        for (int i = 0; i < settle && !RosterReady(gm); i++) world.Frame(1f / 60f);
+        var driver = new FrameDriver(world, new FixedClock());
+        for (int i = 0; i < settle && !RosterReady(gm); i++) driver.Step();
         // A measured battle shows the field and the interface of a running match, not a new player's hints.
         gm.gamePlayPanel?.GetComponent<FirstTimeHint>()?.Silence();
         world.Find("ZoneGuide")?.GetComponent<ZoneGuide>()?.Silence();
         gm.ClickToStart();
-        world.Frame(1f / 60f);
+        driver.Step();
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;
         gm.boxMaxNum = BoxesOnField;
         var field = SpawnBox.instance;

@@ -28,47 +28,47 @@ public static class DataStorage
     public static DevLog? Log { get; set; }
 
     /// <summary>The preference store behind the progress; the game's boot code hands it the world's store.</summary>
-    public static Preferences? Store { get; set; }
+    public static IProgressStore? Store { get; set; }
 
     /// <summary>Reads the five values, each with its default when the key is absent and clamped to its range.</summary>
     public static void Initialize()
     {
-        MeleeFighterLevel = Read("MeleeFighterLevel", 1, 1, MaxStoredLevel);
-        ArcherFighterLevel = Read("ArcherFighterLevel", 1, 1, MaxStoredLevel);
-        CollectorLevel = Read("CollectorLevel", 1, 1, MaxStoredLevel);
-        Level = Read("Level", 1, 1, MaxStoredLevel);
-        AllCoins = Read("AllCoins", 0, 0, MaxStoredCoins);
+        MeleeFighterLevel = Read(ProgressKeys.MeleeFighterLevel, 1, 1, MaxStoredLevel);
+        ArcherFighterLevel = Read(ProgressKeys.ArcherFighterLevel, 1, 1, MaxStoredLevel);
+        CollectorLevel = Read(ProgressKeys.CollectorLevel, 1, 1, MaxStoredLevel);
+        Level = Read(ProgressKeys.Level, 1, 1, MaxStoredLevel);
+        AllCoins = Read(ProgressKeys.AllCoins, 0, 0, MaxStoredCoins);
     }
 
     /// <summary>Adds in 64 bits and stops at the ends of the 32-bit range instead of wrapping round to the other end.</summary>
     public static void AddCoin(int value)
     {
         AllCoins = Saturate((long)AllCoins + value);
-        Write("AllCoins", AllCoins);
+        Write(ProgressKeys.AllCoins, AllCoins);
     }
 
     public static void LevelUp()
     {
         Level = Saturate(Level + 1L);
-        Write("Level", Level);
+        Write(ProgressKeys.Level, Level);
     }
 
     public static void LevelUpMelee()
     {
         MeleeFighterLevel = Saturate(MeleeFighterLevel + 1L);
-        Write("MeleeFighterLevel", MeleeFighterLevel);
+        Write(ProgressKeys.MeleeFighterLevel, MeleeFighterLevel);
     }
 
     public static void LevelUpArcher()
     {
         ArcherFighterLevel = Saturate(ArcherFighterLevel + 1L);
-        Write("ArcherFighterLevel", ArcherFighterLevel);
+        Write(ProgressKeys.ArcherFighterLevel, ArcherFighterLevel);
     }
 
     public static void LevelUpCollector()
     {
         CollectorLevel = Saturate(CollectorLevel + 1L);
-        Write("CollectorLevel", CollectorLevel);
+        Write(ProgressKeys.CollectorLevel, CollectorLevel);
     }
 
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);

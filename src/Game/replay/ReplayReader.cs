@@ -13,31 +13,13 @@ public readonly record struct ReplayRead(ReplayFile? File, string? Problem);
 /// chunk whatever the file's size. Any bytes at all give either a replay or one line naming the problem: not a
 /// replay, another format or another build, damaged (a chunk whose check sum does not match, a length or a value
 /// that cannot be, anything after the end). A file that simply stops, because the run was killed or the file was
-/// cut, is read up to its last whole chunk and marked as cut short.
+/// cut, is read up to its last whole chunk and marked as cut short. A replay on disk is opened through
+/// <c>ReplayPath.Read</c> of the headless host, which checks what sits at the path first.
 /// </summary>
 public static class ReplayReader
 {
-    public static ReplayRead Read(string path, string thisBuild)
-    {
-        try
-        {
-            var kind = FileKinds.Of(path);
-            if (kind == FileKind.Missing) return Fail($"there is no replay file '{path}'.");
-            if (kind != FileKind.Regular) return Fail($"'{path}' is {FileKinds.Describe(kind)}, not a replay file.");
-            using var probe = OpenFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return Fail($"cannot read '{path}': {e.Message}");
-        }
-        return Open(() => OpenFile(path), path, thisBuild);
-    }
-
     public static ReplayRead Parse(byte[] bytes, string name, string thisBuild) =>
         Open(() => new MemoryStream(bytes, writable: false), name, thisBuild);
-
-    private static FileStream OpenFile(string path) =>
-        new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 64 * 1024);
 
     /// <summary>Reads the replay whose bytes <paramref name="open"/> gives, afresh from the start each time it is called.</summary>
     public static ReplayRead Open(Func<Stream> open, string name, string thisBuild)
@@ -197,5 +179,5 @@ public static class ReplayReader
     private static ReplayRead Damaged(string name, long offset, int frames) =>
         Fail($"'{name}' is damaged at byte {offset} (after frame {frames}).");
 
-    private static ReplayRead Fail(string problem) => new(null, problem);
+    public static ReplayRead Fail(string problem) => new(null, problem);
 }

@@ -10,9 +10,10 @@ namespace CrateSiege.Game;
 /// just before the world's tick and <see cref="AfterFrame"/> once the frame is over. Frames collect in a buffer made
 /// at start; once a second of frame time has been recorded the buffer is closed with the state hash, written and
 /// flushed, so steady play allocates nothing and a kill loses at most the last second. <see cref="Finish"/> writes
-/// the end; a writer disposed without it ends as closed.
+/// the end; a writer disposed without it ends as closed. As a frame driver's recorder it takes each tick's input
+/// from the world.
 /// </summary>
-public sealed class ReplayWriter : IDisposable
+public sealed class ReplayWriter : IFrameRecorder, IDisposable
 {
     private readonly Stream stream;
     private readonly bool ownsStream;
@@ -66,6 +67,8 @@ public sealed class ReplayWriter : IDisposable
         Frames++;
         if (float.IsFinite(deltaTime) && deltaTime > 0) recordedSeconds += deltaTime;
     }
+
+    void IFrameRecorder.BeforeTick(World world, float deltaTime, bool hostPaused) => Append(deltaTime, hostPaused, world.Input);
 
     /// <summary>After the frame: once a second of frame time has passed (or the buffer is full), the state is hashed and the second written.</summary>
     public void AfterFrame(World world)

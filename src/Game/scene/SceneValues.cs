@@ -107,7 +107,6 @@ internal static class SceneValues
 
     public static readonly Ease BoxGrowEase = Ease.OutBack;
     public static readonly Ease BoxSettleEase = Ease.InOutQuad;
-    public static readonly Ease PanelEase = Ease.OutBack;
 
     /// <summary>Bag slot size over the pick-up: grows from nothing to full with a little overshoot.</summary>
     public static AnimationCurve BagSlotCurve() => AnimationCurve.FromPoints((0f, 0f), (0.7f, 1.12f), (1f, 1f));

@@ -13,7 +13,7 @@ namespace CrateSiege.Game;
 /// </summary>
 public sealed class DefeatProgress : Component
 {
-    public const string Key = "BestTry";
+    public const string Key = ProgressKeys.BestTry;
 
     /// <summary>This match's line and the comparison line, both on the defeat panel.</summary>
     public UiLabel? achieved;

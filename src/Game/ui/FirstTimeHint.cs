@@ -11,7 +11,7 @@ namespace CrateSiege.Game;
 /// </summary>
 public sealed class FirstTimeHint : Component
 {
-    public const string Key = "HintsSeen";
+    public const string Key = ProgressKeys.HintsSeen;
     public const int DragSeen = 1, ZonesSeen = 2;
 
     /// <summary>Seconds of one drag of the hand, press to lift.</summary>

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using CrateSiege.Desktop.Audio;
 using CrateSiege.Engine;
 using CrateSiege.Game;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Tests;
 

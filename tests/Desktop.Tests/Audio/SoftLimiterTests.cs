@@ -1,3 +1,5 @@
+using CrateSiege.Desktop.Audio;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class SoftLimiterTests

@@ -1,3 +1,4 @@
+using CrateSiege.Desktop.Audio;
 using CrateSiege.Engine;
 using CrateSiege.Game;
 

@@ -1,3 +1,6 @@
+using CrateSiege.Desktop.Capture;
+using CrateSiege.Headless.Storage;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class ImageFormatTests

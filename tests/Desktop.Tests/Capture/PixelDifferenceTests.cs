@@ -1,3 +1,5 @@
+using CrateSiege.Desktop.Capture;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class PixelDifferenceTests

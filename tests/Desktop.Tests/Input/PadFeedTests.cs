@@ -1,4 +1,6 @@
 using System.Numerics;
+using CrateSiege.Desktop.Input;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Desktop.Tests;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateSiege.Desktop.Input;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Desktop.Tests;

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using CrateSiege.Desktop.Platform;
 
 namespace CrateSiege.Desktop.Tests;
 

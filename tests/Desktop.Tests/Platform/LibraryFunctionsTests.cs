@@ -1,4 +1,6 @@
 using System.Globalization;
+using CrateSiege.Desktop.Input;
+using CrateSiege.Desktop.Platform;
 
 namespace CrateSiege.Desktop.Tests;
 

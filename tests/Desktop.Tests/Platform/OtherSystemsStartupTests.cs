@@ -1,4 +1,8 @@
+using CrateSiege.Desktop.Input;
+using CrateSiege.Desktop.Platform;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,3 +1,6 @@
+using CrateSiege.Desktop.Rendering;
+using CrateSiege.Headless.Cli;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class DetailGovernorTests

@@ -1,3 +1,5 @@
+using CrateSiege.Desktop.Rendering;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class DetailLevelsTests

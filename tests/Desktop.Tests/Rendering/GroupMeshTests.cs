@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 using CrateSiege.Engine;
 using CrateSiege.Game;
 using Color = CrateSiege.Engine.Color;

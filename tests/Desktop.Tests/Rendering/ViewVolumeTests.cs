@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateSiege.Desktop.Rendering;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using CrateSiege.Desktop.Rendering;
+
 namespace CrateSiege.Desktop.Tests;
 
 /// <summary>A label kept clear of the top bar: moved down just below it, and only when it would reach into it.</summary>

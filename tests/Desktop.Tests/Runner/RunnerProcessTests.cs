@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CrateSiege.Desktop.Runner;
+using CrateSiege.Headless.Runner;
 
 namespace CrateSiege.Desktop.Tests;
 

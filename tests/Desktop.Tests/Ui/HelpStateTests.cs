@@ -1,4 +1,6 @@
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Host;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using CrateSiege.Desktop.Ui;
 using CrateSiege.Engine;
-using Entry = CrateSiege.Desktop.PauseMenu.Entry;
+using CrateSiege.Headless.Cli;
+using CrateSiege.Headless.Host;
+using Entry = CrateSiege.Desktop.Ui.PauseMenu.Entry;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,3 +1,7 @@
+using CrateSiege.Desktop.Audio;
+using CrateSiege.Desktop.Ui;
+using CrateSiege.Headless.Storage;
+
 namespace CrateSiege.Desktop.Tests;
 
 public sealed class ToastTests

@@ -1,4 +1,5 @@
 using System.Text;
+using CrateSiege.Desktop.Ui;
 
 namespace CrateSiege.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Game.Tests;
 
@@ -179,7 +180,7 @@ public sealed class SpawnerTests
         var world = new World(new WorldOptions
         {
             Seed = 1,
-            PreferencesPath = Path.Combine(folder.FullName, "progress.json"),
+            OpenProgress = WorldFiles.Progress(Path.Combine(folder.FullName, "progress.json")),
             Analytics = new MemoryAnalyticsSink(),
             EchoLog = false,
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Game.Tests;
 
@@ -16,7 +17,7 @@ public sealed class TargetGridTests : IDisposable
     public TargetGridTests() => world = new World(new WorldOptions
     {
         Seed = 1,
-        PreferencesPath = Path.Combine(folder.FullName, "progress.json"),
+        OpenProgress = WorldFiles.Progress(Path.Combine(folder.FullName, "progress.json")),
         Analytics = new MemoryAnalyticsSink(),
         EchoLog = false,
     });

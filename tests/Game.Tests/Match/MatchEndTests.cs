@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Game.Tests;
 
@@ -106,7 +107,7 @@ public sealed class MatchEndTests
         m.Gm.Win();
 
         // Were the program killed now, without another frame, the file would already hold the won level and coins.
-        var disk = new Preferences(m.PrefsPath, new DevLog { EchoToConsole = false });
+        var disk = new ProgressFile(m.PrefsPath, new DevLog { EchoToConsole = false });
         Assert.Equal(3, disk.GetInt("Level", 0));
         Assert.Equal(188, disk.GetInt("AllCoins", 0));
         m.World.RunFor(3.5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateSiege.Engine;
+using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Game.Tests;
 
@@ -127,7 +128,7 @@ public class MatchFlowTests
         File.WriteAllText(path, "{ \"Level\": 4, \"AllCoins\": ");
         try
         {
-            var world = new World(new WorldOptions { Seed = 1, PreferencesPath = path, EchoLog = false });
+            var world = new World(new WorldOptions { Seed = 1, OpenProgress = WorldFiles.Progress(path), EchoLog = false });
             GameBoot.Start(world);
             world.RunFrames(3);
             Assert.Equal(1, GameManager.instance!.level);
