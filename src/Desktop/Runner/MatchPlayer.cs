@@ -33,7 +33,7 @@ public static class MatchPlayer
         });
         if (career is { } progress) progress.WriteTo(world.Preferences);
         else world.Preferences.SetInt("Level", plan.Level);
-        GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile });
+        GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile, Difficulty = options.Difficulty });
         world.LoadSceneNow(GameBoot.SceneName);
         var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");
         var peak = new PeakFighters(match);

@@ -115,7 +115,7 @@ public sealed class MatchRunner
             for (int i = 0; i < careers.Count; i++)
             {
                 int career = unchecked(o.Seed + careers[i]);
-                var start = PurchasePolicy.BuyAll(progress[i]);
+                var start = PurchasePolicy.BuyAll(progress[i], o.Buy);
                 var plan = MatchPlan.InCareer(career, k, start.Level);
                 var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, recording, start);
                 if (outcome.Report?.Progress is not { } after)

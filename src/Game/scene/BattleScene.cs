@@ -29,6 +29,7 @@ internal sealed partial class BattleScene
 
     private void Build()
     {
+        var enemy = DifficultyValues.For(settings.Difficulty);
         ContactLayer.Apply(w.Physics.Layers);
         w.Presentation.LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.3f));
         w.Presentation.LightColor = new Color(1f, 0.96f, 0.88f);
@@ -36,10 +37,10 @@ internal sealed partial class BattleScene
 
         var systems = Holder(w, "Systems");
         Holder(w, "Analytics", systems.Transform).AddComponent<AnalyticsManage>();
-        Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable();
+        Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable(enemy);
         gm = Holder(w, "GameManager", systems.Transform).AddComponent<GameManager>();
         gm.SizeArmies(settings.FightersPerSide);
-        AuthorTunables(gm);
+        AuthorTunables(gm, enemy);
 
         BuildField();
         BuildWalls();
@@ -88,16 +89,25 @@ internal sealed partial class BattleScene
             pilot.zones = new GameObject?[] { zones[0], zones[1] };
             if (settings.Profile == AutoplayProfile.Novice) pilot.PlayAsNovice();
         }
+        // Made last, so that every object made before it keeps its place in the order of creation.
+        BuildCrumbleSign(ui);
     }
 
-    private static void AuthorTunables(GameManager gm)
+    /// <summary>The stalemate rule and its sign under the row of coins, CAM and SKIN.</summary>
+    private void BuildCrumbleSign(SceneUi ui)
+    {
+        var sign = Label(w, "CrumbleSign", ui.GamePlayPanel.Transform, new Vector2(540, 1652), new Vector2(760, 60), "", 44, Color.Hex("#ffd27a"));
+        Holder(w, "CastleCrumble").AddComponent<CastleCrumble>().sign = sign;
+    }
+
+    private static void AuthorTunables(GameManager gm, DifficultyValues enemy)
     {
         gm.PlayerMoveSpeed = V.PlayerMoveSpeedDefault;
         gm.enemyCollectorMoveSpeed = V.EnemyCollectorMoveSpeedDefault;
         gm.myMeleeMoveSpeed = V.MyMeleeMoveSpeed;
-        gm.enemyMeleeMoveSpeed = V.EnemyMeleeMoveSpeed;
+        gm.enemyMeleeMoveSpeed = enemy.EnemyMeleeMoveSpeed;
         gm.myArcherMoveSpeed = V.MyArcherMoveSpeed;
-        gm.enemyArcherMoveSpeed = V.EnemyArcherMoveSpeed;
+        gm.enemyArcherMoveSpeed = enemy.EnemyArcherMoveSpeed;
         gm.speedUpValue = V.SpeedUpValue;
         gm.box4XValue = V.Box4XValue;
         gm.archersShootDistance = V.ArchersShootDistance;

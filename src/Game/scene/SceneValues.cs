@@ -159,8 +159,23 @@ internal static class SceneValues
     public const float EnemySwordDamage = 11f, EnemySwordHealth = 270f;
     public const float EnemyArcherDamage = 6.5f, EnemyArcherHealth = 160f;
 
-    /// <summary>The balance table. Every match reads record 5, made of the values above; the others are earlier tuning passes kept for reference.</summary>
-    public static List<LevelStats.LevelData> BalanceTable() => new()
+    /// <summary>
+    /// The balance table. Every match reads record 5, made of the player's values above and the enemy's values of
+    /// the chosen difficulty (on Normal, those above); the others are earlier tuning passes kept for reference.
+    /// </summary>
+    public static List<LevelStats.LevelData> BalanceTable(DifficultyValues enemy)
+    {
+        var table = EarlierTable();
+        var played = Record(MyCollectorSpeed, MyArcherDamage, MyArcherHealth, MySwordDamage, MySwordHealth, TowerHitPoints,
+            enemy.EnemyCollectorSpeed, enemy.EnemyCollectorEndurance, enemy.EnemyArcherDamage, enemy.EnemyArcherHealth,
+            enemy.EnemySwordDamage, enemy.EnemySwordHealth);
+        played.EnemyArch.Speed = enemy.EnemyArcherMoveSpeed;
+        played.EnemySword.Speed = enemy.EnemyMeleeMoveSpeed;
+        table.Add(played);
+        return table;
+    }
+
+    private static List<LevelStats.LevelData> EarlierTable() => new()
     {
         //      collector  archer     sword     tower  enemy collector  enemy archer  enemy sword
         Record(200, 6, 20, 8, 30, 8, 3.6f, 16, 6, 20, 8, 30),
@@ -168,8 +183,6 @@ internal static class SceneValues
         Record(230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
         Record(240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
         Record(250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
-        Record(MyCollectorSpeed, MyArcherDamage, MyArcherHealth, MySwordDamage, MySwordHealth, TowerHitPoints,
-            EnemyCollectorSpeed, EnemyCollectorEndurance, EnemyArcherDamage, EnemyArcherHealth, EnemySwordDamage, EnemySwordHealth),
     };
 
     private static LevelStats.LevelData Record(float myCollectorSpeed, float myArchDmg, float myArchHp,
