@@ -59,8 +59,16 @@ public static class Program
             }
             replay = new ReplayStepper(read.File, options.Frames);
         }
-        World world = replay?.World ?? HostWorld.Create(options);
+        var game = HostWorld.Settings(options);
+        World world = replay?.World ?? HostWorld.Create(options, game, load: false);
         var settings = HostWorld.OpenSettings(world, options);
+        if (replay == null)
+        {
+            // The settings file sits beside the progress file, so the scene is built once both are open: the
+            // stored difficulty applies from the first match.
+            DifficultySettings.Follow(game, settings, options.Difficulty);
+            world.LoadSceneNow(GameBoot.SceneName);
+        }
         RaylibLog.Install(options.Verbose);
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
@@ -70,13 +78,13 @@ public static class Program
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
         RecordingSession? recording = replay != null || options.Bench ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
+            : RecordingSession.Start(world, game, options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
         UnhandledExceptionEventHandler elsewhere = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);
         };
         AppDomain.CurrentDomain.UnhandledException += elsewhere;
-        var host = new GameHost(world, settings, options, recording, replay);
+        var host = new GameHost(world, settings, options, game, recording, replay);
         int code;
         try
         {

@@ -24,11 +24,12 @@ public static class Difficulties
     /// <summary>"EASY", "NORMAL" or "HARD", as the buttons show it.</summary>
     public static string Label(Difficulty d) => Name(d).ToUpperInvariant();
 
+    /// <summary>One of the three words, in any case.</summary>
     public static bool TryParse(string? text, out Difficulty d)
     {
         foreach (var each in All)
         {
-            if (Name(each) != text) continue;
+            if (!string.Equals(Name(each), text, StringComparison.OrdinalIgnoreCase)) continue;
             d = each;
             return true;
         }

@@ -19,6 +19,7 @@ internal sealed class GameHost : IMenuActions
     private readonly World world;
     private readonly SettingsFile settings;
     private readonly HostOptions options;
+    private readonly Game.GameSettings game;
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
     private readonly KeyFeed keys = new();
@@ -43,11 +44,13 @@ internal sealed class GameHost : IMenuActions
     private int frameRate;
     private Vector2 lastPointer;
 
-    public GameHost(World world, SettingsFile settings, HostOptions options, RecordingSession? recording = null, ReplayStepper? replay = null)
+    public GameHost(World world, SettingsFile settings, HostOptions options, Game.GameSettings game, RecordingSession? recording = null,
+        ReplayStepper? replay = null)
     {
         this.world = world;
         this.settings = settings;
         this.options = options;
+        this.game = game;
         this.recording = recording;
         this.replay = replay;
         pause = replay?.Pause ?? new PauseControl(world);
@@ -309,6 +312,25 @@ internal sealed class GameHost : IMenuActions
         var next = DetailQualities.Step(Quality, direction);
         Renderer.Detail = new DetailGovernor(next, GraphicsProbe.DrawsInSoftware());
         GraphicsSettings.SaveTo(settings, next);
+    }
+
+    public Game.Difficulty Difficulty => game.Difficulty;
+
+    /// <summary>
+    /// Steps the difficulty (the settings file follows the game's settings). On the start screen the scene is built
+    /// again so that it applies at once; during a match it applies from the next one, and the toast says so.
+    /// </summary>
+    public void StepDifficulty(int direction)
+    {
+        game.Difficulty = Game.Difficulties.Step(game.Difficulty, direction);
+        string name = Game.Difficulties.Name(game.Difficulty);
+        name = char.ToUpperInvariant(name[0]) + name[1..];
+        if (Game.MatchState.Current is { InPlay: false, IsOver: false })
+        {
+            world.ReloadScene();
+            toast.Show("Difficulty: " + name, Raylib.GetTime());
+        }
+        else toast.Show("Difficulty: " + name + " from the next match", Raylib.GetTime());
     }
 
     public void ShowHelp() => help.Show();

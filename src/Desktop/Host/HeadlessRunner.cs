@@ -14,9 +14,10 @@ public static class HeadlessRunner
 
     public static int Run(HostOptions options)
     {
-        var world = HostWorld.Create(options);
+        var game = HostWorld.Settings(options);
+        var world = HostWorld.Create(options, game, load: true);
         RecordingSession? recording = options.RecordPath == null ? null
-            : RecordingSession.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error);
+            : RecordingSession.Start(world, game, options.RecordPath, null, Console.Error);
         int frames = options.Frames ?? 0;
         try
         {

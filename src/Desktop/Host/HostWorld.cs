@@ -5,11 +5,13 @@ namespace CrateSiege.Desktop;
 
 /// <summary>
 /// Makes the player's world: seeded, progress and the event log in the game's folders (or the chosen progress file),
-/// component faults logged, battle loaded.
+/// component faults logged, battle loaded (or, for a host that reads its settings first, only registered).
 /// </summary>
 public static class HostWorld
 {
-    public static World Create(HostOptions options)
+    public static World Create(HostOptions options) => Create(options, Settings(options), load: true);
+
+    public static World Create(HostOptions options, GameSettings game, bool load)
     {
         var world = new World(new WorldOptions
         {
@@ -20,12 +22,18 @@ public static class HostWorld
             LockPreferences = true,
             VerboseLog = options.Verbose,
         });
-        GameBoot.Register(world, Settings(options));
-        world.LoadSceneNow(GameBoot.SceneName);
+        GameBoot.Register(world, game);
+        if (load) world.LoadSceneNow(GameBoot.SceneName);
         return world;
     }
 
-    public static GameSettings Settings(HostOptions options) => new() { Autoplay = options.Autoplay, Profile = options.AutoplayProfile };
+    /// <summary>The game's settings the flags ask for (the difficulty normal unless --difficulty says otherwise).</summary>
+    public static GameSettings Settings(HostOptions options) => new()
+    {
+        Autoplay = options.Autoplay,
+        Profile = options.AutoplayProfile,
+        Difficulty = options.Difficulty ?? Difficulty.Normal,
+    };
 
     /// <summary>
     /// settings.json beside the progress file, written only by the copy that holds the progress file (a second

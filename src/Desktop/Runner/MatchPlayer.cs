@@ -37,7 +37,7 @@ public static class MatchPlayer
         world.LoadSceneNow(GameBoot.SceneName);
         var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");
         var peak = new PeakFighters(match);
-        recording?.Begin(world, plan);
+        recording?.Begin(world, plan, options.Difficulty);
 
         int frameCap = (int)(options.MaxGameSeconds / FrameSeconds) + StartAllowanceFrames;
         BookkeepingChecks? checks = null;

@@ -28,10 +28,10 @@ public sealed class MatchRecording
         FormattableString.Invariant($"seed{plan.Seed}-level{plan.Level}.replay");
 
     /// <summary>Starts the match's replay; the world's battle scene has just loaded.</summary>
-    public void Begin(World world, MatchPlan plan)
+    public void Begin(World world, MatchPlan plan, Difficulty difficulty)
     {
         path = Path.Combine(folder, FileName(plan));
-        var header = ReplayHeader.Capture(world, new GameSettings { Autoplay = true }, plan.Match);
+        var header = ReplayHeader.Capture(world, new GameSettings { Autoplay = true, Difficulty = difficulty }, plan.Match);
         try
         {
             if (failuresOnly)

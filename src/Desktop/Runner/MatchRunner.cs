@@ -34,7 +34,11 @@ public sealed class MatchRunner
         var resolved = options.Levels == null && options.Level == null && !options.Campaign
             ? options with { Level = StoredLevel(options.PreferencesPath, stderr) }
             : options;
-        var summary = new RunSummary();
+        var summary = new RunSummary
+        {
+            Played = (Difficulties.Name(resolved.Difficulty), resolved.Profile == AutoplayProfile.Novice ? "novice" : "steady",
+                resolved.Campaign ? PurchasePolicy.Name(resolved.Buy) : null),
+        };
         // A campaign shares out whole careers, so no job has less than one.
         int jobs = JobsFor(Math.Min(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches), Environment.ProcessorCount, stderr);
         int code = resolved.Slice == null && jobs > 1

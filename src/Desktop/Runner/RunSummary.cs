@@ -16,6 +16,9 @@ public sealed class RunSummary
 
     public int Matches => seconds.Count;
 
+    /// <summary>What the run played: its difficulty, the autopilot's kind and, in a campaign, the purchase policy.</summary>
+    public (string Difficulty, string Autoplay, string? Buy) Played { get; set; } = ("normal", "steady", null);
+
     public void Add(string result, double matchSeconds)
     {
         if (result == "win") wins++;
@@ -84,6 +87,9 @@ public sealed class RunSummary
         {
             w.WriteStartObject();
             w.WriteStartObject("summary");
+            w.WriteString("difficulty", Played.Difficulty);
+            w.WriteString("autoplay", Played.Autoplay);
+            if (Played.Buy != null) w.WriteString("buy", Played.Buy);
             if (careers > 0) w.WriteNumber("careers", careers);
             w.WriteNumber("matches", Matches);
             w.WriteNumber("wins", wins);

@@ -91,6 +91,25 @@ internal sealed partial class BattleScene
         }
         // Made last, so that every object made before it keeps its place in the order of creation.
         BuildCrumbleSign(ui);
+        BuildStartScreenChoices(ui);
+    }
+
+    /// <summary>
+    /// The start screen's difficulty button at its foot and the upgrade advice between TAP TO PLAY and the
+    /// upgrade shelf; both made last, like the crumble sign.
+    /// </summary>
+    private void BuildStartScreenChoices(SceneUi ui)
+    {
+        var start = ui.StartPanel.Transform;
+        var button = Button(w, "DifficultyButton", start, new Vector2(540, 1560), new Vector2(520, 80), "", Palette.UiDark, 40);
+        var text = Label(w, "DifficultyText", button.Transform, Vector2.Zero, new Vector2(500, 70), "", 40, Color.White);
+        var control = button.GameObject.AddComponent<DifficultyControl>();
+        (control.label, control.settings) = (text, settings);
+        button.OnClick.Add(control.NextDifficulty);
+
+        var advice = Holder(w, "UpgradeAdvice", start).AddComponent<UpgradeAdvice>();
+        advice.first = Label(w, "AdviceFirst", start, new Vector2(540, 858), new Vector2(1040, 50), "", 38, Palette.UiGold);
+        advice.second = Label(w, "AdviceSecond", start, new Vector2(540, 810), new Vector2(1040, 46), "", 34, Color.Hex("#e6eefc"));
     }
 
     /// <summary>The stalemate rule and its sign under the row of coins, CAM and SKIN.</summary>

@@ -22,23 +22,26 @@ internal sealed record DifficultyValues(
         V.EnemyMeleeMoveSpeed, V.EnemyArcherMoveSpeed);
 
     /// <summary>
-    /// Easy: the enemy's fighters at about two thirds of the player's strength and its collector a little slower,
-    /// so a newcomer who only makes swordsmen and buys as the game suggests wins nearly every match.
+    /// Easy: the enemy's fighters at three quarters of the player's damage and health, so a newcomer who only makes
+    /// swordsmen wins nearly every match (at four fifths the novice autopilot still lost 10 % of its matches at
+    /// levels 7 to 12; at two thirds none at all).
     /// </summary>
     public static readonly DifficultyValues Easy = new(
-        4.8f, V.EnemyCollectorEndurance,
-        4.5f, 120f,
-        8f, 200f,
+        V.EnemyCollectorSpeed, V.EnemyCollectorEndurance,
+        5.25f, 131f,
+        9f, 225f,
         V.EnemyMeleeMoveSpeed, V.EnemyArcherMoveSpeed);
 
     /// <summary>
-    /// Hard: the enemy's fighters a fifth stronger than the player's before any upgrade, so a player who buys
-    /// steadily still loses about one match in five.
+    /// Hard: the enemy's fighters 1.22 times the player's damage and health before any upgrade. Against the steady
+    /// buyer that loses about a third of the matches at levels 7 to 12 with no level taking more than six tries; at
+    /// 1.25 a level took eight. From about level 13 that buyer holds one upgrade more than the enemy has grown, and
+    /// a flat strength cannot follow that: losses there fall to a few in a hundred.
     /// </summary>
     public static readonly DifficultyValues Hard = new(
         V.EnemyCollectorSpeed, V.EnemyCollectorEndurance,
-        8.4f, 210f,
-        14.4f, 360f,
+        8.55f, 214f,
+        14.65f, 366f,
         V.EnemyMeleeMoveSpeed, V.EnemyArcherMoveSpeed);
 
     public static DifficultyValues For(Difficulty d) => d switch

@@ -13,6 +13,7 @@ public sealed class PauseMenuTests
         public float Volume { get; set; } = 0.8f;
         public bool FullScreen { get; set; }
         public DetailQuality Quality { get; set; } = DetailQuality.Auto;
+        public Game.Difficulty Difficulty { get; set; } = Game.Difficulty.Normal;
         public int HelpShown, Quits;
         public HelpState? Help;
 
@@ -20,6 +21,7 @@ public sealed class PauseMenuTests
         public void SetVolume(float volume) => Volume = volume;
         public void ToggleFullScreen() => FullScreen = !FullScreen;
         public void StepQuality(int direction) => Quality = DetailQualities.Step(Quality, direction);
+        public void StepDifficulty(int direction) => Difficulty = Game.Difficulties.Step(Difficulty, direction);
         public void ShowHelp() { HelpShown++; Help?.Show(); }
         public void AskToQuit() => Quits++;
     }
@@ -48,12 +50,12 @@ public sealed class PauseMenuTests
     {
         menu.Show();
         var seen = new List<Entry> { menu.Focused };
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 8; i++)
         {
             Press(MenuCommand.Down);
             seen.Add(menu.Focused);
         }
-        Assert.Equal(new[] { Entry.Resume, Entry.Sound, Entry.Volume, Entry.FullScreen, Entry.Graphics, Entry.Help, Entry.Quit, Entry.Resume }, seen);
+        Assert.Equal(new[] { Entry.Resume, Entry.Sound, Entry.Volume, Entry.FullScreen, Entry.Graphics, Entry.Difficulty, Entry.Help, Entry.Quit, Entry.Resume }, seen);
         Press(MenuCommand.Up);
         Assert.Equal(Entry.Quit, menu.Focused);
     }
@@ -81,6 +83,12 @@ public sealed class PauseMenuTests
         Assert.Equal(DetailQuality.High, host.Quality);
         Press(MenuCommand.Left, MenuCommand.Left);                  // back past low to auto
         Assert.Equal(DetailQuality.Auto, host.Quality);
+        Press(MenuCommand.Down, MenuCommand.Activate);              // Difficulty: normal -> hard
+        Assert.Equal(Game.Difficulty.Hard, host.Difficulty);
+        Press(MenuCommand.Right);                                   // round to easy
+        Assert.Equal(Game.Difficulty.Easy, host.Difficulty);
+        Press(MenuCommand.Left);                                    // and back
+        Assert.Equal(Game.Difficulty.Hard, host.Difficulty);
         Press(MenuCommand.Down, MenuCommand.Activate);              // Help
         Assert.True(help.Open && menu.Open && pause.Paused);
         Press(MenuCommand.Down);                                    // keys go to the help while it shows
