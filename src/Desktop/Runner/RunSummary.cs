@@ -7,6 +7,7 @@ namespace CrateSiege.Desktop.Runner;
 /// The run's last lines: wins, losses and timeouts, the median match length in game seconds, and the wall time and
 /// matches per second of the whole run (the only wall-clock figures the runner prints). A campaign first gets one
 /// line per career (<see cref="CareerSummary"/>) and its summary adds the median match length per band of levels.
+/// The summary ends with what the run played: the difficulty, the autopilot and, in a campaign, the purchase policy.
 /// </summary>
 public sealed class RunSummary
 {
@@ -87,9 +88,6 @@ public sealed class RunSummary
         {
             w.WriteStartObject();
             w.WriteStartObject("summary");
-            w.WriteString("difficulty", Played.Difficulty);
-            w.WriteString("autoplay", Played.Autoplay);
-            if (Played.Buy != null) w.WriteString("buy", Played.Buy);
             if (careers > 0) w.WriteNumber("careers", careers);
             w.WriteNumber("matches", Matches);
             w.WriteNumber("wins", wins);
@@ -99,6 +97,9 @@ public sealed class RunSummary
             if (careers > 0) CareerSummary.WriteBands(w, careerMatches);
             w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 2));
             w.WriteNumber("matches_per_second", wallSeconds > 0 ? Math.Round(Matches / wallSeconds, 3) : 0);
+            w.WriteString("difficulty", Played.Difficulty);
+            w.WriteString("autoplay", Played.Autoplay);
+            if (Played.Buy != null) w.WriteString("buy", Played.Buy);
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -18,6 +18,9 @@ public sealed class CastleCrumble : Component
 
     public UiLabel? sign;
 
+    /// <summary>What is shown and hidden with the sign (its plate); the sign itself when null.</summary>
+    public GameObject? board;
+
     private double playSeconds, nextBlow = StartSeconds;
     private int shownSecondsLeft = int.MinValue;
     private string[] countdown = [];
@@ -35,7 +38,7 @@ public sealed class CastleCrumble : Component
         countdown = new string[(int)WarnSeconds + 1];
         for (int i = 0; i < countdown.Length; i++)
             countdown[i] = "CASTLES CRUMBLE IN " + i.ToString(CultureInfo.InvariantCulture);
-        sign?.GameObject.SetActive(false);
+        Board?.SetActive(false);
     }
 
     protected override void Update()
@@ -51,13 +54,15 @@ public sealed class CastleCrumble : Component
         }
     }
 
+    private GameObject? Board => board ?? sign?.GameObject;
+
     private void ShowSign()
     {
         if (sign == null || playSeconds < StartSeconds - WarnSeconds) return;
         int left = Crumbling ? -1 : (int)Math.Ceiling(StartSeconds - playSeconds);
         if (left == shownSecondsLeft) return;
         shownSecondsLeft = left;
-        sign.GameObject.SetActive(true);
+        Board?.SetActive(true);
         sign.Text = left < 0 ? CrumblingText : countdown[Math.Clamp(left, 0, countdown.Length - 1)];
     }
 }

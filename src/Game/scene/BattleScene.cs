@@ -95,13 +95,13 @@ internal sealed partial class BattleScene
     }
 
     /// <summary>
-    /// The start screen's difficulty button at its foot and the upgrade advice between TAP TO PLAY and the
+    /// The start screen's difficulty button at its foot, under the coins, and the upgrade advice between TAP TO PLAY and the
     /// upgrade shelf; both made last, like the crumble sign.
     /// </summary>
     private void BuildStartScreenChoices(SceneUi ui)
     {
         var start = ui.StartPanel.Transform;
-        var button = Button(w, "DifficultyButton", start, new Vector2(540, 1560), new Vector2(520, 80), "", Palette.UiDark, 40);
+        var button = Button(w, "DifficultyButton", start, new Vector2(540, 64), new Vector2(520, 76), "", Palette.UiDark, 40);
         var text = Label(w, "DifficultyText", button.Transform, Vector2.Zero, new Vector2(500, 70), "", 40, Color.White);
         var control = button.GameObject.AddComponent<DifficultyControl>();
         (control.label, control.settings) = (text, settings);
@@ -112,11 +112,16 @@ internal sealed partial class BattleScene
         advice.second = Label(w, "AdviceSecond", start, new Vector2(540, 810), new Vector2(1040, 46), "", 34, Color.Hex("#e6eefc"));
     }
 
-    /// <summary>The stalemate rule and its sign under the row of coins, CAM and SKIN.</summary>
+    /// <summary>
+    /// The stalemate rule and its sign: a dark plate under the row of coins, CAM and SKIN, clear of the edge marker
+    /// of a castle out of sight, which hangs just below that row.
+    /// </summary>
     private void BuildCrumbleSign(SceneUi ui)
     {
-        var sign = Label(w, "CrumbleSign", ui.GamePlayPanel.Transform, new Vector2(540, 1652), new Vector2(760, 60), "", 44, Color.Hex("#ffd27a"));
-        Holder(w, "CastleCrumble").AddComponent<CastleCrumble>().sign = sign;
+        var plate = Image(w, "CrumbleSign", ui.GamePlayPanel.Transform, new Vector2(540, 1556), new Vector2(640, 64), Palette.UiDark.WithAlpha(0.75f), ImageShape.RoundedRect, 32);
+        var sign = Label(w, "CrumbleText", plate.Transform, Vector2.Zero, new Vector2(620, 60), "", 42, Color.Hex("#ffd27a"));
+        var rule = Holder(w, "CastleCrumble").AddComponent<CastleCrumble>();
+        (rule.sign, rule.board) = (sign, plate.GameObject);
     }
 
     private static void AuthorTunables(GameManager gm, DifficultyValues enemy)

@@ -37,9 +37,9 @@ public class CastleCrumbleTests
         try
         {
             PlayUntil(with, 200);
-            Assert.False(Sign(with).GameObject.ActiveSelf);
+            Assert.False(Rule(with).board!.ActiveSelf);
             PlayUntil(with, 210.5);
-            Assert.True(Sign(with).GameObject.ActiveSelf);
+            Assert.True(Rule(with).board!.ActiveSelf);
             Assert.Equal("CASTLES CRUMBLE IN 30", Sign(with).Text);
             PlayUntil(with, 230.2);
             Assert.Equal("CASTLES CRUMBLE IN 10", Sign(with).Text);
