@@ -7,7 +7,7 @@ namespace CrateSiege.BalanceReport;
 /// <summary>
 /// Draws the curve as one PNG of six panels, top to bottom: the level each career played by match number, the
 /// tries each level took (median and most, with the careers each level's figures come from), the share of matches
-/// lost and timed out per band of six levels, the match length by level, the castles' hit points left at the end,
+/// lost and timed out per band of six levels, the match length by level, the castle hit points the winner kept,
 /// and the most fighters on the field at once. Every panel's title carries what was played; levels, tries and
 /// careers have whole-number ticks; every legend sits beside its panel, off the points.
 /// </summary>
@@ -137,22 +137,29 @@ public static class Plots
         return plot;
     }
 
+    /// <summary>How close the matches were: what the winner's castle kept, by level, for wins and for losses.</summary>
     private static Plot CastlesLeft(Curve curve)
     {
         var plot = new Plot();
-        var byLevel = curve.Careers.Values.SelectMany(m => m).GroupBy(m => m.Level).OrderBy(g => g.Key).ToList();
-        double[] levels = byLevel.Select(g => (double)g.Key).ToArray();
-        var mine = plot.Add.Scatter(levels, byLevel.Select(g => Curve.Median(g.Select(m => m.PlayerCastleHp))).ToArray());
-        mine.Color = Colors.RoyalBlue;
-        mine.LegendText = "your castle";
-        var theirs = plot.Add.Scatter(levels, byLevel.Select(g => Curve.Median(g.Select(m => m.EnemyCastleHp))).ToArray());
-        theirs.Color = Colors.IndianRed;
-        theirs.LegendText = "the enemy's";
-        plot.Title("Castle hit points left at the end of the match (median by level)");
+        var all = curve.Careers.Values.SelectMany(m => m).ToList();
+        void Series(IEnumerable<MatchLine> matches, Func<MatchLine, double> hp, Func<IEnumerable<double>, double> pick, Color color, string legend)
+        {
+            var byLevel = matches.GroupBy(m => m.Level).OrderBy(g => g.Key).ToList();
+            if (byLevel.Count == 0) return;
+            var line = plot.Add.Scatter(byLevel.Select(g => (double)g.Key).ToArray(), byLevel.Select(g => pick(g.Select(hp))).ToArray());
+            line.Color = color;
+            line.LegendText = legend;
+        }
+        var wins = all.Where(m => m.Won).ToList();
+        var losses = all.Where(m => !m.Won).ToList();
+        Series(wins, m => m.PlayerCastleHp, Curve.Median, Colors.RoyalBlue, "your castle on a win:\nmedian");
+        Series(wins, m => m.PlayerCastleHp, v => v.Min(), Colors.LightSkyBlue, "your castle on a win:\nleast");
+        Series(losses, m => m.EnemyCastleHp, Curve.Median, Colors.IndianRed, "their castle on a loss:\nmedian");
+        plot.Title("Castle hit points the winner kept, by level");
         plot.XLabel("level");
         plot.YLabel("hit points");
         WholeTicks(plot.Axes.Bottom);
-        double top = byLevel.SelectMany(g => g).Select(m => Math.Max(m.PlayerCastleHp, m.EnemyCastleHp)).DefaultIfEmpty(10).Max();
+        double top = all.Select(m => Math.Max(m.PlayerCastleHp, m.EnemyCastleHp)).DefaultIfEmpty(10).Max();
         plot.Axes.SetLimitsY(0, top * 1.1 + 1);
         plot.ShowLegend(Edge.Right);
         return plot;
