@@ -11,7 +11,7 @@ namespace CrateSiege.Game.Tests;
 public sealed class ArcherBattleTests
 {
     [Fact]
-    public void ASeededMatchWithBothCollectorsKeepsTheArrowPoolStraightEveryFrame()
+    public void A_seeded_match_with_both_collectors_keeps_the_arrow_pool_straight_every_frame()
     {
         var world = new World(new WorldOptions { Seed = 3, EchoLog = false });
         try
@@ -45,7 +45,7 @@ public sealed class ArcherBattleTests
     /// again and again; the enemy's die and are replaced, so arrows also land where a fallen target stood.
     /// </summary>
     [Fact]
-    public void FastArchersEmptyingThePoolOverAndOverKeepItStraightEveryFrame()
+    public void Fast_archers_emptying_the_pool_over_and_over_keep_it_straight_every_frame()
     {
         using var scene = Arena.Scene();
         var gm = scene.Gm;

@@ -12,7 +12,7 @@ public sealed class LibraryFunctionsTests
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
     [Fact]
-    public void TheShippedLibraryYieldsTheHooksFunctionsInsideItsOwnCode()
+    public void The_shipped_library_yields_the_hooks_functions_inside_its_own_code()
     {
         if (!OperatingSystem.IsLinux()) return;
         Assert.True(File.Exists(Shipped), $"{Shipped} is missing");
@@ -29,7 +29,7 @@ public sealed class LibraryFunctionsTests
     }
 
     [Fact]
-    public void NamesTheLibraryDoesNotHaveGiveNothing()
+    public void Names_the_library_does_not_have_give_nothing()
     {
         if (!OperatingSystem.IsLinux()) return;
         Assert.Null(LibraryFunctions.Find(Shipped, MousePressHook.Anchor, "glfwSetMouseButtonCallback", "noSuchFunctionAnywhere"));
@@ -39,7 +39,7 @@ public sealed class LibraryFunctionsTests
     [InlineData(0)]
     [InlineData(63)] // shorter than the file header
     [InlineData(65536)] // the header, but the section table lies beyond the end
-    public void APartOfTheLibraryGivesNoOffsets(int length)
+    public void A_part_of_the_library_gives_no_offsets(int length)
     {
         if (!OperatingSystem.IsLinux()) return;
         var bytes = File.ReadAllBytes(Shipped)[..length];

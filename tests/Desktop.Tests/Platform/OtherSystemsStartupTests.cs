@@ -13,7 +13,7 @@ public sealed class OtherSystemsStartupTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void EveryLinuxOnlyStepIsSkipped()
+    public void Every_Linux_only_step_is_skipped()
     {
         string? rasterBefore = Environment.GetEnvironmentVariable(SoftwareRaster.Variable);
         string fifo = Path.Combine(folder, "pipe");

@@ -51,7 +51,7 @@ public sealed class DrawListBuilderTests : IDisposable
     private static int Plane => MeshLibrary.Index(Shape.Plane, 0);
 
     [Fact]
-    public void OnlyCopiesThatMayShowAreListed()
+    public void Only_copies_that_may_show_are_listed()
     {
         Put("in view", Shape.Cube, new Vector3(0, 0, 10));
         Put("behind the eye", Shape.Cube, new Vector3(0, 0, -10));
@@ -70,7 +70,7 @@ public sealed class DrawListBuilderTests : IDisposable
     }
 
     [Fact]
-    public void GroundShadowsFadeWithHeightAndAreCulledOnTheirOwn()
+    public void Ground_shadows_fade_with_height_and_are_culled_on_their_own()
     {
         Put("low", Shape.Capsule, new Vector3(0, 1, 10)).GroundShadow = true;
         Put("too high for a shadow", Shape.Capsule, new Vector3(0, 6.5f, 30)).GroundShadow = true;
@@ -96,7 +96,7 @@ public sealed class DrawListBuilderTests : IDisposable
     [InlineData(Shape.Sphere, 70f, 3)]  // 0.5 * 1029 / 69.5 = 7.4 px
     [InlineData(Shape.Sphere, 150f, 4)] // 0.5 * 1029 / 149.5 = 3.4 px
     [InlineData(Shape.Cube, 150f, 0)]   // a cube has one mesh only
-    public void RoundShapesTakeACoarserMeshFartherAway(Shape shape, float distance, int level)
+    public void Round_shapes_take_a_coarser_mesh_farther_away(Shape shape, float distance, int level)
     {
         // 960 px over a 50 degree view: 1029 px for a unit at unit depth.
         Put("shape", shape, new Vector3(0, 0, distance));
@@ -107,7 +107,7 @@ public sealed class DrawListBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheGroundComesFirstThenCopiesByMeshThenShadowsThenTransparentOnesFarthestFirst()
+    public void The_ground_comes_first_then_copies_by_mesh_then_shadows_then_transparent_ones_farthest_first()
     {
         Put("cube a", Shape.Cube, new Vector3(-1, 0, 10));
         Put("ground", Shape.Plane, new Vector3(0, 0, 12), scale: 4f);
@@ -132,7 +132,7 @@ public sealed class DrawListBuilderTests : IDisposable
     }
 
     [Fact]
-    public void EffectPiecesJoinTheListAsCopiesOfTheirShape()
+    public void Effect_pieces_join_the_list_as_copies_of_their_shape()
     {
         var fx = world.CreateObject("sparks").AddComponent<ParticleEffect>();
         fx.Transform.LocalPosition = new Vector3(0, 1, 10);
@@ -148,7 +148,7 @@ public sealed class DrawListBuilderTests : IDisposable
     }
 
     [Fact]
-    public void GatheringOnSeveralThreadsMakesTheSameListAsOne()
+    public void Gathering_on_several_threads_makes_the_same_list_as_one()
     {
         // More renderers than one thread is left to gather alone, in every kind of place and shape.
         var random = new Random(5);

@@ -12,11 +12,11 @@ public sealed class WorldTextPlacementTests
     [InlineData(0f, 0.125f, 140f)]    // on the view's top edge
     [InlineData(-5f, 0.125f, -5f)]    // above the view: out of sight as it was, not pulled in
     [InlineData(38f, 0f, 38f)]        // a label with nothing to keep clear of
-    public void LabelsUnderTheBarMoveJustBelowIt(float centreY, float share, float expected) =>
+    public void Labels_under_the_bar_move_just_below_it(float centreY, float share, float expected) =>
         Assert.Equal(expected, LabelPlacement.KeptClearOfTop(centreY, 40f, share, 0f, 960f));
 
     [Fact]
-    public void TheViewsOwnTopCounts()
+    public void The_views_own_top_counts()
     {
         // A letterboxed view starting 100 px down: its bar ends at 220, so a 40 px label sits at 240.
         Assert.Equal(240f, LabelPlacement.KeptClearOfTop(150f, 40f, 0.125f, 100f, 960f));

@@ -17,12 +17,15 @@ public sealed class CampaignTests
     /// end pays and moves the level on as a real one does: the enemy castle falls, or the player's where
     /// <paramref name="losses"/> says so.
     /// </summary>
-    private static Action<World, int> EndAt400(params int[] losses) => (world, frame) =>
+    private static Action<World, int> EndAt400(params int[] losses) => EndAt400(seed => losses.Contains((seed - 1) / 1000));
+
+    /// <summary>Ends every match at frame 400 as above: the player's castle falls in those whose world seed
+    /// <paramref name="loses"/> names, the enemy's in the rest.</summary>
+    private static Action<World, int> EndAt400(Func<int, bool> loses) => (world, frame) =>
     {
         if (frame != 400) return;
-        int k = (world.Options.Seed - 1) / 1000;
         var gm = GameManager.instance!;
-        if (losses.Contains(k)) gm.MyCastleGetDmg((int)gm.myCastleHP);
+        if (loses(world.Options.Seed)) gm.MyCastleGetDmg((int)gm.myCastleHP);
         else gm.EnemyCastleGetDmg((int)gm.enemyCastleHP);
     };
 
@@ -115,11 +118,14 @@ public sealed class CampaignTests
     [Fact]
     public void A_career_gives_the_same_lines_alone_and_beside_others_however_the_careers_are_shared_out()
     {
-        var options = new RunnerOptions { Campaign = true, Matches = 2, Seed = 5 };
+        // Every match ends at frame 400, and the career with seed 6 loses its first one: a career that took anything
+        // from the one played before it in the same process would give other lines than it gives alone.
+        var end = EndAt400(seed => seed == 6);
+        var options = new RunnerOptions { Campaign = true, Matches = 2, Seed = 5, MaxGameSeconds = 60 };
 
-        var alone = Run(options with { Seed = 6 });
-        var three = Run(options with { Careers = 3 });
-        var shared = Run(options with { Careers = 3, Jobs = 2 }, startChild: InProcessCareer);
+        var alone = Run(options with { Seed = 6 }, end);
+        var three = Run(options with { Careers = 3 }, end);
+        var shared = Run(options with { Careers = 3, Jobs = 2 }, end, (o, slice, err) => InProcessCareer(o, slice, err, end));
 
         // Alone: two matches, the career line, the summary. Three careers: their lines go round the careers match
         // by match, then one line per career, then the summary, whether one process plays them or two.
@@ -130,14 +136,20 @@ public sealed class CampaignTests
         Assert.Equal(alone[1], three[4]);
         Assert.Equal(alone[2], three[7]);
         for (int k = 0; k < 6; k++) Assert.Contains($"\"match\":{k / 3},\"seed\":{5 + k % 3 + 1000 * (k / 3)},", three[k]);
+        // The loss stays in its own career: its second match plays level 1 again on the defeat's 20 coins, while the
+        // careers beside it play level 2 on a win's 88.
+        Assert.Contains("\"level\":1,\"result\":\"win\",", three[4]);
+        Assert.Contains("\"coins\":108", three[4]);
+        Assert.Contains("\"level\":2,\"result\":\"win\",", three[3]);
+        Assert.Contains("\"level\":2,\"result\":\"win\",", three[5]);
         Assert.Contains("\"peak_fighters\":", alone[0]);
     }
 
     /// <summary>A child that plays its career in this process and hands over what it printed.</summary>
-    private static IChildJob InProcessCareer(RunnerOptions options, JobSlice slice, TextWriter stderr)
+    private static IChildJob InProcessCareer(RunnerOptions options, JobSlice slice, TextWriter stderr, Action<World, int> afterEachFrame)
     {
         var stdout = new StringWriter();
-        int code = new MatchRunner(options with { Slice = slice }).Run(stdout, stderr);
+        int code = new MatchRunner(options with { Slice = slice }) { AfterEachFrame = afterEachFrame }.Run(stdout, stderr);
         return new FinishedChild(stdout.ToString(), code);
     }
 

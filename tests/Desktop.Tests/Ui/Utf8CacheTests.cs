@@ -75,15 +75,9 @@ public sealed class Utf8CacheTests
                 foreach (var text in warmup) cache.Get(text);
             cache.Get("warm-up");
 
-            // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-
-            // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-
-            GC.Collect(0);
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             foreach (var text in texts) cache.Get(text);
-            tries.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            tries.Add(meter.AllocatedBytes);
         } while (tries[^1] != 0 && tries.Count < 3);
 
         Assert.True(tries[^1] == 0, "bytes allocated in each try: " + string.Join(", ", tries));

@@ -115,12 +115,9 @@ public class AnimationCurveTests
     {
         AnimationCurve curve = AnimationCurve.FromPoints(Points);
         float sink = curve.Evaluate(1f);
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (int i = 0; i < 1000; i++) sink += curve.Evaluate(i * 0.006f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, meter.AllocatedBytes);
         Assert.True(float.IsFinite(sink));
     }
 }

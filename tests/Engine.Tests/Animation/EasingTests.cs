@@ -89,13 +89,10 @@ public class EasingTests
     {
         Ease[] kinds = Enum.GetValues<Ease>();
         float sink = Easing.Evaluate(Ease.OutBounce, 0.3f);
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         foreach (Ease e in kinds)
             for (int i = 0; i <= 100; i++) sink += Easing.Evaluate(e, i / 100f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, meter.AllocatedBytes);
         Assert.True(float.IsFinite(sink));
     }
 }

@@ -244,20 +244,14 @@ public class NavSurfaceTests
             surface.FindPath(snapped.Item1, snapped.Item2, corners);
         }
 
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-
-        GC.Collect(0);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (int i = 0; i < 200; i++)
         {
             surface.FindPath(around.Item1, around.Item2, corners);
             surface.FindPath(straight.Item1, straight.Item2, corners);
             surface.FindPath(snapped.Item1, snapped.Item2, corners);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Equal(0, allocated);
     }

@@ -22,7 +22,7 @@ public sealed class PooledCopyAllocationTests
     }
 
     [Fact]
-    public void PooledCopiesHaveTheirRoomBeforeTheyAreFirstSwitchedOn()
+    public void Pooled_copies_have_their_room_before_they_are_first_switched_on()
     {
         var template = Template();
         // Far more renderers than the list starts with room for, as a battle's pools hold.
@@ -35,7 +35,7 @@ public sealed class PooledCopyAllocationTests
     }
 
     [Fact]
-    public void SwitchingOnAndPlayingCopiesThatHaveLivedBeforeAllocatesNothing()
+    public void Switching_on_and_playing_copies_that_have_lived_before_allocates_nothing()
     {
         var template = Template();
         var copies = new List<GameObject>();
@@ -58,12 +58,9 @@ public sealed class PooledCopyAllocationTests
         }
 
         Life(); // the first life starts the components, which queues them once
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Life();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Equal(0, allocated);
         world.Presentation.UpdateWorldMatrices();

@@ -18,7 +18,7 @@ public sealed class RendererListTests
     private string Read() => string.Join(" ", world.Presentation.Renderers.Select(r => r.GameObject.Name));
 
     [Fact]
-    public void SwitchedOffRenderersLeaveAndReturnAtTheBackWhileOneSwitchedBackInTimeKeepsItsPlace()
+    public void Switched_off_renderers_leave_and_return_at_the_back_while_one_switched_back_in_time_keeps_its_place()
     {
         var a = Make("a");
         var b = Make("b");
@@ -43,7 +43,7 @@ public sealed class RendererListTests
     }
 
     [Fact]
-    public void ReadingTheListChangesNothingUntilThePass()
+    public void Reading_the_list_changes_nothing_until_the_pass()
     {
         var a = Make("a");
         Make("b");
@@ -54,7 +54,7 @@ public sealed class RendererListTests
     }
 
     [Fact]
-    public void ThePassBringsEveryDrawnTransformAndItsAncestorsUpToDate()
+    public void The_pass_brings_every_drawn_transform_and_its_ancestors_up_to_date()
     {
         var root = world.CreateObject("root");
         var middle = world.CreateObject("middle", root.Transform);

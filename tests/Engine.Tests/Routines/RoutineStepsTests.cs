@@ -146,12 +146,9 @@ public sealed class RoutineStepsTests
         // for the tiered compiler to have finished with it, since its work is counted on this thread too.
         for (int round = 0; round < 100; round++) ThreeAtOnce();
         Assert.Equal(3, pool.IdleCount);
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (int round = 0; round < 50; round++) ThreeAtOnce();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Equal(0, allocated);
         Assert.Equal(3, pool.IdleCount);

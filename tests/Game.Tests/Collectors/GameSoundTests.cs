@@ -18,7 +18,7 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [Fact]
-    public void EachCrateOnTheStackSoundsAStepHigherThanTheOneBelow()
+    public void Each_crate_on_the_stack_sounds_a_step_higher_than_the_one_below()
     {
         var c = new CollectorDriver(scene);
         Heard();
@@ -31,7 +31,7 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [Fact]
-    public void ATallStackStopsRisingAtTheCap()
+    public void A_tall_stack_stops_rising_at_the_cap()
     {
         var c = new CollectorDriver(scene);
         c.PickUp("box", 14);
@@ -42,7 +42,7 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [Fact]
-    public void EveryFighterThatAppearsIsHeardOnce()
+    public void Every_fighter_that_appears_is_heard_once()
     {
         Heard();
         Assert.True(scene.Zone(0).SpawnFighter());

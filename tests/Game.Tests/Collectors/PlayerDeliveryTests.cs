@@ -16,7 +16,7 @@ public sealed class PlayerDeliveryTests : IDisposable
     private int MyFighters => GM.busyIndexOfArrayMyF.Count - 1;
 
     [Fact]
-    public void ThreeBoxesBecomeTwoFightersThenOne()
+    public void Three_boxes_become_two_fighters_then_one()
     {
         float base0 = GM.PlayerMoveSpeed;
         c.PickUp("box", 3);
@@ -46,7 +46,7 @@ public sealed class PlayerDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void PickUpInsideTheZoneRestartsTheWait()
+    public void Pick_up_inside_the_zone_restarts_the_wait()
     {
         c.PickUp("box");
         c.EnterZone(1);
@@ -63,7 +63,7 @@ public sealed class PlayerDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsDeliveredOnceTheMatchIsOver()
+    public void Nothing_is_delivered_once_the_match_is_over()
     {
         float base0 = GM.PlayerMoveSpeed;
         c.PickUp("box", 2);
@@ -78,7 +78,7 @@ public sealed class PlayerDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void BoxesBeyondTheStackAreCountedAndDeliveredWithoutSlots()
+    public void Boxes_beyond_the_stack_are_counted_and_delivered_without_slots()
     {
         float base0 = GM.PlayerMoveSpeed;
         int slots = c.Player.myboxPos!.ChildCount;
@@ -110,7 +110,7 @@ public sealed class PlayerDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedBoxStaysInTheBagUntilASlotNumberIsFree()
+    public void A_refused_box_stays_in_the_bag_until_a_slot_number_is_free()
     {
         // All 99 numbers of the player's side in play.
         for (int i = 0; i < 99; i++) Assert.True(scene.Zone(i % 2).SpawnFighter());

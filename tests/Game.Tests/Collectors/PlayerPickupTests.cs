@@ -12,7 +12,7 @@ public sealed class PlayerPickupTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void OrdinaryBoxesStackUpAndSlowTheCollector()
+    public void Ordinary_boxes_stack_up_and_slow_the_collector()
     {
         float base0 = scene.Gm.PlayerMoveSpeed;
         int pulses = scene.World.Haptics.PulseCount;
@@ -35,7 +35,7 @@ public sealed class PlayerPickupTests : IDisposable
     [Theory]
     [InlineData(4f, 4, 4)]   // four boxes counted, the top four slots filled
     [InlineData(3.5f, 3, 1)] // three counted, but 3.5 is not 3, so only the top slot is filled
-    public void QuadBoxCountsTheWholePartOfItsValue(float value, int counted, int filled)
+    public void Quad_box_counts_the_whole_part_of_its_value(float value, int counted, int filled)
     {
         scene.Gm.box4XValue = value;
         float base0 = scene.Gm.PlayerMoveSpeed;
@@ -56,7 +56,7 @@ public sealed class PlayerPickupTests : IDisposable
     }
 
     [Fact]
-    public void SpeedBoxWithAnEmptyBagBoostsWithoutCarryingAndAZoneGetsNothing()
+    public void Speed_box_with_an_empty_bag_boosts_without_carrying_and_a_zone_gets_nothing()
     {
         var gm = scene.Gm;
         float base0 = gm.PlayerMoveSpeed;
@@ -87,7 +87,7 @@ public sealed class PlayerPickupTests : IDisposable
     [Theory]
     [InlineData(true, "WinDance", "DefeatDance")]
     [InlineData(false, "DefeatDance", "WinDance")]
-    public void EndBroadcastStartsTheMatchingDance(bool win, string set, string unset)
+    public void End_broadcast_starts_the_matching_dance(bool win, string set, string unset)
     {
         scene.Gm.animControlForEnd!(win);
 

@@ -31,7 +31,7 @@ public sealed class BoomTests
     }
 
     [Fact]
-    public void EveryPieceButTheLastIsPushedAwayFromTheCentreInProportionToItsDistance()
+    public void Every_piece_but_the_last_is_pushed_away_from_the_centre_in_proportion_to_its_distance()
     {
         var (world, boom, bodies) = Build(new Vector3(1, 0, 0), new Vector3(0, 0, -2), Vector3.Zero, new Vector3(5, 0, 0));
 
@@ -48,7 +48,7 @@ public sealed class BoomTests
     }
 
     [Fact]
-    public void ASingleChildIsLeftAlone()
+    public void A_single_child_is_left_alone()
     {
         var (world, boom, bodies) = Build(new Vector3(1, 0, 0));
         world.RunFrames(2, 0.011f);

@@ -8,7 +8,7 @@ namespace CrateSiege.Game.Tests;
 public sealed class ParticleControllerTests
 {
     [Fact]
-    public void ThePoolsFillOverTheFirst311Frames()
+    public void The_pools_fill_over_the_first_311_frames()
     {
         using var scene = new SceneFixture(frames: 310);
         var pc = ParticleController.instance!;
@@ -23,7 +23,7 @@ public sealed class ParticleControllerTests
     }
 
     [Fact]
-    public void BloodAndCastleEffectsAreUsedInTurnNeverTheTemplate()
+    public void Blood_and_castle_effects_are_used_in_turn_never_the_template()
     {
         using var scene = Arena.Scene();
         var pc = ParticleController.instance!;
@@ -56,7 +56,7 @@ public sealed class ParticleControllerTests
     }
 
     [Fact]
-    public void BloodMarksCycleThroughPositions1To249AndLieAtGroundHeight()
+    public void Blood_marks_cycle_through_positions_1_to_249_and_lie_at_ground_height()
     {
         using var scene = Arena.Scene();
         var pc = ParticleController.instance!;
@@ -81,7 +81,7 @@ public sealed class ParticleControllerTests
     }
 
     [Fact]
-    public void BeforeTheFillReachesAListNothingIsHandedOut()
+    public void Before_the_fill_reaches_a_list_nothing_is_handed_out()
     {
         using var scene = new SceneFixture(frames: 2);
         var pc = ParticleController.instance!;

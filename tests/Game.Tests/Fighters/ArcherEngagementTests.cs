@@ -39,7 +39,7 @@ public sealed class ArcherEngagementTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Ranges))]
-    public void AnArcherEngagesAtMostTheShootDistanceAwayAndWalksOnBeyondIt(string where, Vector3 foeAt, bool engages)
+    public void An_archer_engages_at_most_the_shoot_distance_away_and_walks_on_beyond_it(string where, Vector3 foeAt, bool engages)
     {
         Assert.Equal(SceneValues.ArchersShootDistance, Gm.archersShootDistance);
         var archer = Arena.Spawn<myFighter2>(scene, Vector3.Zero, hold: false);
@@ -80,7 +80,7 @@ public sealed class ArcherEngagementTests : IDisposable
     [Theory]
     [InlineData(true, "goodArrow")]
     [InlineData(false, "badArrow")]
-    public void InRangeAnArcherShootsEachTimeItsTimePasses07SecondsTakingTheLongestIdleArrow(bool mine, string tag)
+    public void In_range_an_archer_shoots_each_time_its_time_passes_0_7_seconds_taking_the_longest_idle_arrow(bool mine, string tag)
     {
         var (archer, foe) = Pair(mine, new Vector3(0, 0, mine ? 3 : -3));
         var template = Gm.arrowsStore[0];
@@ -112,7 +112,7 @@ public sealed class ArcherEngagementTests : IDisposable
     }
 
     [Fact]
-    public void FramesWithAShotOrAHitAllocateNothingInSteadyPlay()
+    public void Frames_with_a_shot_or_a_hit_allocate_nothing_in_steady_play()
     {
         var (_, foe) = Pair(mine: true, new Vector3(0, 0, 3));
         scene.World.RunFrames(200); // shots, flights and hits have each run once
@@ -127,12 +127,9 @@ public sealed class ArcherEngagementTests : IDisposable
         {
             int shots = gm.matchStats.MyArrowsShot;
             float hp = foe.myHP;
-            // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-            // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-            GC.Collect(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             scene.World.RunFrames(1);
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            long spent = meter.AllocatedBytes;
             bool shot = gm.matchStats.MyArrowsShot != shots, hit = foe.myHP != hp;
             if (shot) shotFrames++;
             if (hit) hitFrames++;
@@ -144,7 +141,7 @@ public sealed class ArcherEngagementTests : IDisposable
     }
 
     [Fact]
-    public void WithOnlyTheTemplateLeftNoArrowLeavesAndTheRhythmStartsAgain()
+    public void With_only_the_template_left_no_arrow_leaves_and_the_rhythm_starts_again()
     {
         var (archer, _) = Pair(mine: true, new Vector3(0, 0, 3));
         var idle = Gm.arrowsStore.GetRange(1, Gm.arrowsStore.Count - 1);
@@ -167,7 +164,7 @@ public sealed class ArcherEngagementTests : IDisposable
     }
 
     [Fact]
-    public void AnArcherInCastleModeWalksIntoTheFeedZoneWithoutShooting()
+    public void An_archer_in_castle_mode_walks_into_the_feed_zone_without_shooting()
     {
         var archer = Arena.Spawn<enemyFighter2>(scene, new Vector3(0, 0, -2), hold: false);
         float hp = Gm.myCastleHP;
@@ -184,7 +181,7 @@ public sealed class ArcherEngagementTests : IDisposable
     }
 
     [Fact]
-    public void DestroyForRestartTakesThePlayersArcherOutAtOnceWithoutABloodMark()
+    public void DestroyForRestart_takes_the_players_archer_out_at_once_without_a_blood_mark()
     {
         var (archer, _) = Pair(mine: true, new Vector3(0, 0, 3));
         var me = (myFighter2)archer;
@@ -205,7 +202,7 @@ public sealed class ArcherEngagementTests : IDisposable
     }
 
     [Fact]
-    public void AnArcherRetiredTwiceOrRetiredFromItsPoolEntersThePoolOnce()
+    public void An_archer_retired_twice_or_retired_from_its_pool_enters_the_pool_once()
     {
         var (archer, _) = Pair(mine: true, new Vector3(0, 0, 3));
         var zone = scene.Zone(1);

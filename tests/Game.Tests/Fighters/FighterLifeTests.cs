@@ -14,7 +14,7 @@ public sealed class FighterLifeTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void UnopposedFightersWalkAroundTheMapIntoTheFeedZoneEachCostingOnePoint(bool mine)
+    public void Unopposed_fighters_walk_around_the_map_into_the_feed_zone_each_costing_one_point(bool mine)
     {
         var gm = scene.Gm;
         var zones = mine ? new[] { scene.Zone(0), scene.Zone(1) } : new[] { scene.Zone(2), scene.Zone(3) };
@@ -71,7 +71,7 @@ public sealed class FighterLifeTests : IDisposable
     }
 
     [Fact]
-    public void ARecycledFighterStartsItsLaterLifeLikeItsFirst()
+    public void A_recycled_fighter_starts_its_later_life_like_its_first()
     {
         var gm = scene.Gm;
         var zone = scene.Zone(2);
@@ -109,7 +109,7 @@ public sealed class FighterLifeTests : IDisposable
     }
 
     [Fact]
-    public void AFighterThatDiesWhileGrowingInGoesBackWholeAndItsGrowInEnds()
+    public void A_fighter_that_dies_while_growing_in_goes_back_whole_and_its_grow_in_ends()
     {
         var zone = scene.Zone(0);
         var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, -3));
@@ -131,7 +131,7 @@ public sealed class FighterLifeTests : IDisposable
     }
 
     [Fact]
-    public void AFallenFighterDoesNotDanceAtTheEndWhileTheLivingDo()
+    public void A_fallen_fighter_does_not_dance_at_the_end_while_the_living_do()
     {
         var gm = scene.Gm;
         var fallen = Arena.Spawn<enemyFighter1>(scene, new Vector3(-2, 0, 4));
@@ -150,7 +150,7 @@ public sealed class FighterLifeTests : IDisposable
     }
 
     [Fact]
-    public void DyingAndComingBackAllocateNothingOnceTheFighterHasDoneItBefore()
+    public void Dying_and_coming_back_allocate_nothing_once_the_fighter_has_done_it_before()
     {
         var zone = scene.Zone(2);
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 4));
@@ -158,17 +158,14 @@ public sealed class FighterLifeTests : IDisposable
 
         long Cycle()
         {
-            // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-            // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-            GC.Collect(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             foe.Damage(1000);
             foe.Damage(1000); // a second death in the same frame, as two blows give
             scene.World.RunFrames(1);
             zone.fighters.Remove(foe.GameObject);
             zone.fighters.Insert(0, foe.GameObject);
             Assert.True(zone.SpawnFighter());
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return meter.AllocatedBytes;
         }
 
         // Warm-up: the code runs past the tiered compiler's call-count threshold, whose work counts on this thread.
@@ -190,7 +187,7 @@ public sealed class FighterLifeTests : IDisposable
     [InlineData(false, true, "badArrow", false)]
     [InlineData(true, true, "goodArrow", false)]
     [InlineData(true, false, "box", false)]        // nor does anything that is not an arrow
-    public void AnOpposingArrowBleedsHurtsAndGoesBackToThePool(bool mine, bool archer, string tag, bool hurts)
+    public void An_opposing_arrow_bleeds_hurts_and_goes_back_to_the_pool(bool mine, bool archer, string tag, bool hurts)
     {
         var gm = scene.Gm;
         var at = new Vector3(0, 0, 3);

@@ -18,7 +18,7 @@ public sealed class FighterStartTests : IDisposable
     }
 
     [Fact]
-    public void EachKindTakesItsOwnHealthAndTakesOverTurningFromItsAgent()
+    public void Each_kind_takes_its_own_health_and_takes_over_turning_from_its_agent()
     {
         var gm = scene.Gm;
         (gm.myMeleeHP, gm.myArcherHP, gm.enemyMeleeHP, gm.enemyArcherHP) = (11, 12, 13, 14);
@@ -41,7 +41,7 @@ public sealed class FighterStartTests : IDisposable
     }
 
     [Fact]
-    public void SkinBroadcastReachesStartedFightersOnlyAndFollowsTheArcherSkin()
+    public void Skin_broadcast_reaches_started_fighters_only_and_follows_the_archer_skin()
     {
         var gm = scene.Gm;
         var started = Spawn(2).GetComponent<enemyFighter1>()!;
@@ -70,7 +70,7 @@ public sealed class FighterStartTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void FightersStopAndDanceForTheirSideOneSecondAfterTheEnd(bool win)
+    public void Fighters_stop_and_dance_for_their_side_one_second_after_the_end(bool win)
     {
         var fighters = Enumerable.Range(0, 4).Select(Spawn).ToArray();
         scene.World.RunFrames(1);

@@ -61,7 +61,7 @@ public sealed class HoldingGroundTests : IDisposable
     }
 
     [Fact]
-    public void TwoSwordsmenThatMeetStandTheirGroundAt45DegreesWhileTheyFight()
+    public void Two_swordsmen_that_meet_stand_their_ground_at_45_degrees_while_they_fight()
     {
         var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, -3), hold: false);
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0.3f, 0, 3), hold: false);
@@ -79,7 +79,7 @@ public sealed class HoldingGroundTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnArcherShootsSideOnFromWhereItStoppedWhileASwordsmanWalksUpAndStrikesIt(bool mine)
+    public void An_archer_shoots_side_on_from_where_it_stopped_while_a_swordsman_walks_up_and_strikes_it(bool mine)
     {
         float dir = mine ? 1 : -1;
         ArcherFighter archer = mine
@@ -112,7 +112,7 @@ public sealed class HoldingGroundTests : IDisposable
     [InlineData(false, false)]
     [InlineData(true, true)]
     [InlineData(true, false)]
-    public void AFighterWalksOnInTheFrameItsTargetIsGoneOrOutOfReach(bool archer, bool targetDies)
+    public void A_fighter_walks_on_in_the_frame_its_target_is_gone_or_out_of_reach(bool archer, bool targetDies)
     {
         Fighter me = archer
             ? Arena.Spawn<myFighter2>(scene, new Vector3(0, 0, -6), hold: false)

@@ -23,7 +23,7 @@ public sealed class MeleeEngagementTests : IDisposable
     }
 
     [Fact]
-    public void ABlowLandsOnlyOnceTheGatheredTimeExceedsTheAttackRate()
+    public void A_blow_lands_only_once_the_gathered_time_exceeds_the_attack_rate()
     {
         var (me, foe) = Duel();
         me.timer = me.attackRate;
@@ -43,7 +43,7 @@ public sealed class MeleeEngagementTests : IDisposable
     [InlineData(true, true)]
     [InlineData(false, false)]
     [InlineData(false, true)]
-    public void ABlowTakesItsSidesDamageFromAnOpposingSwordsmanOrArcher(bool mine, bool archer)
+    public void A_blow_takes_its_sides_damage_from_an_opposing_swordsman_or_archer(bool mine, bool archer)
     {
         Fighter striker = mine ? Arena.Spawn<myFighter1>(scene, Vector3.Zero) : Arena.Spawn<enemyFighter1>(scene, Vector3.Zero);
         Fighter victim = (mine, archer) switch
@@ -70,7 +70,7 @@ public sealed class MeleeEngagementTests : IDisposable
     [InlineData(60f, 5, false)]
     [InlineData(60f, 6, true)] // exactly 0 is dead
     [InlineData(55f, 6, true)]
-    public void AFighterDiesOnceItsHealthIsAtOrBelowZero(float health, int blows, bool dies)
+    public void A_fighter_dies_once_its_health_is_at_or_below_zero(float health, int blows, bool dies)
     {
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 5));
         scene.World.RunFrames(1);
@@ -85,7 +85,7 @@ public sealed class MeleeEngagementTests : IDisposable
     }
 
     [Fact]
-    public void BloodShowsOnceAtTheStartOfTheFightAndOnce035SecondsAfterEachBlow()
+    public void Blood_shows_once_at_the_start_of_the_fight_and_once_0_35_seconds_after_each_blow()
     {
         var (me, foe) = Duel();
         var red = ParticleController.instance!.redBlood;
@@ -118,7 +118,7 @@ public sealed class MeleeEngagementTests : IDisposable
     }
 
     [Fact]
-    public void AnEngagedFighterStopsAndTurnsToStand45DegreesOffTheLineToItsTarget()
+    public void An_engaged_fighter_stops_and_turns_to_stand_45_degrees_off_the_line_to_its_target()
     {
         var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 0), hold: false);
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 1.2f));
@@ -132,7 +132,7 @@ public sealed class MeleeEngagementTests : IDisposable
     }
 
     [Fact]
-    public void TwoKillingBlowsInOneFrameLayTwoMarksButReturnTheFighterOnce()
+    public void Two_killing_blows_in_one_frame_lay_two_marks_but_return_the_fighter_once()
     {
         var gm = scene.Gm;
         var left = Arena.Spawn<myFighter1>(scene, new Vector3(-1, 0, 0));

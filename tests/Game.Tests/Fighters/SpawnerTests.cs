@@ -14,7 +14,7 @@ public sealed class SpawnerTests
     [InlineData(1, typeof(myFighter2), true, "Bow")]
     [InlineData(2, typeof(enemyFighter1), false, "Sword")]
     [InlineData(3, typeof(enemyFighter2), false, "Bow")]
-    public void EachZoneOwnsAHundredIdleCopiesOfItsTemplate(int index, Type kind, bool good, string gear)
+    public void Each_zone_owns_a_hundred_idle_copies_of_its_template(int index, Type kind, bool good, string gear)
     {
         using var scene = new SceneFixture();
         var zone = scene.Zone(index);
@@ -40,7 +40,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void EachSideNumbersItsFightersFromOneWhateverTheZone()
+    public void Each_side_numbers_its_fighters_from_one_whatever_the_zone()
     {
         using var scene = SceneFixture.Started();
         var gm = scene.Gm;
@@ -62,7 +62,7 @@ public sealed class SpawnerTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void AFighterGrowsInFromNothingInFrontOfItsZone(int index)
+    public void A_fighter_grows_in_from_nothing_in_front_of_its_zone(int index)
     {
         using var scene = SceneFixture.Started();
         var zone = scene.Zone(index);
@@ -86,7 +86,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void AZoneRefusesWithoutChangingAnythingWhenItsPoolIsEmpty()
+    public void A_zone_refuses_without_changing_anything_when_its_pool_is_empty()
     {
         using var scene = SceneFixture.Started();
         var gm = scene.Gm;
@@ -104,7 +104,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void AZoneRefusesBeforeTheSlotListsHaveFilled()
+    public void A_zone_refuses_before_the_slot_lists_have_filled()
     {
         using var scene = new SceneFixture(frames: 1);
         var gm = scene.Gm;
@@ -119,7 +119,7 @@ public sealed class SpawnerTests
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
-    public void TheRegistryStaysWholeThroughALongSeededRun(int seed)
+    public void The_registry_stays_whole_through_a_long_seeded_run(int seed)
     {
         using var scene = SceneFixture.Started(seed);
         var gm = scene.Gm;
@@ -173,7 +173,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void ArmiesOfAnotherSizeGetSlotsNumbersArrowsAndPoolsSizedFromIt()
+    public void Armies_of_another_size_get_slots_numbers_arrows_and_pools_sized_from_it()
     {
         var folder = Directory.CreateTempSubdirectory("cratesiege-armies-");
         var world = new World(new WorldOptions

@@ -83,7 +83,7 @@ public sealed class TargetGridTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void TheGridChoosesAsTheWalkDoes(string what, Vector3 castle, Vector3[] fighters, int[]? order, Vector3 here, string chosen)
+    public void The_grid_chooses_as_the_walk_does(string what, Vector3 castle, Vector3[] fighters, int[]? order, Vector3 here, string chosen)
     {
         var (busy, slots) = Side(castle, fighters, order);
         var grid = new TargetGrid();
@@ -94,7 +94,7 @@ public sealed class TargetGridTests : IDisposable
     }
 
     [Fact]
-    public void EmptiedSlotsAreSkippedAndReportedUntilReclaimed()
+    public void Emptied_slots_are_skipped_and_reported_until_reclaimed()
     {
         var (busy, slots) = Side(new Vector3(0, 0, 20), new[] { new Vector3(0, 0, 1), new Vector3(0, 0, 2), new Vector3(0, 0, 3) });
         slots[1] = null;
@@ -113,7 +113,7 @@ public sealed class TargetGridTests : IDisposable
     }
 
     [Fact]
-    public void AFighterAddedInTheSameFrameOrMovedByTheNextIsSeen()
+    public void A_fighter_added_in_the_same_frame_or_moved_by_the_next_is_seen()
     {
         var (busy, slots) = Side(new Vector3(0, 0, 20), new[] { new Vector3(0, 0, 5), new Vector3(0, 0, 6), new Vector3(0, 0, 7) }, new[] { 1, 2 });
         var grid = new TargetGrid();
@@ -136,7 +136,7 @@ public sealed class TargetGridTests : IDisposable
     /// there, and searchers on the lattice, among the piles and off the field.
     /// </summary>
     [Fact]
-    public void OverACrowdedFieldTheGridAlwaysChoosesAsTheWalkDoes()
+    public void Over_a_crowded_field_the_grid_always_chooses_as_the_walk_does()
     {
         var random = new Random(7);
         var fighters = new Vector3[400];

@@ -18,7 +18,7 @@ public sealed class TargetSearchTests : IDisposable
     [InlineData(1.5f, 0f, false, true)]   // exactly at reach: engaged
     [InlineData(1f, 1.2f, false, false)]  // 1 away on the ground, 1.56 in space: chosen but out of reach
     [InlineData(1f, 0f, false, true)]
-    public void TheNearestOnTheGroundIsChosenAndReachCountsHeight(float dx, float height, bool castle, bool engaged)
+    public void The_nearest_on_the_ground_is_chosen_and_reach_counts_height(float dx, float height, bool castle, bool engaged)
     {
         var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 5));
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(dx, height, 5));
@@ -40,7 +40,7 @@ public sealed class TargetSearchTests : IDisposable
     [InlineData("the same fighter", 0.5f)]
     [InlineData("another fighter", 0.5f)]
     [InlineData("the castle", 0f)]
-    public void TheFightingTimeRestartsAfterCastleModeOnly(string next, float timerAfter)
+    public void The_fighting_time_restarts_after_castle_mode_only(string next, float timerAfter)
     {
         var me = Arena.Spawn<myFighter1>(scene, new Vector3(0, 0, 0));
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(3, 0, 0));
@@ -58,7 +58,7 @@ public sealed class TargetSearchTests : IDisposable
     }
 
     [Fact]
-    public void WithinReachOfTheCastleAFighterInCastleModeStillApproachesAndNeverStrikes()
+    public void Within_reach_of_the_castle_a_fighter_in_castle_mode_still_approaches_and_never_strikes()
     {
         var castle = scene.Gm.enemyCastle!.Transform.Position;
         var me = Arena.Spawn<myFighter1>(scene, castle + new Vector3(0, 0, -1.2f), hold: false);
@@ -72,7 +72,7 @@ public sealed class TargetSearchTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptiedSlotStaysBusyUntilAFighterOfTheOtherSideSearchesPastIt()
+    public void An_emptied_slot_stays_busy_until_a_fighter_of_the_other_side_searches_past_it()
     {
         var gm = scene.Gm;
         var foe = Arena.Spawn<enemyFighter1>(scene, new Vector3(0, 0, 3));

@@ -21,7 +21,7 @@ public sealed class CastleDamageTests : IDisposable
     }
 
     [Fact]
-    public void AThreePointEnemyCastleFallsOnTheThirdHitAndTheMatchEndsOnce()
+    public void A_three_point_enemy_castle_falls_on_the_third_hit_and_the_match_ends_once()
     {
         var gm = ThreePointCastles();
         var ends = new List<bool>();
@@ -43,7 +43,7 @@ public sealed class CastleDamageTests : IDisposable
     }
 
     [Fact]
-    public void BothBarsMeasureAgainstTheCastlesHitPointsWithTheirLevelBonus()
+    public void Both_bars_measure_against_the_castles_hit_points_with_their_level_bonus()
     {
         var gm = scene.Gm;
         gm.newLevelData.Tower = 3;
@@ -58,7 +58,7 @@ public sealed class CastleDamageTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayersCastlePulsesLogsAndFallsToZeroNotBelow()
+    public void The_players_castle_pulses_logs_and_falls_to_zero_not_below()
     {
         var gm = ThreePointCastles();
         var ends = new List<bool>();
@@ -79,7 +79,7 @@ public sealed class CastleDamageTests : IDisposable
     }
 
     [Fact]
-    public void AfterAWinThePlayersCastleTakesNothingAndNoPulse()
+    public void After_a_win_the_players_castle_takes_nothing_and_no_pulse()
     {
         var gm = ThreePointCastles();
         for (int i = 0; i < 3; i++) gm.EnemyCastleGetDmg(1);
@@ -94,7 +94,7 @@ public sealed class CastleDamageTests : IDisposable
     }
 
     [Fact]
-    public void HitsOnAFallenPlayersCastleEndTheMatchOnlyOnce()
+    public void Hits_on_a_fallen_players_castle_end_the_match_only_once()
     {
         var gm = ThreePointCastles();
         int coins = DataStorage.AllCoins;
@@ -115,7 +115,7 @@ public sealed class CastleDamageTests : IDisposable
     [Theory]
     [InlineData(2f, 2.0740f)]  // as authored: 2 + 0.16 x (6/7)^5 after 0.06 of the 0.07 s quintic swell
     [InlineData(3f, 2.6114f)]  // a tower authored at 3 swells towards 2.16 too, 3 - 0.84 x (6/7)^5, and settles at 2
-    public void ThePulseSwellsTowards216AndSettlesAt2(float authored, float after60ms)
+    public void The_pulse_swells_towards_216_and_settles_at_2(float authored, float after60ms)
     {
         var tower = scene.Gm.enemyTower!.Transform;
         tower.LocalScale = new Vector3(authored, authored, authored);

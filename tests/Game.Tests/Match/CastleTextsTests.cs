@@ -11,7 +11,7 @@ public sealed class CastleTextsTests
     [InlineData(50f, 45.5f, "45.5", "50 45.5", "0.91 45.5")]  // a fraction is not in the table: formatted alike
     [InlineData(50f, 60f, "60", "50 60", "1.2 60")]           // above the full castle (set by hand)
     [InlineData(1e9f, 999999999f, "1E+09", "1E+09 1E+09", "1 1E+09")] // a benchmark's endless castle: no table
-    public void PreparedTextsReadAsFormattedOnes(float full, float hp, string label, string fullLine, string shareLine)
+    public void Prepared_texts_read_as_formatted_ones(float full, float hp, string label, string fullLine, string shareLine)
     {
         var texts = new CastleTexts();
         texts.Prepare(full, full);
@@ -22,7 +22,7 @@ public sealed class CastleTextsTests
     }
 
     [Fact]
-    public void AnotherFullCastleThanPreparedIsFormattedOnTheSpot()
+    public void Another_full_castle_than_prepared_is_formatted_on_the_spot()
     {
         var texts = new CastleTexts();
         texts.Prepare(50f, 50f);
@@ -32,7 +32,7 @@ public sealed class CastleTextsTests
     }
 
     [Fact]
-    public void CountsAboveTheFullCastleAreMadeWhenAskedFor()
+    public void Counts_above_the_full_castle_are_made_when_asked_for()
     {
         var texts = new CastleTexts();
         texts.Prepare(50f, 2000f);
@@ -43,19 +43,13 @@ public sealed class CastleTextsTests
     }
 
     [Fact]
-    public void PreparedTextsCostNothingToRead()
+    public void Prepared_texts_cost_nothing_to_read()
     {
         var texts = new CastleTexts();
         texts.Prepare(55f, 55f);
         for (int i = 0; i < 100; i++) texts.ShareLine(55f, i % 56); // past the tiered compiler's threshold
 
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-
-        GC.Collect(0);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (int hp = 55; hp >= 0; hp--)
         {
             texts.Count(hp);
@@ -63,6 +57,6 @@ public sealed class CastleTextsTests
             texts.ShareLine(55f, hp);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.AllocatedBytes);
     }
 }

@@ -8,7 +8,7 @@ public sealed class UnopposedSiegeTests
 {
     [Theory]
     [InlineData(5)]
-    public void UnopposedFightersBringTheEnemyCastleToZero(int seed)
+    public void Unopposed_fighters_bring_the_enemy_castle_to_zero(int seed)
     {
         var world = new World(new WorldOptions { Seed = seed, EchoLog = false });
         try

@@ -56,7 +56,7 @@ public sealed class ArrowFlightTests : IDisposable
     [Theory]
     [InlineData(true, "goodArrow")]
     [InlineData(false, "badArrow")]
-    public void AShotTakesTheArrowAfterTheTemplateAndShowsItAtTheShootPointInItsSidesColour(bool good, string tag)
+    public void A_shot_takes_the_arrow_after_the_template_and_shows_it_at_the_shoot_point_in_its_sides_colour(bool good, string tag)
     {
         var template = Store[0];
         var first = Store[1];
@@ -86,7 +86,7 @@ public sealed class ArrowFlightTests : IDisposable
     }
 
     [Fact]
-    public void ThirtyOnePointsFlyForThirtyOneStepsAndTheThirtySecondSendsTheArrowBackLastInTheQueue()
+    public void Thirty_one_points_fly_for_thirty_one_steps_and_the_thirty_second_sends_the_arrow_back_last_in_the_queue()
     {
         var arrow = Shoot()!;
         var path = PathOf(arrow);
@@ -113,7 +113,7 @@ public sealed class ArrowFlightTests : IDisposable
     }
 
     [Fact]
-    public void AnArrowWithNoPathReturnsAtItsFirstStep()
+    public void An_arrow_with_no_path_returns_at_its_first_step()
     {
         target.Position = archer.Position;
         var arrow = Shoot(good: false)!;
@@ -127,7 +127,7 @@ public sealed class ArrowFlightTests : IDisposable
     }
 
     [Fact]
-    public void AHitMidFlightSendsTheArrowBackAtOnceAndItsPathKeepsItsCursor()
+    public void A_hit_mid_flight_sends_the_arrow_back_at_once_and_its_path_keeps_its_cursor()
     {
         var arrow = Shoot()!;
         Shoot();
@@ -148,7 +148,7 @@ public sealed class ArrowFlightTests : IDisposable
     }
 
     [Fact]
-    public void ArrowsComeBackInAnyOrderAndTheLongestIdleLeavesFirstUntilOnlyTheTemplateIsLeft()
+    public void Arrows_come_back_in_any_order_and_the_longest_idle_leaves_first_until_only_the_template_is_left()
     {
         var a = Shoot()!;
         var b = Shoot()!;
@@ -175,7 +175,7 @@ public sealed class ArrowFlightTests : IDisposable
     }
 
     [Fact]
-    public void AtTheEndOfItsPathAnArrowAlreadyUnderTheIdleHolderIsLeftAlone()
+    public void At_the_end_of_its_path_an_arrow_already_under_the_idle_holder_is_left_alone()
     {
         target.Position = archer.Position;
         var arrow = Shoot()!;
@@ -189,7 +189,7 @@ public sealed class ArrowFlightTests : IDisposable
     }
 
     [Fact]
-    public void ShotsAndReturnsAllocateNothingOnceEveryArrowHasFlown()
+    public void Shots_and_returns_allocate_nothing_once_every_arrow_has_flown()
     {
         var flying = new List<GameObject>(99);
         void Round()
@@ -201,15 +201,9 @@ public sealed class ArrowFlightTests : IDisposable
         Round();
         Step(); // the arrows' first switch-on has run its one-time start work
 
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-
-        GC.Collect(0);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Equal(0, allocated);
         pool.Check();

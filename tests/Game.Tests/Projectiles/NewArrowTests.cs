@@ -17,7 +17,7 @@ public sealed class NewArrowTests
     private static Vector3 Nose(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 
     [Fact]
-    public void TenUnitsAtSixtyFramesRiseToTheApexAndFallOntoTheTarget()
+    public void Ten_units_at_sixty_frames_rise_to_the_apex_and_fall_onto_the_target()
     {
         var path = NewArrow.Trace(Vector3.Zero, new Vector3(10, 0, 0), 4f / 60f, new NewArrow.ArrowPos());
 
@@ -52,7 +52,7 @@ public sealed class NewArrowTests
     [InlineData(0.1f, 4f, 7)]       // step 0.4: three points a half and the target
     [InlineData(1f / 60f, 8f, 17)]  // the speed argument scales the step like the frame time does
     [InlineData(0.1f, 2.5f, 9)]     // step 0.25: the fourth addition reaches 1 and ends each half
-    public void TheFrameTimeAndTheSpeedSetTheNumberOfPoints(float frameTime, float speed, int points)
+    public void The_frame_time_and_the_speed_set_the_number_of_points(float frameTime, float speed, int points)
     {
         var path = PathInWorld(frameTime, speed, Vector3.Zero, new Vector3(3, 0, 4));
         Assert.Equal(points, path.Pos.Count);
@@ -60,7 +60,7 @@ public sealed class NewArrowTests
     }
 
     [Fact]
-    public void AStepAboveTheEndMakesStartApexTarget()
+    public void A_step_above_the_end_makes_start_apex_target()
     {
         var start = new Vector3(1, 2, 3);
         var end = new Vector3(4, 6, 3); // 5 apart, the target 4 higher: the apex lies at the mean height plus 2.5
@@ -76,7 +76,7 @@ public sealed class NewArrowTests
     [InlineData(0f, 4f / 60f)]        // shooter standing on the target
     [InlineData(1.5e-5f, 4f / 60f)]   // closer than the points' equality: both halves end by their guide points at once
     [InlineData(10f, 0f)]             // a frame in which game time stands still would never end; it makes no path
-    public void NoPathWhenThereIsNothingToFlyOrNoTimeToFlyIt(float apart, float step)
+    public void No_path_when_there_is_nothing_to_fly_or_no_time_to_fly_it(float apart, float step)
     {
         var path = NewArrow.Trace(new Vector3(2, 0, 2), new Vector3(2 + apart, 0, 2), step, new NewArrow.ArrowPos());
         Assert.Empty(path.Pos);
@@ -84,7 +84,7 @@ public sealed class NewArrowTests
     }
 
     [Fact]
-    public void ARefilledRecordHoldsTheSamePathAsANewOneWithoutAllocating()
+    public void A_refilled_record_holds_the_same_path_as_a_new_one_without_allocating()
     {
         var start = new Vector3(-3, 0.5f, 2);
         var end = new Vector3(4, 0, 9);
@@ -93,12 +93,9 @@ public sealed class NewArrowTests
         var reused = new NewArrow.ArrowPos(NewArrow.TypicalCapacity);
         NewArrow.Trace(end, start, 0.4f, reused);
         reused.index = 5;
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var same = NewArrow.Trace(start, end, 4f / 60f, reused);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Same(reused, same);
         Assert.Equal(0, reused.index);

@@ -41,12 +41,9 @@ public class ContactSystemAllocationTests
 
         // Warm-up covers a full circle of movement so every buffer has reached its high-water mark.
         RunSteps(0, 130);
-        // A collection during the measured stretch would retire this thread's allocation buffer and count its unused
-        // rest as allocated; collecting the young generation now leaves none due in so short a stretch.
-        GC.Collect(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         RunSteps(130, 200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = meter.AllocatedBytes;
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0, checksum);
