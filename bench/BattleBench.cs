@@ -71,6 +71,7 @@ internal static class BattleBench
         int gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         var sw = new Stopwatch();
         var tally = new FightTally();
+        var spread = new SpreadTally(2 * perSide + 64);
         for (int i = 0; i < MeasuredFrames; i++)
         {
             // Phase times are taken on alternate frames only, so that the frame times of the others carry no clock reads.
@@ -87,6 +88,7 @@ internal static class BattleBench
             int standing = FullBattle.Fighters(gm);
             fighterFrames += standing;
             tally.AfterFrame(world, gm);
+            spread.AfterFrame(gm);
             tally.Respawns += FullBattle.TopUp(world) - standing;
         }
         world.PhaseTimes = null;
@@ -115,6 +117,9 @@ internal static class BattleBench
         Row("frames that allocated", $"{stats.FramesThatAllocated} of {stats.Count}");
         Row("collections (all gens)", gcs.ToString(inv));
         Row("trigger events per step", eventsPerStep.ToString("0.0", inv));
+        Row("spots a side (10 cm)", spread.SpotsPerSide.ToString("0.0", inv));
+        Row("largest pile (10 cm)", spread.LargestPile.ToString(inv));
+        Row("overlapping share", spread.OverlappingShare.ToString("0.000", inv));
         Console.WriteLine();
         double seconds = MeasuredFrames * FrameTime;
         Console.WriteLine(string.Create(inv, $"  the fight, over {seconds:0} s of game time"));
@@ -135,6 +140,8 @@ internal static class BattleBench
         var json = new System.Text.StringBuilder();
         json.Append(string.Create(inv,
             $"{{\"per_side\":{perSide},\"pinned\":{(pinned ? "true" : "false")},\"frame_ms_median\":{stats.Median:0.0000},\"frame_ms_p99\":{stats.Percentile(0.99):0.0000},\"frame_ms_max\":{stats.Max:0.0000},\"alloc_bytes_per_frame\":{stats.BytesPerFrame:0.0},\"gc_collections\":{gcs},\"fighters\":{fighters:0.0},\"trigger_events_per_step\":{eventsPerStep:0.0}"));
+        json.Append(string.Create(inv,
+            $",\"spots_per_side\":{spread.SpotsPerSide:0.0},\"largest_pile\":{spread.LargestPile},\"overlapping_share\":{spread.OverlappingShare:0.0000}"));
         foreach (var (phase, name) in Phases)
             json.Append(string.Create(inv, $",\"{Key(name)}_ms\":{phases.Milliseconds(phase) / timedFrames:0.0000}"));
         json.Append(string.Create(inv,

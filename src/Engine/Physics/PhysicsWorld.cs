@@ -21,6 +21,10 @@ public sealed class PhysicsWorld
     // Ids of colliders destroyed since the last step: they stay in byId until that step's exits are sent.
     private readonly List<int> departed = new(64);
 
+    // Pairs whose enter was not told because a callback had switched a side off first (an arrow taken by the first
+    // fighter of a pile): their exit is not told either, so the others of the pile never hear of it at all.
+    private readonly HashSet<ulong> untold = new(256);
+
     internal PhysicsWorld(World world, int capacity)
     {
         this.world = world;
@@ -66,6 +70,7 @@ public sealed class PhysicsWorld
         bodies.Clear();
         Array.Clear(byId);
         departed.Clear();
+        untold.Clear();
         Layers.Reset();
         contacts = new ContactSystem(capacity, 2f);
     }
@@ -145,10 +150,16 @@ public sealed class PhysicsWorld
             if (!e.Trigger) continue;
             var a = byId[e.IdA];
             var b = byId[e.IdB];
+            ulong pair = (ulong)(uint)e.IdA << 32 | (uint)e.IdB;
+            if (e.Kind == ContactKind.Exit && untold.Count > 0 && untold.Remove(pair)) continue;
             if (a == null || b == null) continue;
             // Both sides hear of the contact; enter and stay need both still live (a callback of the first side may
             // have switched the second off).
-            if (e.Kind != ContactKind.Exit && !(a.IsActiveAndEnabled && b.IsActiveAndEnabled)) continue;
+            if (e.Kind != ContactKind.Exit && !(a.IsActiveAndEnabled && b.IsActiveAndEnabled))
+            {
+                if (e.Kind == ContactKind.Enter) untold.Add(pair);
+                continue;
+            }
             Send(a, b, e.Kind);
             if (e.Kind != ContactKind.Exit && !(a.IsActiveAndEnabled && b.IsActiveAndEnabled)) continue;
             Send(b, a, e.Kind);

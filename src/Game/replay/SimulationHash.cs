@@ -7,8 +7,9 @@ namespace CrateSiege.Game;
 
 /// <summary>
 /// A 64-bit fingerprint of the simulation at the end of a frame: the clock, the random generator's state, every
-/// object's active flag, position and rotation, the health of every fighter in play, both castles' hit points, the
-/// match's counts and the progress (coins, level, upgrades). Two runs that agree on it agree on everything a
+/// object's active flag, position and rotation, every navigation agent's velocity and the side it passes others on,
+/// the health of every fighter in play, both castles' hit points, the match's counts and the progress (coins, level,
+/// upgrades). Two runs that agree on it agree on everything a
 /// player could see. The values go through a small buffer into xxHash64, so hashing allocates nothing.
 /// </summary>
 public sealed class SimulationHash
@@ -43,6 +44,16 @@ public sealed class SimulationHash
             Add(r.Y);
             Add(r.Z);
             Add(r.W);
+        }
+
+        var agents = world.Navigation.Agents;
+        Add((uint)agents.Count);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            Add(a.Velocity);
+            Add((uint)a.PassingSide);
+            Add(a.PassingMemory);
         }
 
         var gm = GameManager.instance;

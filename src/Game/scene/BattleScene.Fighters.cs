@@ -85,6 +85,9 @@ internal sealed partial class BattleScene
 
         var agent = f.AddComponent<NavAgent>();
         agent.StoppingDistance = V.FighterStoppingDistance;
+        agent.Radius = V.FighterAgentRadius;
+        // A side's fighters pass between their own engaged ranks to reach the fight.
+        agent.Group = mine ? 1 : 2;
         f.AddComponent<Rigidbody>().IsKinematic = true;
         var trigger = f.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;

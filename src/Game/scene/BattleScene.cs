@@ -215,6 +215,8 @@ internal sealed partial class BattleScene
         body.Radius = 0.4f;
         body.Center = new Vector3(0, 0.5f, 0);
         body.Layer = ContactLayer.Collector;
+        // Fighters walk around the player's collector; the stick alone moves it.
+        player.AddComponent<NavBlocker>().Radius = V.CollectorAgentRadius;
         var joystick = player.AddComponent<MyJoystick>();
         joystick.rotationSpeed = V.JoystickRotationSpeed;
         joystick.joyStickDashy = ui.JoystickBase;
@@ -238,6 +240,7 @@ internal sealed partial class BattleScene
         agent.Speed = V.EnemyCollectorMoveSpeedDefault;
         agent.StoppingDistance = 0.1f;
         agent.UpdateRotation = false;
+        agent.Radius = V.CollectorAgentRadius;
         gm.enemyCollector = agent;
         BuildEnemyParts(enemy, agent);
     }

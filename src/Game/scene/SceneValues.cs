@@ -89,6 +89,10 @@ internal static class SceneValues
     public const float FighterHeight = 0.9f;
     public const float FighterTriggerRadius = 0.35f;
     public const float FighterStoppingDistance = 0.2f;
+    /// <summary>Room a fighter takes among the other walkers (half a body's width): fighters stand 0.5 apart at least.</summary>
+    public const float FighterAgentRadius = 0.25f;
+    /// <summary>Room a collector takes among the walkers, as wide as its body sphere.</summary>
+    public const float CollectorAgentRadius = 0.4f;
 
     public static readonly Ease BoxGrowEase = Ease.OutBack;
     public static readonly Ease BoxSettleEase = Ease.InOutQuad;

@@ -26,6 +26,18 @@ public sealed class NavAgent : Component
 
     public float RepathDistance = 0.4f;
 
+    /// <summary>
+    /// Half the room the agent takes among other agents (about half a body's width): agents keep at least the sum
+    /// of their two radii apart, and walk around each other on the way.
+    /// </summary>
+    public float Radius = 0.3f;
+
+    /// <summary>
+    /// Agents of one group other than 0 walk through the stopped agents of their group, as soldiers pass between
+    /// their own standing ranks, and only lean on them a little; everyone else keeps clear of a stopped agent.
+    /// </summary>
+    public int Group;
+
     [NotCopied] private readonly List<Vector2> corners = new(16);
     [NotCopied] private int cornerIndex;
     [NotCopied] private bool hasDestination;
@@ -37,6 +49,9 @@ public sealed class NavAgent : Component
     [NotCopied] private Vector3 desiredVelocity;
     [NotCopied] private float remaining;
     [NotCopied] private bool stopped;
+    [NotCopied] private float heldFor;
+    [NotCopied] private int passSide;
+    [NotCopied] private float passMemory;
 
     public Vector3 Destination
     {
@@ -58,6 +73,23 @@ public sealed class NavAgent : Component
 
     /// <summary>Distance left along the path (0 without a destination).</summary>
     public float RemainingDistance => remaining;
+
+    /// <summary>The side the agent is passing others on: +1 or -1 while it walks around someone, 0 when its way is clear.</summary>
+    public int PassingSide => passSide;
+
+    /// <summary>Seconds for which the agent keeps to <see cref="PassingSide"/> once its way is clear.</summary>
+    public float PassingMemory => passMemory;
+
+    /// <summary>Seconds the agent has been stopped without a break (0 while it walks).</summary>
+    public float HeldFor => heldFor;
+
+    /// <summary>
+    /// Stopped for less than this, an agent still steps out of stopped agents it overlaps (it stopped on top of one
+    /// it was passing); after it, nothing moves it.
+    /// </summary>
+    public const float SettleTime = 0.5f;
+
+    internal bool Settling => stopped && heldFor < SettleTime;
 
     public bool IsStopped
     {
@@ -110,10 +142,18 @@ public sealed class NavAgent : Component
     {
         velocity = Vector3.Zero;
         desiredVelocity = Vector3.Zero;
+        passSide = 0;
+        passMemory = 0;
+        heldFor = 0;
     }
 
-    internal void Advance(float dt, NavSurface? surface)
+    /// <summary>
+    /// The first half of a navigation step: plans when needed and sets the wish along the path
+    /// (<see cref="DesiredVelocity"/>) and the distance left.
+    /// </summary>
+    internal void UpdateWish(NavSurface? surface, float dt)
     {
+        heldFor = stopped ? heldFor + dt : 0;
         var pos3 = Transform.Position;
         var pos = new Vector2(pos3.X, pos3.Z);
         if (hasDestination && (needsPlan || (surface != null && surface.Version != plannedVersion)))
@@ -136,9 +176,26 @@ public sealed class NavAgent : Component
                 if (len > 1e-5f) desiredVelocity = new Vector3(to.X / len * speed, 0, to.Y / len * speed);
             }
         }
+    }
 
-        velocity = MoveTowards(velocity, desiredVelocity, Acceleration * dt);
-        if (velocity.LengthSquared() < 1e-10f) { velocity = Vector3.Zero; return; }
+    /// <summary>The way around others the crowd picks for this agent's wish (the wish itself when the way is clear).</summary>
+    internal Vector2 Steer(NavCrowd crowd, int member, float dt) =>
+        crowd.Steer(member, new Vector2(desiredVelocity.X, desiredVelocity.Z), remaining, dt, ref passSide, ref passMemory);
+
+    /// <summary>
+    /// The second half of a navigation step: speeds up or slows down towards <paramref name="steered"/> and walks,
+    /// from <paramref name="pos"/> (x, z), never past the end of the path nor onto ground that is not walkable.
+    /// Returns where it stands now.
+    /// </summary>
+    internal Vector2 Move(float dt, NavSurface? surface, Vector2 steered, Vector2 pos)
+    {
+        var pos3 = Transform.Position;
+        velocity = MoveTowards(velocity, new Vector3(steered.X, 0, steered.Y), Acceleration * dt);
+        if (velocity.LengthSquared() < 1e-10f)
+        {
+            velocity = Vector3.Zero;
+            return pos;
+        }
 
         var step = new Vector2(velocity.X, velocity.Z) * dt;
         if (hasDestination && corners.Count > 0 && cornerIndex == corners.Count - 1)
@@ -156,8 +213,11 @@ public sealed class NavAgent : Component
                 : surface.IsWalkable(pos) ? pos : surface.ClosestWalkable(pos);
             // Inertia or a push can carry the agent off its planned line to a point from which the next corner lies
             // behind a blocked cell; it would push against it for ever, creeping sideways. When the open axis gives
-            // less than half of the step, it plans again from where it stands.
-            if (Vector2.DistanceSquared(next, pos) < 0.25f * step.LengthSquared()) needsPlan = hasDestination;
+            // less than half of the step and the next corner is out of sight, it plans again from where it stands
+            // (a crowd pressing it against the field's edge leaves its corner in sight and costs no plan).
+            if (hasDestination && Vector2.DistanceSquared(next, pos) < 0.25f * step.LengthSquared()
+                && (corners.Count == 0 || !surface.Raycast(next, corners[cornerIndex])))
+                needsPlan = true;
         }
         Transform.Position = new Vector3(next.X, pos3.Y, next.Y);
 
@@ -166,6 +226,7 @@ public sealed class NavAgent : Component
             var look = AngleMath.LookRotation(new Vector3(velocity.X, 0, velocity.Z));
             Transform.Rotation = AngleMath.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
         }
+        return next;
     }
 
     private void Plan(Vector2 pos, NavSurface? surface)

@@ -4,13 +4,23 @@ namespace CrateSiege.Engine;
 
 /// <summary>
 /// Moves every active navigation agent along its path once per frame (after the per-frame pass, by game time),
-/// and rebuilds the walkable surface when obstacles or the area change.
+/// keeping the agents apart (<see cref="NavCrowd"/>), and rebuilds the walkable surface when obstacles or the area
+/// change.
+///
+/// A step: every agent plans if it must and sets its wish along its path; the crowd takes its snapshot of all
+/// agents and blockers; each agent that walks steers its wish around whoever is in its way and moves; then each
+/// agent that walks is pushed out of anyone it still overlaps. Stopped agents (an engaged fighter holds its place
+/// this way) and blockers are obstacles that no walker pushes; an agent that has only just stopped still steps out
+/// of the stopped agents it overlaps, then stands. Agents go in the order they were registered in.
 /// </summary>
 public sealed class NavigationSystem
 {
     private readonly World world;
     private readonly List<NavAgent> agents = new(256);
+    private readonly List<NavBlocker> blockers = new(8);
     private readonly List<NavArea> areas = new(4);
+    private readonly NavCrowd crowd = new();
+    private int[] memberOf = new int[256];
     private readonly List<NavObstacle> obstacleScratch = new(64);
     private bool dirty = true;
 
@@ -28,6 +38,9 @@ public sealed class NavigationSystem
 
     public int AgentCount => agents.Count;
 
+    /// <summary>Every registered agent, in the order the navigation step takes them.</summary>
+    public IReadOnlyList<NavAgent> Agents => agents;
+
     /// <summary>Paths planned since the world began (diagnostics: agents should plan rarely).</summary>
     public int PlanCount { get; private set; }
 
@@ -35,6 +48,8 @@ public sealed class NavigationSystem
 
     internal void Register(NavAgent a) => agents.Add(a);
     internal void Unregister(NavAgent a) => agents.Remove(a);
+    internal void Register(NavBlocker b) => blockers.Add(b);
+    internal void Unregister(NavBlocker b) => blockers.Remove(b);
 
     internal void Activate(NavArea area)
     {
@@ -54,6 +69,7 @@ public sealed class NavigationSystem
     internal void Clear()
     {
         agents.Clear();
+        blockers.Clear();
         areas.Clear();
         dirty = true;
     }
@@ -63,10 +79,57 @@ public sealed class NavigationSystem
         if (dirty) Rebuild();
         if (dt <= 0) return;
         var surface = areas.Count > 0 ? areas[^1].surface : null;
+        if (memberOf.Length < agents.Count) memberOf = new int[Math.Max(agents.Count, memberOf.Length * 2)];
+
+        crowd.Clear();
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            if (a.IsActiveAndEnabled) a.Advance(dt, surface);
+            memberOf[i] = -1;
+            if (!a.IsActiveAndEnabled) continue;
+            a.UpdateWish(surface, dt);
+            var p = a.Transform.Position;
+            var v = a.Velocity;
+            memberOf[i] = crowd.Add(new Vector2(p.X, p.Z), a.Radius, new Vector2(v.X, v.Z), a.IsStopped, a.Settling, a.Group);
+        }
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            var b = blockers[i];
+            var p = b.Transform.Position;
+            crowd.Add(new Vector2(p.X, p.Z), b.Radius, Vector2.Zero, true, false, 0);
+        }
+        crowd.BuildGrid();
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            int m = memberOf[i];
+            if (m < 0) continue;
+            var a = agents[i];
+            Vector2 p;
+            if (a.IsStopped)
+            {
+                // Held: it only slows down with what it had (an engaged fighter has none); no walker moves it, and
+                // once settled nothing does.
+                p = a.Move(dt, surface, Vector2.Zero, crowd.PositionOf(m));
+                crowd.Moved(m, p);
+                if (a.Settling) crowd.Settle(m, surface);
+            }
+            else
+            {
+                // From where the crowd has it: an earlier walker may have pushed it already.
+                p = a.Move(dt, surface, a.Steer(crowd, m, dt), crowd.PositionOf(m));
+                crowd.Moved(m, p);
+                crowd.Separate(m, surface);
+            }
+        }
+        // Walkers are pushed out of each other in pairs, so one may have moved after its own turn.
+        for (int i = 0; i < agents.Count; i++)
+        {
+            int m = memberOf[i];
+            if (m < 0 || !crowd.WasPushed(m)) continue;
+            var t = agents[i].Transform;
+            var q = crowd.PositionOf(m);
+            t.Position = new Vector3(q.X, t.Position.Y, q.Y);
         }
     }
 
