@@ -33,15 +33,16 @@ internal sealed record DifficultyValues(
         V.EnemyMeleeMoveSpeed, V.EnemyArcherMoveSpeed);
 
     /// <summary>
-    /// Hard: the enemy's fighters 1.22 times the player's damage and health before any upgrade. Against the steady
-    /// buyer that loses about a third of the matches at levels 7 to 12 with no level taking more than six tries; at
-    /// 1.25 a level took eight. From about level 13 that buyer holds one upgrade more than the enemy has grown, and
-    /// a flat strength cannot follow that: losses there fall to a few in a hundred.
+    /// Hard: the enemy's fighters 1.5 times the player's damage and health before any upgrade. With fighters that
+    /// keep apart the steady buyer then loses about a quarter of its matches at levels 7 to 12, no level taking
+    /// more than a few tries; at 1.8 times it lost two thirds of its first matches and a level took nine. From
+    /// about level 13 that buyer holds one upgrade more than the enemy has grown, and a flat strength cannot follow
+    /// that: losses there fall to a few in a hundred.
     /// </summary>
     public static readonly DifficultyValues Hard = new(
         V.EnemyCollectorSpeed, V.EnemyCollectorEndurance,
-        8.55f, 214f,
-        14.65f, 366f,
+        10.5f, 262.5f,
+        18f, 450f,
         V.EnemyMeleeMoveSpeed, V.EnemyArcherMoveSpeed);
 
     public static DifficultyValues For(Difficulty d) => d switch

@@ -10,7 +10,7 @@ public class DifficultyTests
     // difficulty, enemy sword damage, sword health, archer damage, archer health (the record, before the level's 1.5)
     [InlineData(Difficulty.Easy, 9f, 225f, 5.25f, 131f)]
     [InlineData(Difficulty.Normal, 11f, 270f, 6.5f, 160f)]
-    [InlineData(Difficulty.Hard, 14.65f, 366f, 8.55f, 214f)]
+    [InlineData(Difficulty.Hard, 18f, 450f, 10.5f, 262.5f)]
     public void The_level_set_up_applies_the_difficultys_enemy_values_and_leaves_the_players_alone(
         Difficulty difficulty, float swordDamage, float swordHealth, float archerDamage, float archerHealth)
     {
@@ -47,7 +47,7 @@ public class DifficultyTests
 
         Assert.Equal(Difficulty.Hard, settings.Difficulty);
         Assert.Equal([Difficulty.Hard], heard);
-        Assert.Equal(14.65f, m.Gm.enemyMeleDmg);
+        Assert.Equal(18f, m.Gm.enemyMeleDmg);
         Assert.Equal("DIFFICULTY: HARD", m.World.Find("DifficultyText")!.GetComponent<UiLabel>()!.Text);
         Assert.True(m.World.Find("StartPanel")!.ActiveSelf);
 
