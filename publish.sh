@@ -27,12 +27,14 @@ for rid in "${platforms[@]}"; do
     scratch="$(mktemp -d)"
     DOTNET_BUNDLE_EXTRACT_BASE_DIR="$scratch" "$out/CrateSiege" --make-icon "$out/crate-siege.png"
     rm -rf "$scratch"
+    # Started from the menu without the runtime's diagnostic server, whose socket and debug pipes a run that is
+    # killed would leave behind in the system's temporary folder.
     cat > "$out/crate-siege.desktop" <<DESKTOP
 [Desktop Entry]
 Type=Application
 Name=Crate Siege
 Comment=Gather crates, raise an army, break the enemy castle
-Exec="$dir/CrateSiege"
+Exec=env DOTNET_EnableDiagnostics=0 "$dir/CrateSiege"
 Icon=$dir/crate-siege.png
 Categories=Game;StrategyGame;
 Terminal=false

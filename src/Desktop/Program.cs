@@ -12,8 +12,8 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            // One line: what is wrong, and where to look.
-            Console.Error.WriteLine(parsed.Error + " Run with --help to see the options.");
+            // One line: what is wrong, and where to look; a path that holds a line break is printed with a space there.
+            Console.Error.WriteLine(EditableFile.OneLine(parsed.Error!) + " Run with --help to see the options.");
             return 2;
         }
         var options = parsed.Options!;
@@ -54,7 +54,7 @@ public static class Program
             var read = ReplayReader.Read(options.ReplayPath, ReplayHeader.ThisBuild);
             if (read.File == null)
             {
-                Console.Error.WriteLine(read.Problem);
+                Console.Error.WriteLine(EditableFile.OneLine(read.Problem!));
                 return 2;
             }
             replay = new ReplayStepper(read.File, options.Frames);
@@ -73,12 +73,12 @@ public static class Program
         if (!GameHost.OpenWindow("Crate Siege", resizable: !options.Bench))
         {
             world.Preferences.Dispose();
-            Console.Error.WriteLine(DisplayProbe.NoDisplay);
+            Console.Error.WriteLine(DisplayProbe.WindowRefused);
             return 1;
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
         RecordingSession? recording = replay != null || options.Bench ? null
-            : RecordingSession.Start(world, game, options.RecordPath, ReplayFolder.DefaultPath(), Console.Error);
+            : RecordingSession.Start(world, game, options.RecordPath, ReplayFolder.DefaultPath(), Console.Error, options.RecordForce);
         UnhandledExceptionEventHandler elsewhere = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);
@@ -103,6 +103,7 @@ public static class Program
         {
             AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             recording?.Dispose();
+            replay?.Dispose();
             host.Quit();
         }
         return code;

@@ -8,6 +8,12 @@ public enum AutoplayProfile
 
     /// <summary>A newcomer: slow to react, takes the nearest crate and delivers to the SWORDS zone only.</summary>
     Novice,
+
+    /// <summary>
+    /// A person in their first matches: reacts about once a second, wanders off course now and then, stops to look,
+    /// and takes crates to the nearest own zone.
+    /// </summary>
+    Newcomer,
 }
 
 /// <summary>How a host wants the game run (the defaults are a normal game).</summary>

@@ -43,6 +43,13 @@ public sealed record SoundSettings
         return null;
     }
 
+    /// <summary>A volume of the right kind but out of range, said as the value it plays at; null when there is none.</summary>
+    public static string? Doubt(JsonObject stored)
+    {
+        if (stored[VolumeKey] is not JsonValue v || !v.TryGetValue(out double d) || d is >= 0 and <= 1) return null;
+        return FormattableString.Invariant($"\"{VolumeKey}\" is {v.ToJsonString()}, outside 0 to 1: it plays at {From(stored).Volume:0.#}");
+    }
+
     /// <summary>Writes both keys into the settings file (saved at once); the file's other keys stay.</summary>
     public void SaveTo(SettingsFile file) => file.Set((MutedKey, JsonValue.Create(Muted)), (VolumeKey, JsonValue.Create(Math.Round((double)Volume, 2))));
 

@@ -24,6 +24,21 @@ public static class ScreenshotFolder
         return data;
     }
 
+    /// <summary>
+    /// A saved file's place as a toast names it, folder included (a player who started from the desktop's menu has no
+    /// terminal to read it from): the home folder written as ~, so the line stays short.
+    /// </summary>
+    public static string ForToast(string path, string home)
+    {
+        string full = Path.GetFullPath(path);
+        if (home.Length > 1 && Path.IsPathRooted(home))
+        {
+            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(home));
+            if (full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return "~" + full[root.Length..];
+        }
+        return full;
+    }
+
     /// <summary>Full path for a name the game asked for; any directory part of the name is dropped.</summary>
     public static string PathFor(string folder, string requestedName)
     {

@@ -56,10 +56,17 @@ public static class CommandLine
         Description = "With --bench: draw a full battle (99 fighters a side, 70 crates); with --screenshot, save its last frame",
     };
 
+    private static readonly Option<int?> PerSide = new("--per-side")
+    {
+        Description = "With --bench --battle: armies of N fighters a side, 1 to 5,000 (99 by default)",
+        HelpName = "N",
+        CustomParser = FlagChecks.ArmySize,
+    };
+
     private static readonly Option<Game.AutoplayProfile?> Autoplay = new("--autoplay")
     {
-        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered; 'novice' plays like a newcomer (slow to react, SWORDS zone only)",
-        HelpName = "novice",
+        Description = "The player's side plays itself: start is pressed, crates are gathered and delivered; 'novice' plays slow to react to the SWORDS zone only, 'newcomer' like a person in their first matches (reacts about once a second, wanders, stops to look)",
+        HelpName = "novice|newcomer",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = FlagChecks.AutoplayProfile,
     };
@@ -113,6 +120,11 @@ public static class CommandLine
         Description = "Record this run (window or --headless) into a replay file at PATH; windowed runs also record by themselves into the data folder's replays/",
         HelpName = "PATH",
         CustomParser = FlagChecks.WritableFilePath,
+    };
+
+    private static readonly Option<bool> RecordForce = new("--record-force")
+    {
+        Description = "With --record: replace PATH when it already holds a replay (any other file is never replaced)",
     };
 
     private static readonly Option<string?> Replay = new("--replay")
@@ -222,7 +234,7 @@ public static class CommandLine
         // Rules between flags are checked once every value has passed its own checks, so a bad value is
         // reported as itself rather than as a rule it happens to trip.
         HostOptions options = Read(parsed);
-        string? conflict = CheckCombinations(options);
+        string? conflict = CheckCombinations(options) ?? FlagChecks.RecordTarget(options.RecordPath, options.RecordForce);
         return conflict == null ? new Result(options, null) : new Result(null, conflict);
     }
 
@@ -235,6 +247,7 @@ public static class CommandLine
         Headless = p.GetValue(Headless),
         Bench = p.GetValue(Bench),
         Battle = p.GetValue(Battle),
+        PerSide = p.GetValue(PerSide),
         Autoplay = p.GetResult(Autoplay) != null,
         AutoplayProfile = p.GetValue(Autoplay) ?? Game.AutoplayProfile.Steady,
         Verbose = p.GetValue(Verbose),
@@ -253,6 +266,7 @@ public static class CommandLine
         Soak = p.GetValue(Soak),
         Slice = p.GetValue(Slice),
         RecordPath = p.GetValue(Record),
+        RecordForce = p.GetValue(RecordForce),
         ReplayPath = p.GetValue(Replay),
         RecordDir = p.GetValue(RecordDir),
         RecordFailures = p.GetValue(RecordFailures),
@@ -264,8 +278,9 @@ public static class CommandLine
         if (o.MakeIconPath != null && o != new HostOptions { MakeIconPath = o.MakeIconPath })
             return "--make-icon runs on its own; drop the other flags.";
         if (o.RecordFailures && o.RecordDir == null) return "--record-failures goes with --record-dir DIR.";
-        if (o.AutoplayProfile == Game.AutoplayProfile.Novice && (o.RecordPath != null || o.RecordDir != null))
-            return "a replay plays the steady autopilot back; drop novice, or drop --record and --record-dir.";
+        if (o.RecordForce && o.RecordPath == null) return "--record-force goes with --record PATH.";
+        if (o.AutoplayProfile != Game.AutoplayProfile.Steady && (o.RecordPath != null || o.RecordDir != null))
+            return $"a replay plays the steady autopilot back; drop {(o.AutoplayProfile == Game.AutoplayProfile.Novice ? "novice" : "newcomer")}, or drop --record and --record-dir.";
         if (o.Matches != null && o.Campaign != null) return "--matches and --campaign are two kinds of run; keep one.";
         if (o.Careers != null && o.Campaign == null) return "--careers goes with --campaign N.";
         if (o.Buy != null && o.Campaign == null) return "--buy goes with --campaign N: single matches buy nothing.";
@@ -278,6 +293,8 @@ public static class CommandLine
             return "--level, --levels, --jobs, --soak and --slice go with --matches N.";
         if (o.Battle && !o.Bench)
             return "--battle is a load for --bench; add --bench.";
+        if (o.PerSide != null && !o.Battle)
+            return "--per-side sizes the armies of --bench --battle; add --bench --battle.";
         if (o.ScreenshotPath != null && o.Frames == null && !o.Battle)
             return "--screenshot needs --frames N: it saves the last frame of that run.";
         if (o.Headless && o.Frames == null)
@@ -329,8 +346,8 @@ public static class CommandLine
     {
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
-            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, Autoplay, Verbose, CheckImage, CompareImages, Quality, DifficultyFlag, MakeIcon,
-            Matches, Campaign, Careers, Buy, Level, Levels, Jobs, Soak, Slice, Record, Replay, RecordDir, RecordFailures,
+            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, PerSide, Autoplay, Verbose, CheckImage, CompareImages, Quality, DifficultyFlag, MakeIcon,
+            Matches, Campaign, Careers, Buy, Level, Levels, Jobs, Soak, Slice, Record, RecordForce, Replay, RecordDir, RecordFailures,
         };
         return root;
     }

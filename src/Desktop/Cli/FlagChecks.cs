@@ -29,14 +29,27 @@ internal static class FlagChecks
         return null;
     }
 
-    /// <summary>The autopilot's profile: none given is the steady player, or "steady" or "novice".</summary>
+    /// <summary>The largest army a side the benchmarks build.</summary>
+    public const int MaxPerSide = 5000;
+
+    /// <summary>Fighters a side: 1 to <see cref="MaxPerSide"/>.</summary>
+    public static int? ArmySize(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= MaxPerSide) return n;
+        r.AddError($"{FlagName(r)} needs a number of fighters from 1 to {MaxPerSide.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>The autopilot's profile: none given is the steady player, or "steady", "novice" or "newcomer".</summary>
     public static Game.AutoplayProfile? AutoplayProfile(ArgumentResult r)
     {
         if (r.Tokens.Count == 0) return Game.AutoplayProfile.Steady;
         string text = r.Tokens[0].Value;
         if (text == "steady") return Game.AutoplayProfile.Steady;
         if (text == "novice") return Game.AutoplayProfile.Novice;
-        r.AddError($"{FlagName(r)} takes no value, or 'steady' or 'novice', not '{text}'.");
+        if (text == "newcomer") return Game.AutoplayProfile.Newcomer;
+        r.AddError($"{FlagName(r)} takes no value, or 'steady', 'novice' or 'newcomer', not '{text}'.");
         return null;
     }
 
@@ -243,6 +256,30 @@ internal static class FlagChecks
     {
         if (!Directory.Exists(folder)) return $"{flag}: the folder '{folder}' does not exist.";
         return CanWriteIn(folder) ? null : $"{flag}: the folder '{folder}' cannot be written to.";
+    }
+
+    /// <summary>
+    /// Where --record may write: a new file, or a replay when <paramref name="replace"/> says so. Any other file there
+    /// (progress, a text, a picture) is refused and left untouched, and so is a replay without the explicit choice.
+    /// Null when the path may be written (or none was given).
+    /// </summary>
+    public static string? RecordTarget(string? path, bool replace)
+    {
+        if (path == null || FileKinds.Of(path) != FileKind.Regular) return null;
+        Span<byte> start = stackalloc byte[Game.ReplayFormat.Magic.Length];
+        int got;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            got = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--record: '{path}' already exists and cannot be read ({EditableFile.OneLine(e.Message)}); it was left untouched.";
+        }
+        if (got < start.Length || !start.SequenceEqual(Game.ReplayFormat.Magic))
+            return $"--record: '{path}' already exists and is not a replay; it was left untouched. Record into a new file's name.";
+        return replace ? null : $"--record: '{path}' already holds a replay; add --record-force to replace it.";
     }
 
     /// <summary>Creates and at once deletes a uniquely named empty file: the only sure test of write access.</summary>

@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// <summary>With <see cref="Bench"/>: the benchmark draws a full battle instead of the start of a match.</summary>
     public bool Battle { get; init; }
 
+    /// <summary>With <see cref="Battle"/>: fighters a side, or null for the game's own army size.</summary>
+    public int? PerSide { get; init; }
+
     /// <summary>Check that an image file is not one flat colour, then exit (used by CI).</summary>
     public string? CheckImagePath { get; init; }
 
@@ -51,6 +54,9 @@ public sealed record HostOptions
 
     /// <summary>Record this run into this file instead of the replay folder (windowed runs record there anyway).</summary>
     public string? RecordPath { get; init; }
+
+    /// <summary>With <see cref="RecordPath"/>: replace the file there when it already holds a replay.</summary>
+    public bool RecordForce { get; init; }
 
     /// <summary>Play this replay file instead of a live game.</summary>
     public string? ReplayPath { get; init; }

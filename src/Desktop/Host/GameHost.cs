@@ -22,6 +22,8 @@ internal sealed class GameHost : IMenuActions
     private readonly Game.GameSettings game;
     private readonly PauseControl pause;
     private readonly CameraShake shake = new();
+    private readonly FrameTimes frameTimes = new();
+    private float lastWorkMs;
     private readonly KeyFeed keys = new();
     private readonly PointerFeed pointer = new();
     private readonly HelpState help;
@@ -32,7 +34,7 @@ internal sealed class GameHost : IMenuActions
     private readonly PlaybackControl playback = new();
     private PauseMenuOverlay? menuOverlay;
     private WindowSettings? window;
-    private WindowSettings.Placement windowed;
+    private readonly WindowTracker windowed = new(default, () => X11Errors.Count);
     private bool pointerHeldByHost, pressOnPauseButton, draggingSlider, quitAsked;
     private Vector2 lastMouse;
     private HostAudio? audio;
@@ -67,7 +69,9 @@ internal sealed class GameHost : IMenuActions
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         if (GraphicsProbe.LikelyHardware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(width, height, title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady()) return false;
         X11Errors.Install();
         SetIcon();
@@ -87,20 +91,9 @@ internal sealed class GameHost : IMenuActions
 
     public Renderer Renderer => renderer ??= new Renderer
     {
-        Detail = new DetailGovernor(ChosenQuality(), GraphicsProbe.DrawsInSoftware()),
+        Detail = new DetailGovernor(GraphicsSettings.Choose(settings, options.Quality), GraphicsProbe.DrawsInSoftware()),
     };
 
-    /// <summary>
-    /// The detail setting: the flag's, which is then kept in the settings file for later runs, or the stored one,
-    /// or auto.
-    /// </summary>
-    private DetailQuality ChosenQuality()
-    {
-        DetailQuality? stored = GraphicsSettings.QualityIn(settings.Values);
-        if (options.Quality is not { } asked) return stored ?? DetailQuality.Auto;
-        if (asked != stored) GraphicsSettings.SaveTo(settings, asked);
-        return asked;
-    }
 
     public int Run()
     {
@@ -117,11 +110,14 @@ internal sealed class GameHost : IMenuActions
     private int RunLive()
     {
         int limit = options.Frames ?? int.MaxValue;
+        long lastStart = 0;
         // A window closed by the window manager, or destroyed from outside, ends the run like any quit: exit 0;
         // so does the menu's Quit.
         for (int frame = 1; frame <= limit && !quitAsked && !Raylib.WindowShouldClose() && !X11Errors.WindowLost; frame++)
         {
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (lastStart != 0) frameTimes.Add(Ms(frameStart - lastStart), lastWorkMs);
+            lastStart = frameStart;
             float dt = Raylib.GetFrameTime();
             var box = Renderer.CurrentLetterbox();
             HandleHostKeys();
@@ -147,7 +143,9 @@ internal sealed class GameHost : IMenuActions
             long busy = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
             int bias = Renderer.Detail.Bias;
-            Renderer.Detail.Observe(WorkSeconds(busy, System.Diagnostics.Stopwatch.GetTimestamp() - frameStart));
+            float workSeconds = WorkSeconds(busy, System.Diagnostics.Stopwatch.GetTimestamp() - frameStart);
+            lastWorkMs = workSeconds * 1000f;
+            Renderer.Detail.Observe(workSeconds);
             if (options.Verbose && Renderer.Detail.Bias != bias) Console.Error.WriteLine($"Frame {frame}: detail bias {Renderer.Detail.Bias}.");
 
             world.EndFrame();
@@ -156,8 +154,11 @@ internal sealed class GameHost : IMenuActions
             SetFrameRate();
         }
         recording?.Close();
+        if (options.Verbose) Console.Error.WriteLine(frameTimes.Summary() + $" Detail bias at the end: {Renderer.Detail.Bias}.");
         return 0;
     }
+
+    private static float Ms(long ticks) => ticks * 1000f / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// A replay in the window: each shown frame plays 1, 2 or 4 recorded frames (none while paused, one for a step)
@@ -191,7 +192,7 @@ internal sealed class GameHost : IMenuActions
             bool ticked = false;
             for (int i = 0; i < steps && !stepper.AtEnd; i++)
             {
-                stepper.Tick();
+                if (!stepper.Tick()) break;
                 ticked = true;
                 if (i < steps - 1) stepper.EndFrame();
                 else break;
@@ -245,7 +246,8 @@ internal sealed class GameHost : IMenuActions
         if (keys.MutePressed)
         {
             audio.ToggleMute();
-            toast.Show(audio.Settings.Muted ? "Sound off" : "Sound on", Raylib.GetTime());
+            string now = audio.Settings.Muted ? "Sound off" : "Sound on";
+            toast.Show(audio.HasDevice ? now : now + " (no sound device)", Raylib.GetTime());
         }
         if (keys.VolumeSteps != 0)
         {
@@ -294,6 +296,7 @@ internal sealed class GameHost : IMenuActions
     // ---- what the pause menu changes ----
 
     public bool Muted => audio?.Settings.Muted ?? false;
+    public bool HasSound => audio?.HasDevice ?? false;
 
     public float Volume => audio?.Settings.Volume ?? SoundSettings.DefaultVolume;
 
@@ -367,7 +370,7 @@ internal sealed class GameHost : IMenuActions
                 continue;
             }
             Console.WriteLine($"Screenshot saved: {saved}");
-            toast.Show("Screenshot saved: " + Path.GetFileName(saved), Raylib.GetTime());
+            toast.Show("Saved " + ScreenshotFolder.ForToast(saved, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)), Raylib.GetTime());
         }
     }
 
@@ -408,7 +411,7 @@ internal sealed class GameHost : IMenuActions
         var place = window.Place(monitors);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
-        windowed = place;
+        windowed.Restart(place);
         if (window.FullScreen && !FullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -416,14 +419,18 @@ internal sealed class GameHost : IMenuActions
     private void TrackWindow()
     {
         if (window == null || FullScreen) return;
-        var at = Raylib.GetWindowPosition();
-        windowed = new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        windowed.Track(() =>
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowSettings.Placement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        });
     }
 
     private void SaveWindow()
     {
         if (window == null) return;
-        var now = window with { X = windowed.X, Y = windowed.Y, Width = windowed.Width, Height = windowed.Height, FullScreen = FullScreen };
+        var last = windowed.Last;
+        var now = window with { X = last.X, Y = last.Y, Width = last.Width, Height = last.Height, FullScreen = FullScreen };
         if (now != window) now.SaveTo(settings);
         window = null;
     }

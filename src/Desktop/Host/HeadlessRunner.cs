@@ -16,8 +16,10 @@ public static class HeadlessRunner
     {
         var game = HostWorld.Settings(options);
         var world = HostWorld.Create(options, game, load: true);
+        // The detail setting is kept for later runs in the window, as a windowed run keeps it.
+        if (options.Quality != null) GraphicsSettings.Choose(HostWorld.OpenSettings(world, options), options.Quality);
         RecordingSession? recording = options.RecordPath == null ? null
-            : RecordingSession.Start(world, game, options.RecordPath, null, Console.Error);
+            : RecordingSession.Start(world, game, options.RecordPath, null, Console.Error, options.RecordForce);
         int frames = options.Frames ?? 0;
         try
         {

@@ -33,15 +33,28 @@ public static class HostWorld
         Autoplay = options.Autoplay,
         Profile = options.AutoplayProfile,
         Difficulty = options.Difficulty ?? Difficulty.Normal,
+        FightersPerSide = options.PerSide ?? GameManager.DefaultFightersPerSide,
     };
 
     /// <summary>
     /// settings.json beside the progress file, written only by the copy that holds the progress file (a second
     /// copy reads it and keeps its changes in memory). Beside a progress file the player named, a file that is not
-    /// even a JSON object is somebody else's and is left alone.
+    /// even a JSON object is somebody else's and is left alone. A replay keeps its progress in memory, so it reads
+    /// the player's own settings (the window's remembered size and place, the sound) without writing them: the
+    /// replay's window opens where the game's does.
     /// </summary>
-    public static SettingsFile OpenSettings(World world, HostOptions options) =>
-        new(SoundSettings.PathBeside(world.Preferences.Path), owned: !world.Preferences.KeptInMemory,
+    public static SettingsFile OpenSettings(World world, HostOptions options)
+    {
+        var file = new SettingsFile(SoundSettings.PathBeside(SettingsBeside(world, options)), owned: !world.Preferences.KeptInMemory,
             onlyMoveOwnFiles: options.PreferencesPath != null, world.Log,
             stored => SoundSettings.Problem(stored) ?? WindowSettings.Problem(stored));
+        // Values of the right kind that the game cannot use as they are: kept in the file, said once.
+        var values = file.Values;
+        foreach (string? doubt in new[] { SoundSettings.Doubt(values), GraphicsSettings.Doubt(values) })
+            if (doubt != null) world.Log.Warning($"Settings file '{EditableFile.OneLine(file.Path!)}': {doubt}.");
+        return file;
+    }
+
+    private static string? SettingsBeside(World world, HostOptions options) =>
+        world.Preferences.Path ?? (options.ReplayPath != null ? Preferences.DefaultPath(GameBoot.AppFolder) : null);
 }

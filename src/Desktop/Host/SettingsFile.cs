@@ -9,7 +9,8 @@ namespace CrateSiege.Desktop;
 /// object whose keys each owner reads and writes; keys it does not know are kept as they are. It has the progress
 /// file's guards: only a regular file is read or replaced (a pipe or device there is left alone), at most
 /// <see cref="MaxFileBytes"/> is read, a damaged file is moved aside, a symbolic link keeps its link and its target
-/// is rewritten, every save goes through a temporary file and a rename, and a disk that refuses is reported once
+/// is rewritten while it holds a JSON object of good settings (a target that does not, or does not exist, is left
+/// untouched and the settings stay in memory), every save goes through a temporary file and a rename, and a disk that refuses is reported once
 /// until a save succeeds. Only the copy of the game that holds the progress lock writes or moves it.
 /// </summary>
 public sealed class SettingsFile
@@ -25,6 +26,7 @@ public sealed class SettingsFile
     private readonly DevLog log;
     private readonly string? file;
     private readonly string? tempPath;
+    private readonly bool linked;
     private bool writesBlocked;
     private bool saveFailureReported;
 
@@ -43,6 +45,7 @@ public sealed class SettingsFile
         writesBlocked = !owned || path == null;
         if (path == null) return;
         file = FileKinds.FinalTarget(path);
+        linked = EditableFile.IsLink(path);
         tempPath = EditableFile.TempPathFor(file);
         Load(owned, onlyMoveOwnFiles, check, now ?? (() => DateTime.Now));
     }
@@ -73,7 +76,15 @@ public sealed class SettingsFile
             return;
         }
 
-        if (owned) RemoveStaleTempFiles();
+        if (linked && kind == FileKind.Missing)
+        {
+            writesBlocked = true;
+            log.Warning($"Settings file '{Path}' is a link to '{file}', which does not exist: nothing is created there, and settings are kept in memory this session.");
+            return;
+        }
+
+        // A link's target may be anybody's file until it has been read: leftovers beside it wait until then.
+        if (owned && !linked) RemoveStaleTempFiles();
         if (kind == FileKind.Missing) return;
 
         bool isObject = false;
@@ -88,11 +99,23 @@ public sealed class SettingsFile
             }
         }
 
-        if (problem.Length == 0) return;
+        if (problem.Length == 0)
+        {
+            if (owned && linked) RemoveStaleTempFiles();
+            return;
+        }
+
         values.Clear();
         if (!owned)
         {
             log.Warning($"Settings file '{Path}' is damaged ({problem}); using the defaults in memory.");
+            return;
+        }
+
+        if (linked)
+        {
+            writesBlocked = true;
+            log.Warning($"Settings file '{Path}' links to '{file}', which is not a good settings file ({problem}): it is left untouched, and settings are kept in memory this session.");
             return;
         }
 
@@ -135,6 +158,14 @@ public sealed class SettingsFile
         {
             writesBlocked = true;
             log.Warning($"Settings file '{Path}' is now {FileKinds.Describe(kind)}: it is left alone and settings are kept in memory.");
+            return;
+        }
+
+        string? notOurs = linked ? EditableFile.NotWritableTarget(file!, MaxFileBytes) : null;
+        if (notOurs != null)
+        {
+            writesBlocked = true;
+            log.Warning($"Settings file '{Path}' links to '{file}', which is no longer a settings file ({notOurs}): it is left untouched, and settings are kept in memory.");
             return;
         }
 

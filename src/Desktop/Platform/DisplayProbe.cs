@@ -16,8 +16,18 @@ public static class DisplayProbe
 {
     public const string NoDisplay = "cannot open a window: no display; use --headless, or run under xvfb-run";
 
-    /// <summary>How long a display may take to answer before it counts as gone.</summary>
-    public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(3);
+    /// <summary>The display answered, but the window layer could not open its window there (raylib says why with --verbose).</summary>
+    public const string WindowRefused = "cannot open a window: the display answered but the window could not be made there; try again, or run with --verbose to see why";
+
+    /// <summary>
+    /// How long a display that took the connection may take to answer before it counts as gone. A display busy with
+    /// many windows starting at once (copies of the game started together) can take seconds, so this is generous:
+    /// where nothing listens at all, the connection is refused at once and no time is spent waiting.
+    /// </summary>
+    public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long a connection to a display on another host may take to be made.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
     private const int X11TcpBasePort = 6000;
 
@@ -52,17 +62,21 @@ public static class DisplayProbe
         return [new DnsEndPoint(host, X11TcpBasePort + n)];
     }
 
-    /// <summary>Connects and sends an X connection request; true when the server answers with anything at all.</summary>
+    /// <summary>
+    /// Connects (within <see cref="ConnectTimeout"/>) and sends an X connection request; true when the server then
+    /// answers with anything at all within <paramref name="timeout"/>.
+    /// </summary>
     public static bool Answers(EndPoint endpoint, TimeSpan timeout)
     {
         var family = endpoint is UnixDomainSocketEndPoint ? AddressFamily.Unix : AddressFamily.Unspecified;
         using var socket = family == AddressFamily.Unix
             ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
             : new Socket(SocketType.Stream, ProtocolType.Tcp);
+        using var connecting = new CancellationTokenSource(ConnectTimeout < timeout ? ConnectTimeout : timeout);
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            socket.ConnectAsync(endpoint, cancel.Token).AsTask().Wait(cancel.Token);
+            socket.ConnectAsync(endpoint, connecting.Token).AsTask().Wait(connecting.Token);
             // Little-endian byte order mark, protocol 11.0, no authorisation: a server answers even a refusal.
             byte[] request = [(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0];
             socket.Send(request);
@@ -76,16 +90,32 @@ public static class DisplayProbe
     }
 
     /// <summary>The same call the window layer makes, on a side thread so that a stuck server cannot hang the start.</summary>
+    /// <summary>
+    /// A display that has just answered can still turn a connection away for a moment while many clients connect
+    /// at once (copies of the game started together did, about one start in twenty), so a refusal is tried again
+    /// for a little while before it counts.
+    /// </summary>
+    private const int OpenTries = 20;
+
+    private static readonly TimeSpan OpenRetryPause = TimeSpan.FromMilliseconds(150);
+
     private static bool OpensWithLibX11(string display, TimeSpan timeout)
     {
         var open = Task.Run(() =>
         {
             try
             {
-                IntPtr connection = XOpenDisplay(display);
-                if (connection == IntPtr.Zero) return false;
-                XCloseDisplay(connection);
-                return true;
+                for (int attempt = 1; attempt <= OpenTries; attempt++)
+                {
+                    IntPtr connection = XOpenDisplay(display);
+                    if (connection != IntPtr.Zero)
+                    {
+                        XCloseDisplay(connection);
+                        return true;
+                    }
+                    if (attempt < OpenTries) Thread.Sleep(OpenRetryPause);
+                }
+                return false;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {

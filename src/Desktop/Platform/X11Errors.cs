@@ -18,6 +18,9 @@ internal static unsafe class X11Errors
     /// <summary>True once any X error has reached the process: the window is gone or unusable.</summary>
     public static bool WindowLost => Volatile.Read(ref count) > 0;
 
+    /// <summary>X errors so far: a call during which it grew worked on a window that was gone.</summary>
+    public static int Count => Volatile.Read(ref count);
+
     public static void Install()
     {
         if (!PlatformCheck.IsLinux) return;

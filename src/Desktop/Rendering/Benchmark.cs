@@ -9,9 +9,9 @@ namespace CrateSiege.Desktop;
 /// <summary>
 /// Measures the renderer against the machine's own limit for the same load. Game frames (fixed 1/60 s steps, no
 /// frame cap) are timed whole, the world's step and drawing; after each of the second half comes a limit frame, which
-/// draws the triangles of the middle game frame baked into a few static meshes with the same lit shader
-/// (<see cref="LimitScene"/>), then the same texts and interface. How fast those come is the ceiling the game's
-/// drawing is measured against. With --battle the world is first brought to a full battle (99 fighters a side
+/// draws the triangles of the middle game frame with the same lit shader in one of two static forms by turns, baked
+/// into a few meshes or as small instanced meshes (<see cref="LimitScene"/>), then the same texts and interface. How
+/// fast the faster form comes is the ceiling the game's drawing is measured against. With --battle the world is first brought to a full battle (99 fighters a side
 /// through the spawner zones, 70 crates), and the armies are topped up between frames, outside the timing.
 /// </summary>
 internal static class Benchmark
@@ -29,10 +29,12 @@ internal static class Benchmark
         Raylib.SetTargetFPS(0);
         if (options.Battle) FullBattle.Prepare(world);
 
-        long triangles = 0, sceneTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, calls = 0, allocated = 0;
-        long limitTicks = 0;
-        int limitFrames = 0;
+        long triangles = 0, sceneTicks = 0, overlayTicks = 0, presentTicks = 0, gatherTicks = 0, frameTicks = 0, drawn = 0, groups = 0, calls = 0, allocated = 0;
+        // The limit's two forms take turns, one limit frame each (see LimitScene).
+        long bakedTicks = 0, instancedTicks = 0;
+        int bakedFrames = 0, instancedFrames = 0;
         var recorded = new List<DrawItem>(DrawCapacity.Total);
+        var recordedGroups = new List<RecordedGroup>(DrawCapacity.Groups);
         LimitScene? limit = null;
         try
         {
@@ -48,6 +50,7 @@ internal static class Benchmark
                 long tickTicks = Stopwatch.GetTimestamp() - tickStart;
 
                 renderer.Scene.Recording = frame == BakeFrame ? recorded : null;
+                renderer.Scene.RecordingGroups = frame == BakeFrame ? recordedGroups : null;
                 long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -59,9 +62,10 @@ internal static class Benchmark
                 Raylib.EndDrawing();
                 long drawEnd = Stopwatch.GetTimestamp();
                 renderer.Scene.Recording = null;
+                renderer.Scene.RecordingGroups = null;
 
                 if (frame == BakeFrame)
-                    limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded));
+                    limit = new LimitScene(renderer.Meshes, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recorded), recordedGroups);
                 if (frame >= WarmupFrames)
                 {
                     frameTicks += tickTicks + drawEnd - drawStart;
@@ -71,39 +75,45 @@ internal static class Benchmark
                     overlayTicks += renderer.OverlayTicks;
                     gatherTicks += renderer.Scene.GatherTicks;
                     drawn += renderer.Scene.DrawnObjects;
+                    groups += renderer.Scene.DrawnGroups;
                     calls += renderer.Scene.DrawCalls;
                     allocated += after - before;
                     if (limit != null)
                     {
-                        limitTicks += DrawLimit(world, renderer, limit, box);
-                        limitFrames++;
+                        bool instanced = (bakedFrames + instancedFrames) % 2 == 1;
+                        long ticks = DrawLimit(world, renderer, limit, box, instanced);
+                        if (instanced) { instancedTicks += ticks; instancedFrames++; }
+                        else { bakedTicks += ticks; bakedFrames++; }
                     }
                 }
                 world.EndFrame();
                 if (options.Battle) FullBattle.TopUp(world);
             }
-            Report(options, renderer, triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, calls, allocated,
-                limitTicks, limitFrames, limit?.Triangles ?? 0);
+            Report(options, renderer, triangles, sceneTicks, overlayTicks, presentTicks, gatherTicks, frameTicks, drawn, groups, calls, allocated,
+                new LimitFigures(LimitFigures.FpsOf(bakedFrames, bakedTicks, Stopwatch.Frequency), LimitFigures.FpsOf(instancedFrames, instancedTicks, Stopwatch.Frequency)),
+                limit?.Triangles ?? 0);
             return 0;
         }
         finally
         {
             renderer.Scene.Recording = null;
+            renderer.Scene.RecordingGroups = null;
             limit?.Dispose();
         }
     }
 
     private static void Report(HostOptions options, Renderer renderer, long triangles, long sceneTicks, long overlayTicks, long presentTicks,
-        long gatherTicks, long frameTicks, long drawn, long calls, long allocated, long limitTicks, int limitFrames, int limitTriangles)
+        long gatherTicks, long frameTicks, long drawn, long groups, long calls, long allocated, LimitFigures limit, int limitTriangles)
     {
         double fps = MeasuredFrames / Seconds(frameTicks);
-        double limitFps = limitFrames > 0 ? limitFrames / Seconds(limitTicks) : 0;
-        double ratio = limitFps > 0 ? fps / limitFps : 0;
+        double limitFps = limit.Fps;
+        double ratio = limit.Ratio(fps);
         double rendererMs = Ms(sceneTicks) / MeasuredFrames;
         double overlayMs = Ms(overlayTicks) / MeasuredFrames;
         double presentMs = Ms(presentTicks) / MeasuredFrames;
         double gatherMs = Ms(gatherTicks) / MeasuredFrames;
         long copies = drawn / MeasuredFrames;
+        long groupsPerFrame = groups / MeasuredFrames;
         long drawsPerFrame = calls / MeasuredFrames;
         long trianglesPerFrame = triangles / MeasuredFrames;
         int fighters = MatchState.Current?.FightersOnField ?? 0;
@@ -112,9 +122,12 @@ internal static class Benchmark
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"Window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, {MeasuredFrames} game frames after {WarmupFrames} of warm-up, a limit frame after each of the last {MeasuredFrames / 2}{(options.Battle ? $", full battle ({fighters} fighters)" : "")}");
         Console.WriteLine(string.Format(inv, "  game frames per second  {0,10:0.0}", fps));
-        Console.WriteLine(string.Format(inv, "  limit frames per second {0,10:0.0}   the same triangles as one static mesh ({1} triangles)", limitFps, limitTriangles));
+        Console.WriteLine(string.Format(inv, "  limit frames per second {0,10:0.0}   the faster of the two forms below ({1} triangles)", limitFps, limitTriangles));
+        Console.WriteLine(string.Format(inv, "    baked                 {0,10:0.0}   every copy in a few static meshes", limit.BakedFps));
+        Console.WriteLine(string.Format(inv, "    instanced             {0,10:0.0}   one static mesh per group mesh, drawn at every group's place", limit.InstancedFps));
         Console.WriteLine(string.Format(inv, "  ratio to the limit      {0,10:0.000}", ratio));
         Console.WriteLine(string.Format(inv, "  copies drawn per frame  {0,10}", copies));
+        Console.WriteLine(string.Format(inv, "    of which whole groups {0,10}   fighters and crates, one mesh each", groupsPerFrame));
         Console.WriteLine(string.Format(inv, "  draw calls per frame    {0,10}", drawsPerFrame));
         Console.WriteLine(string.Format(inv, "  triangles per frame     {0,10}", trianglesPerFrame));
         Console.WriteLine(string.Format(inv, "  renderer, scene pass    {0,10:0.000} ms/frame", rendererMs));
@@ -125,12 +138,11 @@ internal static class Benchmark
         Console.WriteLine("  software raster threads " + (SoftwareRaster.Threads is { } n ? $"{n,10}" : "      none (GPU or driver default)"));
         Console.WriteLine(string.Format(inv, "  drawing allocated       {0,10} bytes in all measured frames", allocated));
         Console.WriteLine(string.Format(inv,
-            "{{\"fps\":{0:0.0},\"limit_fps\":{1:0.0},\"ratio_to_limit\":{2:0.000},\"triangles_per_frame\":{3},\"draws_per_frame\":{4},\"copies_per_frame\":{5},\"limit_triangles\":{6},\"renderer_ms_per_frame\":{7:0.0000},\"gather_ms_per_frame\":{8:0.0000},\"ui_ms_per_frame\":{9:0.0000},\"present_ms_per_frame\":{10:0.0000},\"fighters\":{11},\"detail_bias\":{12},\"alloc_bytes\":{13},\"raster_threads\":{14}}}",
+            "{{\"fps\":{0:0.0},\"limit_fps\":{1:0.0},\"limit_fps_baked\":{16:0.0},\"limit_fps_instanced\":{17:0.0},\"ratio_to_limit\":{2:0.000},\"triangles_per_frame\":{3},\"draws_per_frame\":{4},\"copies_per_frame\":{5},\"groups_per_frame\":{15},\"limit_triangles\":{6},\"renderer_ms_per_frame\":{7:0.0000},\"gather_ms_per_frame\":{8:0.0000},\"ui_ms_per_frame\":{9:0.0000},\"present_ms_per_frame\":{10:0.0000},\"fighters\":{11},\"detail_bias\":{12},\"alloc_bytes\":{13},\"raster_threads\":{14}}}",
             fps, limitFps, ratio, trianglesPerFrame, drawsPerFrame, copies, limitTriangles, rendererMs, gatherMs, overlayMs, presentMs, fighters,
-            bias, allocated, SoftwareRaster.Threads?.ToString(inv) ?? "null"));
+            bias, allocated, SoftwareRaster.Threads?.ToString(inv) ?? "null", groupsPerFrame, limit.BakedFps, limit.InstancedFps));
     }
 
-    /// <summary>One limit frame: the baked scene, then the texts and interface; returns the ticks the whole frame took.</summary>
     private static void CollectSetUpGarbage()
     {
         GC.Collect();
@@ -138,7 +150,8 @@ internal static class Benchmark
         GC.Collect();
     }
 
-    private static long DrawLimit(World world, Renderer renderer, LimitScene limit, in Letterbox box)
+    /// <summary>One limit frame: the recorded scene in one of its two forms, then the texts and interface; returns the ticks the whole frame took.</summary>
+    private static long DrawLimit(World world, Renderer renderer, LimitScene limit, in Letterbox box, bool instanced)
     {
         var camera = world.Presentation.MainCamera;
         long start = Stopwatch.GetTimestamp();
@@ -147,7 +160,8 @@ internal static class Benchmark
         if (camera != null)
         {
             var view = new FrameView(camera, default, box.SceneMin, box.SceneSize);
-            limit.Draw(world.Presentation, view);
+            if (instanced) limit.DrawInstanced(world.Presentation, view);
+            else limit.DrawBaked(world.Presentation, view);
             renderer.Texts.Draw(world, view);
         }
         renderer.DrawInterface(world, box, paused: false);

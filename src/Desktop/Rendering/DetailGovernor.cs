@@ -6,19 +6,23 @@ namespace CrateSiege.Desktop;
 /// <see cref="MaxBias"/> (see <see cref="DetailLevels.For(float, int)"/>: the smallest parts on screen go coarser
 /// first). A frame runs long when its work takes more than <see cref="LongShare"/> of the frame period; frames with
 /// room to spare take less than <see cref="RoomShare"/> of it. The bias goes up one step once long frames outnumber
-/// the others by <see cref="LongFrames"/> (about half a second of them), and down one step after a run of
-/// <see cref="RoomFrames"/> roomy frames with no long one among them. The gap between the two shares and the two
-/// holds keep a frame time that wavers about either threshold from flickering between levels; and a step back to
-/// finer detail that soon runs long again doubles the run the next such step needs (up to <see cref="MostRoomFrames"/>),
-/// so a scene that fits only at the coarser level settles there. With high or low quality, or where drawing is not in
+/// the others by <see cref="LongFrames"/> (about half a second of them), and down one step once roomy frames have
+/// added up to <see cref="RoomFrames"/>, each long frame among them taking back <see cref="HitchPenalty"/> of
+/// them: a hitch on a shared machine delays the step back instead of starting its count over. The gap between the
+/// two shares and the two holds keep a frame time that wavers about either threshold from flickering between
+/// levels; and a step back to finer detail that soon runs long again doubles the count the next such step needs
+/// (up to <see cref="MostRoomFrames"/>), so a scene that fits only at the coarser level settles there. That wait
+/// is for frames that only just have room: frames under <see cref="DeepRoomShare"/> of the period, far more room
+/// than one level of detail costs, step back after <see cref="RoomFrames"/> of them, or a sixteenth of the wait
+/// when that is longer, so that a host whose load drops gets its detail back within seconds. With high or low quality, or where drawing is not in
 /// software (a GPU has the headroom, and a bias there would only cost the look), the bias never moves; nor does it
 /// in the first <see cref="SettleFrames"/> frames.
 /// </summary>
 public sealed class DetailGovernor
 {
     public const int MaxBias = 4;
-    public const float LongShare = 1.1f, RoomShare = 0.7f;
-    public const int LongFrames = 30, RoomFrames = 180, MostRoomFrames = 180 * 64;
+    public const float LongShare = 1.1f, RoomShare = 0.7f, DeepRoomShare = 0.5f;
+    public const int LongFrames = 30, RoomFrames = 180, MostRoomFrames = 180 * 64, HitchPenalty = 30;
 
     /// <summary>The first frames after start are left out: they compile code and shaders and say nothing of the scene.</summary>
     public const int SettleFrames = 120;
@@ -28,7 +32,7 @@ public sealed class DetailGovernor
 
     private readonly bool adaptive;
     private readonly float period;
-    private int longCount, roomCount, roomNeeded = RoomFrames, sinceFiner = int.MaxValue, seen;
+    private int longCount, roomCount, deepCount, roomNeeded = RoomFrames, sinceFiner = int.MaxValue, seen;
 
     /// <param name="quality">The player's setting.</param>
     /// <param name="softwareDrawing">Whether the scene is drawn by software OpenGL; only there does auto move.</param>
@@ -59,15 +63,22 @@ public sealed class DetailGovernor
         if (sinceFiner < int.MaxValue && ++sinceFiner == TrialFrames) roomNeeded = RoomFrames; // the step held
         if (workSeconds > LongShare * period)
         {
-            roomCount = 0;
+            roomCount = Math.Max(0, roomCount - HitchPenalty);
+            deepCount = Math.Max(0, deepCount - HitchPenalty);
             if (++longCount >= LongFrames && Bias < MaxBias) Coarser();
+            return;
         }
-        else
-        {
-            if (longCount > 0) longCount--;
-            if (workSeconds < RoomShare * period && ++roomCount >= roomNeeded && Bias > 0) Finer();
-        }
+        if (longCount > 0) longCount--;
+        if (workSeconds >= RoomShare * period) return;
+        roomCount++;
+        if (workSeconds < DeepRoomShare * period) deepCount++;
+        else if (deepCount > 0) deepCount--;
+        if (Bias > 0 && (roomCount >= roomNeeded || deepCount >= DeepRoomNeeded)) Finer();
     }
+
+    // Deep room waits out a sixteenth of the back-off (12 s at its longest): even a scene whose finer level runs
+    // long after deep room at the coarser one cannot flicker faster than that.
+    private int DeepRoomNeeded => Math.Max(RoomFrames, roomNeeded / 16);
 
     private void Coarser()
     {
@@ -75,13 +86,13 @@ public sealed class DetailGovernor
         // The finer level just tried did not fit: wait longer before the next try.
         if (sinceFiner < TrialFrames) roomNeeded = Math.Min(roomNeeded * 2, MostRoomFrames);
         sinceFiner = int.MaxValue;
-        longCount = roomCount = 0;
+        longCount = roomCount = deepCount = 0;
     }
 
     private void Finer()
     {
         Bias--;
         sinceFiner = 0;
-        longCount = roomCount = 0;
+        longCount = roomCount = deepCount = 0;
     }
 }

@@ -28,9 +28,28 @@ internal readonly struct DetailPicker
     {
         var s = Vector3.Abs(scale);
         float extent = 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        float round = shape is Engine.Shape.Sphere or Engine.Shape.Bowl ? extent : 0.5f * MathF.Max(s.X, s.Z);
         float depth = Vector3.Dot(centre - eye, forward) - extent;
         if (depth <= 0.01f) return 0;
-        return DetailLevels.For(round * pixelsAtUnitDepth / depth, bias);
+        return DetailLevels.For(RoundRadius(shape, scale) * pixelsAtUnitDepth / depth, bias);
+    }
+
+    /// <summary>
+    /// Pixels a world unit spans on screen at the near side of something <paramref name="extent"/> before
+    /// <paramref name="centre"/>; infinite when that reaches behind the eye. How a drawn group picks its mesh.
+    /// </summary>
+    public float PixelsPerUnit(Vector3 centre, float extent)
+    {
+        float depth = Vector3.Dot(centre - eye, forward) - extent;
+        return depth <= 0.01f ? float.PositiveInfinity : pixelsAtUnitDepth / depth;
+    }
+
+    /// <summary>The detail bias this picker works under.</summary>
+    public int Bias => bias;
+
+    /// <summary>The radius of a unit shape at <paramref name="scale"/> that has to look round: about its y axis, a sphere's about every axis.</summary>
+    public static float RoundRadius(Engine.Shape shape, Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        return shape is Engine.Shape.Sphere or Engine.Shape.Bowl ? 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z)) : 0.5f * MathF.Max(s.X, s.Z);
     }
 }

@@ -17,6 +17,12 @@ internal static class DrawCapacity
     /// <summary>Ground shadows, one per fighter or collector that casts one: 90 KB.</summary>
     public const int Shadows = 1024;
 
+    /// <summary>Drawn groups (fighters, collectors and crates) in a frame: a full battle draws about 300.</summary>
+    public const int Groups = 1024;
+
+    /// <summary>Bones of the drawn groups, up to 64 a group; a full battle's take about 6,500 (416 KB).</summary>
+    public const int Bones = 16384;
+
     /// <summary>Every copy of a frame together, as the instance buffer (1.6 MB) holds them.</summary>
     public const int Total = Opaque + Blended + Shadows;
 }

@@ -21,7 +21,54 @@ internal sealed class DrawList
 
     public ReadOnlySpan<DrawBatch> Batches => batches.AsSpan(0, BatchCount);
 
-    internal void Clear() => Count = BatchCount = 0;
+    private System.Numerics.Matrix4x4[] bones = new System.Numerics.Matrix4x4[DrawCapacity.Bones];
+    private float[] groupFirstBones = new float[DrawCapacity.Groups];
+    private DrawBatch[] groupBatches = new DrawBatch[64];
+
+    /// <summary>The drawn groups' bones (see <see cref="GatherJob.Bone"/>), each group's in a block of its own; its first <see cref="BoneCount"/> are this frame's.</summary>
+    public System.Numerics.Matrix4x4[] BoneArray => bones;
+
+    public int BoneCount { get; private set; }
+
+    /// <summary>Where each drawn group's bones start, in drawing order: one entry per group drawn.</summary>
+    public ReadOnlySpan<float> GroupFirstBones => groupFirstBones.AsSpan(0, GroupCount);
+
+    public float[] GroupFirstBoneArray => groupFirstBones;
+
+    public int GroupCount { get; private set; }
+
+    /// <summary>Runs of groups that share a mesh: <see cref="DrawBatch.Mesh"/> is the group mesh (a <see cref="GroupRegistry.Variant"/>), drawn with the opaque copies.</summary>
+    public ReadOnlySpan<DrawBatch> GroupBatches => groupBatches.AsSpan(0, GroupBatchCount);
+
+    public int GroupBatchCount { get; private set; }
+
+    internal void Clear() => Count = BatchCount = BoneCount = GroupCount = GroupBatchCount = 0;
+
+    /// <summary>Room for <paramref name="count"/> more bones, kept when it has to grow; returns where they start.</summary>
+    internal int ReserveBones(int count)
+    {
+        int first = BoneCount;
+        // The room stays whole rows of the bone texture, which is uploaded row by row.
+        int rows = GroupMeshes.BonesPerRow;
+        if (bones.Length < first + count) Array.Resize(ref bones, (Math.Max(first + count, bones.Length * 2) + rows - 1) / rows * rows);
+        BoneCount = first + count;
+        return first;
+    }
+
+    /// <summary>Room for <paramref name="count"/> groups in all.</summary>
+    internal Span<float> ReserveGroups(int count)
+    {
+        if (groupFirstBones.Length < count) Array.Resize(ref groupFirstBones, Math.Max(count, groupFirstBones.Length * 2));
+        GroupCount = count;
+        return groupFirstBones.AsSpan(0, count);
+    }
+
+    internal void AddGroupBatch(int variant, int first, int count)
+    {
+        if (count <= 0) return;
+        if (GroupBatchCount == groupBatches.Length) Array.Resize(ref groupBatches, groupBatches.Length * 2);
+        groupBatches[GroupBatchCount++] = new DrawBatch(variant, first, count, DrawPass.Opaque);
+    }
 
     /// <summary>Room for <paramref name="count"/> copies in all, kept when it has to grow.</summary>
     internal Span<MeshInstance> Reserve(int count)

@@ -16,7 +16,9 @@ internal readonly struct FrameView
     /// <paramref name="heightScale"/> above 1 widens the vertical field of view so that a viewport that many times
     /// the picture's height shows the same picture at the same size in its middle, with more above and below.
     /// </summary>
-    public FrameView(Camera camera, Vector3 shake, Vector2 viewportMin, Vector2 viewportSize, float heightScale = 1f)
+    /// <paramref name="shiftUp"/> moves the picture up by that share of the viewport's normalised height (2 = all of
+    /// it), so the picture's own middle need not be the viewport's.
+    public FrameView(Camera camera, Vector3 shake, Vector2 viewportMin, Vector2 viewportSize, float heightScale = 1f, float shiftUp = 0f)
     {
         var t = camera.Transform;
         Rotation = t.Rotation;
@@ -28,7 +30,10 @@ internal readonly struct FrameView
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near + 0.1f, camera.Far);
         View = ViewMath.View(Eye, Rotation);
-        Projection = ViewMath.Perspective(Fovy, viewportSize.X / viewportSize.Y, near, far);
+        var projection = ViewMath.Perspective(Fovy, viewportSize.X / viewportSize.Y, near, far);
+        // Clip y gains shiftUp times clip w (which is minus view z), so every point lands that much higher on screen.
+        projection.M32 -= shiftUp;
+        Projection = projection;
         ViewProjection = View * Projection;
     }
 

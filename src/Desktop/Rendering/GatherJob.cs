@@ -21,9 +21,13 @@ internal readonly struct GatherJob
     private readonly Vector3 eye;
     private readonly DetailPicker detail;
     private readonly ViewVolume volume;
+    private readonly GroupRegistry? groups;
 
-    public GatherJob(List<MeshRenderer> renderers, Gathered[] slots, Vector3 eye, in DetailPicker detail, in ViewVolume volume)
+    /// <param name="groups">The drawn groups whose parts become bones, or null to gather every renderer as a copy of its own.</param>
+    public GatherJob(List<MeshRenderer> renderers, Gathered[] slots, Vector3 eye, in DetailPicker detail, in ViewVolume volume,
+        GroupRegistry? groups = null)
     {
+        this.groups = groups;
         this.renderers = renderers;
         this.slots = slots;
         this.eye = eye;
@@ -37,7 +41,12 @@ internal readonly struct GatherJob
         for (int i = from; i < to; i++) Gather(renderers[i], ref slots[i]);
     }
 
-    private void Gather(MeshRenderer r, ref Gathered g)
+    /// <summary>
+    /// Gathers one renderer. A part of a drawn group becomes a bone (whether or not the part itself is in view:
+    /// the group is drawn whole once any part is), unless it is see-through or has changed its shape, which has its
+    /// group drawn part by part this frame.
+    /// </summary>
+    public void Gather(MeshRenderer r, ref Gathered g, bool asPart = true)
     {
         g.Kind = Gathered.None;
         g.HasShadow = false;
@@ -50,7 +59,24 @@ internal readonly struct GatherJob
         var centre = t.Position;
         if (r.GroundShadow) g.HasShadow = ShadowOf(centre, s, in volume, out g.Shadow);
         if (c.A <= 0.002f) return;
-        if (!volume.MaySee(centre, UnitBound * MaxAbs(s))) return;
+        bool inView = volume.MaySee(centre, UnitBound * MaxAbs(s));
+        if (asPart && groups != null && r.HostSlot > 0)
+        {
+            ref var group = ref groups[groups.GroupOf(r.HostSlot)];
+            var layout = groups.Layout(group.Layout);
+            if (c.A < 0.998f || layout.Shapes[groups.PartOf(r.HostSlot)] != r.Shape)
+            {
+                group.PartByPart = true;
+            }
+            else
+            {
+                if (inView) group.Visible = true;
+                g.Item.Model = Bone(t.LocalToWorld, Colors.ToRaylib(c), m.Gloss, m.Unlit);
+                g.Kind = Gathered.Part;
+                return;
+            }
+        }
+        if (!inView) return;
         g.Item = new DrawItem
         {
             Model = ViewMath.ToRaylib(t.LocalToWorld),
@@ -67,6 +93,21 @@ internal readonly struct GatherJob
             g.Item.Depth = Vector3.DistanceSquared(eye, centre);
             g.Kind = Gathered.Blended;
         }
+    }
+
+    /// <summary>
+    /// A part's bone: the first three rows of its world matrix in raylib's layout (the fourth is always 0, 0, 0, 1),
+    /// and in the fourth row its colour, as the 8-bit channels a copy's colour has, and its surface: the gloss, plus
+    /// 2 when the part is unlit.
+    /// </summary>
+    public static Matrix4x4 Bone(in Matrix4x4 localToWorld, Raylib_cs.Color colour, float gloss, bool unlit)
+    {
+        var bone = ViewMath.ToRaylib(localToWorld);
+        bone.M41 = colour.R / 255f;
+        bone.M42 = colour.G / 255f;
+        bone.M43 = colour.B / 255f;
+        bone.M44 = Math.Clamp(gloss, 0f, 1f) + (unlit ? 2f : 0f);
+        return bone;
     }
 
     private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

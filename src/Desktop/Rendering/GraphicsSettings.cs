@@ -15,6 +15,30 @@ public static class GraphicsSettings
     public static DetailQuality? QualityIn(JsonObject stored) =>
         stored[QualityKey] is JsonValue v && v.TryGetValue(out string? text) && DetailQualities.TryParse(text, out var q) ? q : null;
 
+    /// <summary>A quality key that is none of the three words, said with what the game uses instead; null otherwise.</summary>
+    public static string? Doubt(JsonObject stored) =>
+        stored.TryGetPropertyValue(QualityKey, out JsonNode? node) && QualityIn(stored) == null
+            ? $"\"{QualityKey}\" is {Quoted(node)}, not high, auto or low: the game uses auto"
+            : null;
+
+    private static string Quoted(JsonNode? node)
+    {
+        string text = Engine.EditableFile.OneLine(node?.ToJsonString() ?? "null");
+        return text.Length <= 40 ? text : text[..40] + "...";
+    }
+
+    /// <summary>
+    /// The detail setting of a run: the flag's, which is then kept in the settings file for later runs, or the
+    /// stored one, or auto.
+    /// </summary>
+    public static DetailQuality Choose(SettingsFile file, DetailQuality? asked)
+    {
+        DetailQuality? stored = QualityIn(file.Values);
+        if (asked is not { } chosen) return stored ?? DetailQuality.Auto;
+        if (chosen != stored) SaveTo(file, chosen);
+        return chosen;
+    }
+
     /// <summary>Writes the setting into the settings file (saved at once); the file's other keys stay.</summary>
     public static void SaveTo(SettingsFile file, DetailQuality quality) =>
         file.Set((QualityKey, JsonValue.Create(DetailQualities.Name(quality))));

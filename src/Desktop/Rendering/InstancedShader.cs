@@ -8,7 +8,8 @@ namespace CrateSiege.Desktop;
 /// attributes (see <see cref="MeshInstancer"/>) instead of uniforms, so one draw call draws every copy of a mesh.
 /// There are two, because software OpenGL spends most of a full battle's frame setting up triangles, and that
 /// work grows with every value passed from vertex to fragment: <see cref="Lit"/> lights surfaces (or leaves the
-/// unlit ones flat) exactly as <see cref="LitShader"/> does, and <see cref="Blob"/> draws the soft ground shadows,
+/// unlit ones flat) exactly as <see cref="LitShader"/> does, <see cref="VertexLit"/> lights the ground's planes
+/// at the vertices of a fine grid, and <see cref="Blob"/> draws the soft ground shadows,
 /// the only draws that need the plane's own coordinates.
 /// </summary>
 internal sealed class InstancedShader : IDisposable
@@ -71,6 +72,95 @@ internal sealed class InstancedShader : IDisposable
         }
         """;
 
+    // Large flat surfaces (the ground's planes) cover most of the screen, and a software rasteriser spends most of
+    // its time in the fragment stage: these are lit at the corners of a fine grid and their colour blended between
+    // them, so each pixel only takes one interpolated colour. The normal is the same all over a plane, so diffuse
+    // and sky light come out as in the fragment stage; only the highlight is sampled, at the grid's corners.
+    private const string VertexLitVertex = Inputs + LitShader.Lighting +
+        """
+        out vec4 litColour;
+        void main()
+        {
+            mat4 rows = mat4(modelRow0, modelRow1, modelRow2, modelRow3);
+            vec4 world = vec4(vertexPosition, 1.0) * rows;
+            vec3 normal = inverse(mat3(rows)) * vertexNormal;
+            litColour = instanceSurface.y > 0.5 ? instanceColor : LitColour(instanceColor, instanceSurface.x, normal, world.xyz);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string VertexLitFragment =
+        """
+        #version 330
+        in vec4 litColour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = litColour;
+        }
+        """;
+
+    // A drawn group (see GroupGeometry): each vertex names its part, a bone whose world matrix and look come from
+    // the bone texture, four texels a bone (three rows of the matrix, then the colour and the surface), 256 bones a
+    // row; the instance gives where its group's bones start. The fragments are lit as the lit shader's are.
+    private const string SkinnedInputs =
+        """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 4) in float vertexBone;
+        layout(location = 8) in float instanceBones;
+        uniform mat4 viewProjection;
+        uniform sampler2D bones;
+        // The vertex's bone: its part's world matrix (rows) and look (colour, then gloss plus 2 when unlit).
+        void Bone(out mat4 rows, out vec4 look)
+        {
+            int bone = int(instanceBones + vertexBone + 0.5);
+            ivec2 at = ivec2((bone & 255) * 4, bone >> 8);
+            rows = mat4(texelFetch(bones, at, 0), texelFetch(bones, at + ivec2(1, 0), 0),
+                texelFetch(bones, at + ivec2(2, 0), 0), vec4(0.0, 0.0, 0.0, 1.0));
+            look = texelFetch(bones, at + ivec2(3, 0), 0);
+        }
+
+        """;
+
+    private const string SkinnedVertex = SkinnedInputs +
+        """
+        out vec4 positionAndMode;
+        out vec4 normalAndGloss;
+        flat out vec4 colDiffuse;
+        void main()
+        {
+            mat4 rows;
+            vec4 look;
+            Bone(rows, look);
+            float mode = look.a > 1.5 ? 1.0 : 0.0;
+            vec4 world = vec4(vertexPosition, 1.0) * rows;
+            positionAndMode = vec4(world.xyz, mode);
+            normalAndGloss = vec4(inverse(mat3(rows)) * vertexNormal, look.a - 2.0 * mode);
+            colDiffuse = vec4(look.rgb, 1.0);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    // Groups of flat faces only (crates, blood marks) are lit at their corners, as the ground is: a face's normal is
+    // the same all over it, and the highlight hardly changes across a face a few dozen pixels wide.
+    private const string SkinnedVertexLitVertex = SkinnedInputs + LitShader.Lighting +
+        """
+        out vec4 litColour;
+        void main()
+        {
+            mat4 rows;
+            vec4 look;
+            Bone(rows, look);
+            bool unlit = look.a > 1.5;
+            vec4 world = vec4(vertexPosition, 1.0) * rows;
+            vec4 colour = vec4(look.rgb, 1.0);
+            litColour = unlit ? colour : LitColour(colour, look.a, inverse(mat3(rows)) * vertexNormal, world.xyz);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
     private const string BlobVertex = Inputs +
         """
         out vec2 fragLocal;
@@ -112,6 +202,18 @@ internal sealed class InstancedShader : IDisposable
 
     /// <summary>Lit and flat surfaces.</summary>
     public static InstancedShader Lit() => new(LitVertex, LitFragment);
+
+    /// <summary>Flat surfaces lit at their vertices (see <see cref="VertexLitVertex"/>).</summary>
+    public static InstancedShader VertexLit() => new(VertexLitVertex, VertexLitFragment);
+
+    /// <summary>Drawn groups, each vertex placed by its part's bone (see <see cref="SkinnedVertex"/>).</summary>
+    public static InstancedShader Skinned() => new(SkinnedVertex, LitFragment);
+
+    /// <summary>Drawn groups of flat faces only, lit at their vertices (see <see cref="SkinnedVertexLitVertex"/>).</summary>
+    public static InstancedShader SkinnedVertexLit() => new(SkinnedVertexLitVertex, VertexLitFragment);
+
+    /// <summary>Where the skinned shader reads its bone texture, or -1.</summary>
+    public int BonesLocation => Raylib.GetShaderLocation(Shader, "bones");
 
     /// <summary>Ground shadows: round blobs fading out towards the edge of their plane.</summary>
     public static InstancedShader Blob() => new(BlobVertex, BlobFragment);

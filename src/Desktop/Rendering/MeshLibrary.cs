@@ -15,30 +15,29 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public const int Levels = DetailLevels.Count;
     public const int MeshCount = ShapeCount * Levels;
 
+    /// <summary>
+    /// The unit plane cut into a grid, for the ground's planes lit per vertex. It takes the first of the plane's
+    /// unused level slots: planes have no levels, so no copy picks it by its size.
+    /// </summary>
+    public static readonly int GroundGrid = (int)Shape.Plane * Levels + 1;
+
+    // Cells along each side of the ground's grid: the ground's largest plane spans the field, about 60 units, and
+    // its highlight, the one part of the light that changes over a flat surface, changes slowly over a few units.
+    private const int GroundCells = 24;
+
     private readonly Mesh[] meshes = new Mesh[MeshCount];
 
     public MeshLibrary()
     {
         meshes[Index(Shape.Cube, 0)] = Raylib.GenMeshCube(1f, 1f, 1f);
         meshes[Index(Shape.Plane, 0)] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        meshes[GroundGrid] = Upload(ShapeGeometry.Grid(GroundCells));
         for (int level = 0; level < Levels; level++)
-        {
-            int slices = DetailLevels.Slices[level];
-            // The full sphere has 12 rings for 20 slices; coarser ones keep about that proportion, down to three
-            // rings for six slices and two for four, whose steps from pole to pole (60 and 90 degrees) stray from
-            // the outline as little as the slices do around it.
-            meshes[Index(Shape.Sphere, level)] = Upload(ShapeGeometry.Sphere(slices, Math.Max(2, slices * 3 / 5)));
-            meshes[Index(Shape.Cylinder, level)] = Upload(ShapeGeometry.Cylinder(slices + slices / 5));
-            meshes[Index(Shape.Disc, level)] = Upload(ShapeGeometry.Disc(slices + slices / 5));
-            meshes[Index(Shape.Cone, level)] = Upload(ShapeGeometry.Cone(slices + slices / 5));
-            // Coarse capsules (limbs a few pixels thick) round their ends with one ring, a low cone: at that size
-            // the outline is the same, and one end is inside a hand or a foot anyway.
-            meshes[Index(Shape.Capsule, level)] = Upload(ShapeGeometry.Capsule(slices, slices <= 6 ? 1 : Math.Max(2, slices * 3 / 10)));
-            meshes[Index(Shape.Tube, level)] = Upload(ShapeGeometry.Tube(slices + slices / 5));
-            // The lower half of the sphere of the same level, with half its rings.
-            meshes[Index(Shape.Bowl, level)] = Upload(ShapeGeometry.Bowl(slices, Math.Max(1, (Math.Max(2, slices * 3 / 5) + 1) / 2)));
-        }
+            foreach (var shape in RoundShapes) meshes[Index(shape, level)] = Upload(ShapeGeometry.For(shape, level));
     }
+
+    private static readonly Shape[] RoundShapes =
+        { Shape.Sphere, Shape.Cylinder, Shape.Disc, Shape.Cone, Shape.Capsule, Shape.Tube, Shape.Bowl };
 
     /// <summary>Where a shape's mesh at a level of detail sits; shapes without levels always give their one mesh.</summary>
     public static int Index(Shape shape, int level) =>

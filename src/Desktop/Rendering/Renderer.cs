@@ -50,7 +50,7 @@ internal sealed class Renderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         if (camera != null)
         {
-            var view = new FrameView(camera, shake, box.SceneMin, box.SceneSize, box.SceneHeightScale);
+            var view = new FrameView(camera, shake, box.SceneMin, box.SceneSize, box.SceneHeightScale, box.SceneShiftUp);
             Scene.DetailBias = Detail.Bias;
             Scene.Draw(world, view);
             long mid = Stopwatch.GetTimestamp();

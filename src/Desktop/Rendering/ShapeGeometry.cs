@@ -60,9 +60,116 @@ public sealed class ShapeGeometry
         ushort Vertex(int row, int c) => (ushort)(profile[row].IsPoint ? first[row] : first[row] + c % slices);
     }
 
+    private ShapeGeometry(Vector3[] positions, Vector3[] normals, ushort[] indices)
+    {
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+    }
+
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public ushort[] Indices { get; }
+
+    private static readonly ShapeGeometry?[] Cache = new ShapeGeometry?[(int)Engine.Shape.Bowl * DetailLevels.Count + DetailLevels.Count];
+
+    /// <summary>
+    /// <see cref="For"/>, made once per shape and level and then shared: the drawn groups' meshes are put together
+    /// from these while the game runs. Read only; safe on one thread (the drawing one).
+    /// </summary>
+    public static ShapeGeometry Shared(Engine.Shape shape, int level)
+    {
+        int at = (int)shape * DetailLevels.Count + Math.Clamp(level, 0, DetailLevels.Count - 1);
+        return Cache[at] ??= For(shape, level);
+    }
+
+    /// <summary>
+    /// The geometry of a shape's mesh at a level of detail (see <see cref="DetailLevels"/>), as the library uploads
+    /// it: round shapes by the level's slices, the cube and the plane whatever the level.
+    /// </summary>
+    public static ShapeGeometry For(Engine.Shape shape, int level)
+    {
+        int slices = DetailLevels.Slices[Math.Clamp(level, 0, DetailLevels.Count - 1)];
+        return shape switch
+        {
+            Engine.Shape.Cube => Cube(),
+            Engine.Shape.Plane => Grid(1),
+            // The full sphere has 12 rings for 20 slices; coarser ones keep about that proportion, down to three
+            // rings for six slices and two for four, whose steps from pole to pole (60 and 90 degrees) stray from
+            // the outline as little as the slices do around it.
+            Engine.Shape.Sphere => Sphere(slices, Math.Max(2, slices * 3 / 5)),
+            Engine.Shape.Cylinder => Cylinder(slices + slices / 5),
+            Engine.Shape.Disc => Disc(slices + slices / 5),
+            Engine.Shape.Cone => Cone(slices + slices / 5),
+            // Coarse capsules (limbs a few pixels thick) round their ends with one ring, a low cone: at that size
+            // the outline is the same, and one end is inside a hand or a foot anyway.
+            Engine.Shape.Capsule => Capsule(slices, slices <= 6 ? 1 : Math.Max(2, slices * 3 / 10)),
+            Engine.Shape.Tube => Tube(slices + slices / 5),
+            // The lower half of the sphere of the same level, with half its rings.
+            Engine.Shape.Bowl => Bowl(slices, Math.Max(1, (Math.Max(2, slices * 3 / 5) + 1) / 2)),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
+        };
+    }
+
+    /// <summary>The unit cube: four corners and the face's normal for each face, so its edges stay sharp.</summary>
+    public static ShapeGeometry Cube()
+    {
+        var positions = new Vector3[24];
+        var normals = new Vector3[24];
+        var indices = new ushort[36];
+        // Each face's normal with two axes along it whose cross product is the normal: corners taken in the order
+        // (-u -v), (+u -v), (+u +v), (-u +v) turn counter-clockwise seen from outside.
+        Span<(Vector3 N, Vector3 U, Vector3 V)> faces = stackalloc (Vector3, Vector3, Vector3)[]
+        {
+            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+        };
+        for (int f = 0; f < 6; f++)
+        {
+            var (n, u, v) = faces[f];
+            for (int c = 0; c < 4; c++)
+            {
+                float su = c is 1 or 2 ? 1 : -1, sv = c >= 2 ? 1 : -1;
+                positions[f * 4 + c] = 0.5f * (n + su * u + sv * v);
+                normals[f * 4 + c] = n;
+            }
+            int at = f * 6, first = f * 4;
+            indices[at] = (ushort)first; indices[at + 1] = (ushort)(first + 1); indices[at + 2] = (ushort)(first + 2);
+            indices[at + 3] = (ushort)first; indices[at + 4] = (ushort)(first + 2); indices[at + 5] = (ushort)(first + 3);
+        }
+        return new ShapeGeometry(positions, normals, indices);
+    }
+
+    /// <summary>
+    /// The unit plane facing up, cut into <paramref name="cells"/> by <paramref name="cells"/> squares: the ground's
+    /// mesh when it is lit per vertex, where the highlight is worked out at each corner and blended between them, so
+    /// the corners have to lie close enough together for the blend to follow the highlight's curve.
+    /// </summary>
+    public static ShapeGeometry Grid(int cells)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cells, 1);
+        int side = cells + 1;
+        var positions = new Vector3[side * side];
+        var normals = new Vector3[side * side];
+        for (int z = 0; z < side; z++)
+            for (int x = 0; x < side; x++)
+            {
+                positions[z * side + x] = new Vector3((float)x / cells - 0.5f, 0f, (float)z / cells - 0.5f);
+                normals[z * side + x] = Vector3.UnitY;
+            }
+        var indices = new ushort[cells * cells * 6];
+        int i = 0;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                ushort a = (ushort)(z * side + x), b = (ushort)(a + side), c = (ushort)(a + 1), d = (ushort)(b + 1);
+                // (x, z), (x, z + 1), (x + 1, z) turns counter-clockwise seen from above.
+                indices[i++] = a; indices[i++] = b; indices[i++] = c;
+                indices[i++] = c; indices[i++] = b; indices[i++] = d;
+            }
+        return new ShapeGeometry(positions, normals, indices);
+    }
 
     public static ShapeGeometry Sphere(int slices = 20, int rings = 12)
     {

@@ -15,17 +15,16 @@ public static class HeadlessReplay
         var read = ReplayReader.Read(path, ReplayHeader.ThisBuild);
         if (read.File == null)
         {
-            stderr.WriteLine(read.Problem);
+            stderr.WriteLine(Engine.EditableFile.OneLine(read.Problem!));
             return 2;
         }
         var file = read.File;
-        var stepper = new ReplayStepper(file, frames) { AfterEachFrame = afterEachFrame };
+        using var stepper = new ReplayStepper(file, frames) { AfterEachFrame = afterEachFrame };
         try
         {
             while (!stepper.AtEnd)
             {
-                stepper.Tick();
-                stepper.EndFrame();
+                if (stepper.Tick()) stepper.EndFrame();
             }
         }
         catch (Exception e)

@@ -10,7 +10,7 @@ internal static class Outcome
     {
         int frame = s.Played + 1;
         string what = $"{e.GetType().Name}: {OneLine(e.Message)}";
-        bool asRecorded = s.File.End == ReplayEnd.Failed && frame == s.File.Frames.Length;
+        bool asRecorded = s.File.End == ReplayEnd.Failed && frame == s.File.FrameCount;
         return $"the game failed at frame {frame} (game time {s.GameTime} s) with {what}"
                + (asRecorded ? ", as it did in the recording" : "; the recording did not fail there");
     }
@@ -19,14 +19,14 @@ internal static class Outcome
     public static string? EndNote(ReplayStepper s, string path)
     {
         var file = s.File;
-        if (s.Played < file.Frames.Length) return null;
+        if (s.Played < file.FrameCount) return null;
         if (file.CutShort)
-            return $"'{path}' ends at frame {file.Frames.Length} without its end: the recording was cut short (a run killed, a file cut), so the replay played up to there.";
+            return $"'{path}' ends at frame {file.FrameCount} without its end: the recording was cut short (a run killed, a file cut), so the replay played up to there.";
         return file.End switch
         {
-            ReplayEnd.Breach => $"the recording stopped at frame {file.Frames.Length} on a breach of the game's bookkeeping: {OneLine(file.EndNote)}",
-            ReplayEnd.Failed => $"the recording failed in frame {file.Frames.Length} ({OneLine(file.EndNote)}), and the replay did not",
-            ReplayEnd.SizeLimit => $"the recording stopped at frame {file.Frames.Length}: its folder had no more room.",
+            ReplayEnd.Breach => $"the recording stopped at frame {file.FrameCount} on a breach of the game's bookkeeping: {OneLine(file.EndNote)}",
+            ReplayEnd.Failed => $"the recording failed in frame {file.FrameCount} ({OneLine(file.EndNote)}), and the replay did not",
+            ReplayEnd.SizeLimit => $"the recording stopped at frame {file.FrameCount}: its folder had no more room.",
             _ => null,
         };
     }

@@ -13,11 +13,14 @@ public sealed class RecordingSession : IDisposable
 {
     private readonly World world;
     private readonly ReplayWriter writer;
+    private readonly TextWriter stderr;
+    private bool failureTold;
 
-    private RecordingSession(World world, ReplayWriter writer, string path)
+    private RecordingSession(World world, ReplayWriter writer, string path, TextWriter stderr)
     {
         this.world = world;
         this.writer = writer;
+        this.stderr = stderr;
         Path = path;
     }
 
@@ -28,8 +31,12 @@ public sealed class RecordingSession : IDisposable
 
     public long Length => writer.Length;
 
-    /// <summary>Starts recording <paramref name="world"/>, whose scene has just loaded; null (after one warning) when it cannot.</summary>
-    public static RecordingSession? Start(World world, GameSettings settings, string? path, string? folderPath, TextWriter stderr)
+    /// <summary>
+    /// Starts recording <paramref name="world"/>, whose scene has just loaded; null (after one warning) when it cannot.
+    /// A file at <paramref name="path"/> is replaced only when <paramref name="replace"/> says so (the command line
+    /// has made sure it is a replay); one that appeared since is left alone.
+    /// </summary>
+    public static RecordingSession? Start(World world, GameSettings settings, string? path, string? folderPath, TextWriter stderr, bool replace = false)
     {
         string? target = path;
         try
@@ -43,11 +50,11 @@ public sealed class RecordingSession : IDisposable
                     return null;
                 }
                 folder = ReplayFolder.Open(folderPath);
-                target = folder.NewReplayPath(DateTime.UtcNow, world.Options.Seed);
             }
-            var stream = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            var stream = folder == null ? new FileStream(target!, replace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1)
+                : NewFileIn(folder, world.Options.Seed, out target);
             var writer = new ReplayWriter(stream, ReplayHeader.Capture(world, settings), mayGrowTo: folder == null ? null : folder.MayGrowTo);
-            return new RecordingSession(world, writer, target);
+            return new RecordingSession(world, writer, target!, stderr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -56,15 +63,52 @@ public sealed class RecordingSession : IDisposable
         }
     }
 
+    /// <summary>A file of its own in the folder: never one another copy of the game started in the same millisecond.</summary>
+    private static FileStream NewFileIn(ReplayFolder folder, int seed, out string path)
+    {
+        var now = DateTime.UtcNow;
+        for (int attempt = 1; ; attempt++)
+        {
+            path = folder.NewReplayPath(now, seed, attempt);
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            }
+            catch (IOException) when (attempt < 100 && File.Exists(path))
+            {
+            }
+        }
+    }
+
     public void BeforeTick(float deltaTime, bool hostPaused) => writer.Append(deltaTime, hostPaused, world.Input);
 
-    public void AfterFrame() => writer.AfterFrame(world);
+    public void AfterFrame()
+    {
+        writer.AfterFrame(world);
+        if (writer.WriteFailure != null) TellFailure();
+    }
 
     /// <summary>The run ended normally: the last frames are written, checked, and the end is marked.</summary>
-    public void Close() => writer.Finish(ReplayEnd.Closed, "", world);
+    public void Close()
+    {
+        writer.Finish(ReplayEnd.Closed, "", world);
+        if (writer.WriteFailure != null) TellFailure();
+    }
 
     /// <summary>The run failed in its last frame: the frames so far are written, unchecked, with what failed.</summary>
     public void Failed(Exception e) => writer.Finish(ReplayEnd.Failed, $"{e.GetType().Name}: {Outcome.OneLine(e.Message)}");
 
-    public void Dispose() => writer.Dispose();
+    /// <summary>A write that failed (a full disk) ends the recording with one line; the replay plays up to there.</summary>
+    private void TellFailure()
+    {
+        if (failureTold) return;
+        failureTold = true;
+        stderr.WriteLine($"warning: the recording into '{Outcome.OneLine(Path)}' stopped after frame {writer.Frames}: {Outcome.OneLine(writer.WriteFailure!)}; the run goes on unrecorded.");
+    }
+
+    public void Dispose()
+    {
+        writer.Dispose();
+        if (writer.WriteFailure != null) TellFailure();
+    }
 }

@@ -11,6 +11,7 @@ internal sealed class ReplayBanner
 {
     private static readonly Color Strip = new(8, 12, 24, 190);
     private static readonly Color Bar = OverlayPalette.Gold;
+    private static readonly Color Track = new(255, 255, 255, 50);
     private static readonly Color Text = new(236, 240, 248, 255);
     private static readonly Color Warning = new(255, 110, 90, 255);
     private static readonly string[] Speeds = { "", "REPLAY 1x   (2, 4: faster  P: pause)", "REPLAY 2x   (1, 4: speed  P: pause)", "", "REPLAY 4x   (1, 2: speed  P: pause)" };
@@ -24,12 +25,17 @@ internal sealed class ReplayBanner
 
     public void Draw(in Letterbox box, ReplayStepper stepper, PlaybackControl playback)
     {
-        const float Height = 90, TextSize = 40;
+        // The bar is a track across the strip's foot with the played share filled in, thick enough to read at a
+        // glance in a small window (a few window pixels at least).
+        const float Height = 110, TextSize = 40, BarHeight = 22;
         var min = box.ToWindow(new Vector2(0, Height));
         var size = new Vector2(box.Size.X, Height * box.Scale);
         Raylib.DrawRectangleV(min, size, Strip);
         float done = stepper.Length == 0 ? 1 : stepper.Played / (float)stepper.Length;
-        Raylib.DrawRectangleV(min + new Vector2(0, size.Y - 8 * box.Scale), new Vector2(size.X * done, 8 * box.Scale), Bar);
+        float bar = MathF.Max(4f, BarHeight * box.Scale);
+        var barAt = min + new Vector2(0, size.Y - bar);
+        Raylib.DrawRectangleV(barAt, new Vector2(size.X, bar), Track);
+        Raylib.DrawRectangleV(barAt, new Vector2(size.X * done, bar), Bar);
         string text = stepper.Difference != null ? DiffersText
             : stepper.AtEnd ? EndedText
             : playback.Paused ? PausedText

@@ -5,10 +5,16 @@ public static class ReplayEnding
 {
     /// <summary>
     /// 1 when the state differed from the recording's (one line naming the frame, and nothing on stdout) or when the
-    /// recording failed in its last frame and the replay did not; 0 otherwise, with a note when the file was cut short.
+    /// recording failed in its last frame and the replay did not; 2 when the file changed on disk while it played;
+    /// 0 otherwise, with a note when the file was cut short.
     /// </summary>
     public static int Tell(ReplayStepper stepper, string path, TextWriter stdout, TextWriter stderr)
     {
+        if (stepper.Damage != null)
+        {
+            stderr.WriteLine(Engine.EditableFile.OneLine(stepper.Damage));
+            return 2;
+        }
         if (stepper.Difference != null)
         {
             stderr.WriteLine(stepper.Difference);
@@ -17,8 +23,8 @@ public static class ReplayEnding
         foreach (var line in stepper.Matches.Lines) stdout.WriteLine(line);
         stdout.Flush();
         string? note = Outcome.EndNote(stepper, path);
-        if (note != null) stderr.WriteLine(note);
+        if (note != null) stderr.WriteLine(Engine.EditableFile.OneLine(note));
         var file = stepper.File;
-        return stepper.Played == file.Frames.Length && file.End == Game.ReplayEnd.Failed ? 1 : 0;
+        return stepper.Played == file.FrameCount && file.End == Game.ReplayEnd.Failed ? 1 : 0;
     }
 }

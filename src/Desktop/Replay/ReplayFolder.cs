@@ -52,10 +52,14 @@ public sealed class ReplayFolder
         return folder;
     }
 
-    /// <summary>A new run's replay file name, unique to the millisecond and the process.</summary>
-    public string NewReplayPath(DateTime utcNow, int seed)
+    /// <summary>
+    /// A new run's replay file name, by its start and seed; runs started in the same millisecond with the same seed
+    /// (copies started together) are told apart by <paramref name="attempt"/>, the second one named "-2".
+    /// </summary>
+    public string NewReplayPath(DateTime utcNow, int seed, int attempt = 1)
     {
-        string stem = utcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-seed" + seed.ToString(CultureInfo.InvariantCulture);
+        string stem = utcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-seed" + seed.ToString(CultureInfo.InvariantCulture)
+                      + (attempt > 1 ? "-" + attempt.ToString(CultureInfo.InvariantCulture) : "");
         return System.IO.Path.Combine(Path, stem + Extension);
     }
 

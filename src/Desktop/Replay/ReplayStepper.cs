@@ -8,19 +8,22 @@ namespace CrateSiege.Desktop.Replay;
 /// Plays a replay's frames into a world built from its header, exactly as the recording host fed them: the host's
 /// pause as it was, the input, the time scale held while paused, the tick with the recorded frame time. A host calls
 /// <see cref="Tick"/>, may draw, then <see cref="EndFrame"/>, which finishes the world's frame and compares the state
-/// with the recording's hash wherever the recording took one; the first difference stops the replay.
+/// with the recording's hash wherever the recording took one; the first difference stops the replay. The frames are
+/// read from the file as they play, a chunk at a time; the file is closed once the last of them has played.
 /// </summary>
-public sealed class ReplayStepper
+public sealed class ReplayStepper : IDisposable
 {
     private readonly ReplayFile file;
+    private readonly ReplayFrames frames;
     private readonly SimulationHash hasher = new();
     private readonly int limit;
-    private int nextCheck;
+    private ulong? checkAfter;
 
     public ReplayStepper(ReplayFile file, int? frameLimit = null)
     {
         this.file = file;
-        limit = Math.Min(file.Frames.Length, frameLimit ?? int.MaxValue);
+        frames = file.OpenFrames();
+        limit = Math.Min(file.FrameCount, frameLimit ?? int.MaxValue);
         World = file.Header.CreateWorld();
         Pause = new PauseControl(World);
         Matches = new MatchLines(World, file.Header);
@@ -41,22 +44,32 @@ public sealed class ReplayStepper
     /// <summary>Frames this replay plays: all of the file's, or fewer when a frame count was asked for.</summary>
     public int Length => limit;
 
-    public bool AtEnd => Played >= limit || Difference != null;
+    public bool AtEnd => Played >= limit || Difference != null || Damage != null;
 
     /// <summary>The line that names the first frame whose state differs from the recording's; null while they agree.</summary>
     public string? Difference { get; private set; }
 
+    /// <summary>The line that says the file no longer reads as it did when the replay began; null while it does.</summary>
+    public string? Damage { get; private set; }
+
     /// <summary>For tests: called after each frame, before the check (to plant a change in the simulation).</summary>
     public Action<World, int>? AfterEachFrame { get; init; }
 
-    public void Tick()
+    /// <summary>Plays the next frame; false (and nothing played) when the file no longer reads as it did, see <see cref="Damage"/>.</summary>
+    public bool Tick()
     {
-        var f = file.Frames[Played];
+        if (!frames.Next(out var f, out checkAfter))
+        {
+            Damage = frames.Problem ?? $"'{file.Name}' ends before frame {Played + 1}.";
+            frames.Dispose();
+            return false;
+        }
         if (f.HostPaused) Pause.Pause();
         else Pause.Resume();
         World.Input.Feed(f.Input);
         Pause.Hold();
         World.Tick(f.DeltaTime);
+        return true;
     }
 
     public void EndFrame()
@@ -65,17 +78,15 @@ public sealed class ReplayStepper
         Played++;
         AfterEachFrame?.Invoke(World, Played);
         Matches.AfterFrame(Played);
-        var checks = file.Checks;
-        while (nextCheck < checks.Length && checks[nextCheck].Frame < Played) nextCheck++;
-        if (nextCheck < checks.Length && checks[nextCheck].Frame == Played)
-        {
-            if (hasher.Of(World) != checks[nextCheck].Hash)
-                Difference = string.Create(CultureInfo.InvariantCulture,
-                    $"replay differs from the recording at frame {Played} (game time {World.Time.TimeAsDouble:0.00} s)");
-            nextCheck++;
-        }
-        if (Played == limit && Difference == null) Matches.Finish(Played, limit == file.Frames.Length ? file.End : null);
+        if (checkAfter is ulong recorded && hasher.Of(World) != recorded)
+            Difference = string.Create(CultureInfo.InvariantCulture,
+                $"replay differs from the recording at frame {Played} (game time {World.Time.TimeAsDouble:0.00} s)");
+        checkAfter = null;
+        if (Played == limit && Difference == null) Matches.Finish(Played, limit == file.FrameCount ? file.End : null);
+        if (AtEnd) frames.Dispose();
     }
+
+    public void Dispose() => frames.Dispose();
 
     /// <summary>Game time as the replay's lines print it.</summary>
     public string GameTime => World.Time.TimeAsDouble.ToString("0.00", CultureInfo.InvariantCulture);

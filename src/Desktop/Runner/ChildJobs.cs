@@ -133,6 +133,9 @@ internal sealed class ChildProcessJob : IChildJob
             UseShellExecute = false,
         };
         info.Environment[ParentWatch.Variable] = "1";
+        // Without the runtime's diagnostic server a child that is stopped by force leaves no sockets or debug pipes
+        // behind in the system's temporary folder; nobody attaches a debugger to the runner's children.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("The path of this executable is unknown.");
         info.FileName = exe;
         // Run through the dotnet host (dotnet CrateSiege.dll), the child needs the assembly named again. A published

@@ -32,6 +32,7 @@ public sealed class MatchRecording
     {
         path = Path.Combine(folder, FileName(plan));
         var header = ReplayHeader.Capture(world, new GameSettings { Autoplay = true, Difficulty = difficulty }, plan.Match);
+        FileStream? file = null;
         try
         {
             if (failuresOnly)
@@ -41,13 +42,35 @@ public sealed class MatchRecording
             }
             else
             {
-                writer = new ReplayWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1), header);
+                file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1);
+                writer = new ReplayWriter(file, header);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writer = null;
-            stderr.WriteLine($"warning: seed {plan.Seed}: cannot write the replay '{path}': {e.Message}");
+            // A file made but not even given its header (a full disk) is no replay: it does not stay behind.
+            if (file != null) Remove(file);
+            stderr.WriteLine($"warning: seed {plan.Seed}: cannot write the replay '{EditableFile.OneLine(path)}': {EditableFile.OneLine(e.Message)}");
+        }
+    }
+
+    private void Remove(FileStream file)
+    {
+        try
+        {
+            file.Dispose();
+        }
+        catch (IOException)
+        {
+            // The bytes it could not flush are the ones the disk had no room for; the file goes anyway.
+        }
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -62,16 +85,24 @@ public sealed class MatchRecording
         if (writer == null) return;
         writer.Finish(why, note, world);
         writer.Dispose();
+        string? failed = writer.WriteFailure;
         writer = null;
+        // The match's replay holds its frames up to the failed write, and plays as a file cut short.
+        if (failed != null)
+            stderr.WriteLine($"warning: the replay '{EditableFile.OneLine(path)}' stopped short: {EditableFile.OneLine(failed)}");
         if (!failuresOnly || !failure) return;
+        FileStream? file = null;
         try
         {
-            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1);
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1);
             file.Write(memory.GetBuffer(), 0, (int)memory.Length);
+            file.Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"warning: cannot write the replay '{path}': {e.Message}");
+            // Half a replay written from memory would be a cut-short file for no reason but the disk: none is left.
+            if (file != null) Remove(file);
+            stderr.WriteLine($"warning: cannot write the replay '{EditableFile.OneLine(path)}': {EditableFile.OneLine(e.Message)}");
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class MatchRunner
                 resolved.Campaign ? PurchasePolicy.Name(resolved.Buy) : null),
         };
         // A campaign shares out whole careers, so no job has less than one.
-        int jobs = JobsFor(Math.Min(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches), Environment.ProcessorCount, stderr);
+        int jobs = JobsFor(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches, Environment.ProcessorCount, stderr);
         int code = resolved.Slice == null && jobs > 1
             ? new ChildJobs(resolved with { Jobs = jobs }, jobs, StartChild).Run(stdout, stderr, summary)
             : resolved.Campaign ? PlayCareers(resolved, stdout, stderr, summary) : PlayHere(resolved, stdout, stderr, summary);
@@ -53,11 +53,15 @@ public sealed class MatchRunner
         return code;
     }
 
-    /// <summary>The jobs asked for, capped at <see cref="JobsPerCore"/> per core with one line on stderr.</summary>
-    internal static int JobsFor(int asked, int cores, TextWriter stderr)
+    /// <summary>
+    /// The jobs asked for, no more than there are <paramref name="shares"/> to give out (matches or careers), and
+    /// capped at <see cref="JobsPerCore"/> per core with one line on stderr that names the number asked.
+    /// </summary>
+    internal static int JobsFor(int asked, int shares, int cores, TextWriter stderr)
     {
+        int useful = Math.Min(asked, shares);
         int cap = Math.Max(1, cores) * JobsPerCore;
-        if (asked <= cap) return asked;
+        if (useful <= cap) return useful;
         stderr.WriteLine($"warning: --jobs {asked} is more than {JobsPerCore} per core on this machine's {cores} cores; using {cap}.");
         return cap;
     }

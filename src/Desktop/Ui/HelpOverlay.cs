@@ -36,7 +36,7 @@ internal sealed class HelpOverlay
         ("", false),
         ("BUTTONS", true),
         ("CAM: close view, or the whole field", false),
-        ("SKIN: the next look for your fighters", false),
+        ("SKIN: the next look for every fighter, both sides", false),
         ("Upgrades (start screen) cost coins from wins:", false),
         ("SWORDS more damage, ARMOUR more health,", false),
         ("PORTER a new look for your collector.", false),

@@ -4,6 +4,9 @@ namespace CrateSiege.Desktop;
 public interface IMenuActions
 {
     bool Muted { get; }
+
+    /// <summary>A sound device plays the game's sound; without one the sound setting is only kept for later.</summary>
+    bool HasSound { get; }
     float Volume { get; }
     bool FullScreen { get; }
     DetailQuality Quality { get; }

@@ -77,10 +77,10 @@ internal sealed class PauseMenuOverlay
         Rlgl.DrawRenderBatchActive(); // sent now, so that a screenshot taken before the frame ends shows it
     }
 
-    private static string Label(PauseMenu.Entry entry, IMenuActions state) => entry switch
+    internal static string Label(PauseMenu.Entry entry, IMenuActions state) => entry switch
     {
         PauseMenu.Entry.Resume => "RESUME",
-        PauseMenu.Entry.Sound => state.Muted ? "SOUND: OFF" : "SOUND: ON",
+        PauseMenu.Entry.Sound => !state.HasSound ? "SOUND: NO DEVICE" : state.Muted ? "SOUND: OFF" : "SOUND: ON",
         PauseMenu.Entry.FullScreen => state.FullScreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF",
         PauseMenu.Entry.Graphics => state.Quality switch
         {

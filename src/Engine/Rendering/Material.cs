@@ -29,6 +29,14 @@ public sealed class Material
     /// <summary>Drawn without lighting (glows, markers).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>A material of its own with the same look, for a renderer that is to change its look alone.</summary>
+    public Material Copy()
+    {
+        var copy = new Material(Color, Name) { Gloss = Gloss, Unlit = Unlit };
+        foreach (var (key, value) in floats) copy.floats[key] = value;
+        return copy;
+    }
+
     public void SetFloat(string name, float value) => floats[name] = value;
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;

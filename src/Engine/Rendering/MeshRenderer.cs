@@ -9,6 +9,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Draw a soft dark disc on the ground below the object (characters).</summary>
     public bool GroundShadow;
 
+    /// <summary>
+    /// The drawing host's own note on this renderer (which drawn group and part it is); the engine never reads it.
+    /// 0 until the host looks; not copied with a template, since a copy belongs to a group of its own.
+    /// </summary>
+    [NotCopied] public int HostSlot;
+
     // Where the presentation's list has this renderer: in it (perhaps waiting to leave), and meant to be.
     [NotCopied] internal bool InList, Listed;
 

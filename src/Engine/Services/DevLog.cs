@@ -50,6 +50,8 @@ public sealed class DevLog
 
     public void Warning(string text)
     {
+        // A warning is one line, even when it quotes a path or a message with a line break in it.
+        if (text.AsSpan().IndexOfAnyInRange('\0', '\x1f') >= 0) text = EditableFile.OneLine(text);
         Add(LogLevel.Warning, text);
         if (EchoToConsole)
         {

@@ -213,6 +213,31 @@ public static class EditableFile
         }
     }
 
+    /// <summary>True when <paramref name="path"/> itself is a symbolic link (dangling or not).</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether a linked file may be written: it is the user's, kept where they chose, so it is replaced only while it
+    /// is a regular file that holds a JSON object (or nothing yet). Null when it may be; what it is instead otherwise.
+    /// </summary>
+    public static string? NotWritableTarget(string target, int maxBytes) =>
+        FileKinds.Of(target) switch
+        {
+            FileKind.Regular => NotAnObjectFile(target, maxBytes),
+            FileKind.Missing => "it does not exist",
+            FileKind kind => "it is " + FileKinds.Describe(kind),
+        };
+
     /// <summary>A temporary file name beside <paramref name="file"/> unique to this process and writer.</summary>
     public static string TempPathFor(string file) =>
         file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8] + ".tmp";

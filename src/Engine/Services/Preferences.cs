@@ -8,7 +8,10 @@ namespace CrateSiege.Engine;
 /// temporary file of this store's own and a rename, so a crash leaves either the old or the new file, never half
 /// of one, and two writers never share a temporary file. A file that cannot be understood is moved aside, never
 /// overwritten. Only a regular file is ever read, renamed or replaced: a directory, device, pipe or socket at the
-/// path is left alone and the values stay in memory. A symbolic link is followed; its target is what is written.
+/// path is left alone and the values stay in memory. A symbolic link is followed to a file of the user's: its target
+/// is read and written while it holds a JSON object, but a target that is damaged, holds something else or does not
+/// exist is never moved, rewritten or created (the values stay in memory), and the session's lock sits beside the
+/// link, never beside the target.
 /// </summary>
 public sealed class Preferences : IDisposable
 {
@@ -23,6 +26,9 @@ public sealed class Preferences : IDisposable
     // The regular file read and written, symbolic links followed; null when the values live only in memory.
     private readonly string? file;
     private readonly string? tempPath;
+
+    // The path given is a symbolic link: its target belongs to the user and is only ever written in place.
+    private readonly bool linked;
 
     // Held for the whole session by the running game, so that a second copy knows the file is taken.
     private FileStream? lockFile;
@@ -59,6 +65,7 @@ public sealed class Preferences : IDisposable
         }
 
         file = FileKinds.FinalTarget(path);
+        linked = EditableFile.IsLink(path);
         // Unique to this store: a second writer on the same file never renames this one's half-written file.
         tempPath = EditableFile.TempPathFor(file);
         Load(holdLock);
@@ -156,6 +163,13 @@ public sealed class Preferences : IDisposable
             return;
         }
 
+        if (linked && kind == FileKind.Missing)
+        {
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' is a link to '{file}', which does not exist: nothing is created there, and progress is kept in memory this session.");
+            return;
+        }
+
         bool inUse = holdLock && !TryTakeLock();
         if (kind == FileKind.Missing)
         {
@@ -165,6 +179,7 @@ public sealed class Preferences : IDisposable
         string problem = Read();
         if (problem.Length == 0)
         {
+            if (linked && lockFile != null) RemoveStaleTempFiles(System.IO.Path.GetDirectoryName(file!)!);
             return;
         }
 
@@ -177,14 +192,22 @@ public sealed class Preferences : IDisposable
             return;
         }
 
+        if (linked)
+        {
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' links to '{file}', which is not a progress file ({problem}): it is left untouched, and progress is kept in memory this session.");
+            return;
+        }
+
         SetAsideDamagedFile(problem);
     }
 
     /// <summary>False when another copy of the game holds the lock; the store then keeps its values in memory.</summary>
     private bool TryTakeLock()
     {
-        string folder = System.IO.Path.GetDirectoryName(file!)!;
-        string lockPath = file + ".lock";
+        // A link's lock sits beside the link, in the folder the game was given; nothing lands beside its target.
+        string lockPath = (linked ? System.IO.Path.GetFullPath(Path!) : file) + ".lock";
+        string folder = System.IO.Path.GetDirectoryName(lockPath)!;
         try
         {
             Directory.CreateDirectory(folder);
@@ -222,7 +245,8 @@ public sealed class Preferences : IDisposable
             return true;
         }
 
-        RemoveStaleTempFiles(folder);
+        // A link's target may be anybody's file until it has been read: leftovers beside it wait until then.
+        if (!linked) RemoveStaleTempFiles(folder);
         return true;
     }
 
@@ -326,6 +350,14 @@ public sealed class Preferences : IDisposable
         {
             writesBlocked = true;
             log.Warning($"Progress file '{Path}' is now {FileKinds.Describe(kind)}: it is left alone and progress is kept in memory.");
+            return;
+        }
+
+        string? notOurs = linked ? EditableFile.NotWritableTarget(file!, MaxFileBytes) : null;
+        if (notOurs != null)
+        {
+            writesBlocked = true;
+            log.Warning($"Progress file '{Path}' links to '{file}', which is no longer a progress file ({notOurs}): it is left untouched, and progress is kept in memory.");
             return;
         }
 

@@ -11,8 +11,8 @@ namespace CrateSiege.Game;
 /// panel's button (NEXT LEVEL after a win, TRY AGAIN after a defeat: both reload the scene with the stored level)
 /// has grown in, it presses that button a moment later through the interface, as a finger would, so a
 /// demonstration goes on from level to level. Off unless a host asks. As a novice (<see cref="PlayAsNovice"/>) it
-/// plays like a newcomer instead: it changes course only every so often, carries fewer crates and always delivers
-/// to the SWORDS zone.
+/// changes course only every so often, carries fewer crates and always delivers to the SWORDS zone; as a newcomer
+/// (<see cref="PlayAsNewcomer"/>) it plays like a person in their first matches.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -41,6 +41,34 @@ public sealed class AutoPilot : Component
         carry = 3;
         onlyZone = Swords;
     }
+
+    /// <summary>
+    /// A person in their first matches, as measured in real play (26 to 42 fighters a minute once they knew the way):
+    /// reacts about once a second, now and then wanders off course for a while or stops to look, carries four
+    /// crates and takes them to the nearest own zone.
+    /// </summary>
+    public void PlayAsNewcomer()
+    {
+        reactSeconds = 1f;
+        carry = 4;
+        onlyZone = -1;
+        nearestZone = true;
+        wanders = true;
+    }
+
+    /// <summary>Deliver to whichever own zone is nearest rather than the one the fight needs.</summary>
+    public bool nearestZone;
+
+    /// <summary>Vary the reaction time, wander off course and stop to look now and then.</summary>
+    public bool wanders;
+
+    /// <summary>Of a newcomer's reactions: the share that sets off on a detour, and the share that stops to look.</summary>
+    public float detourChance = 0.3f, pauseChance = 0.1f;
+
+    /// <summary>How far off course a detour turns (degrees), and how long a stop to look lasts (game seconds).</summary>
+    public float detourMinDegrees = 25f, detourMaxDegrees = 65f, pauseMinSeconds = 1f, pauseMaxSeconds = 3f;
+
+    private float pauseLeft, turnRadians, reactNow;
 
     private const int Swords = 0, Bows = 1;
 
@@ -78,14 +106,21 @@ public sealed class AutoPilot : Component
         if (!delivering && (player.myBoxes >= carry || (box == null && player.myBoxes > 0)))
         {
             delivering = true;
-            zoneChosen = onlyZone >= 0 ? onlyZone : ChooseZone(gm);
+            zoneChosen = onlyZone >= 0 ? onlyZone : nearestZone ? NearestZone(here) : ChooseZone(gm);
         }
         if (delivering && player.myBoxes == 0) delivering = false;
 
         // A slow reaction keeps the last course until its time is up, overshooting crates and zones now and then.
         sinceCourseChange += Time.DeltaTime;
-        if (sinceCourseChange < reactSeconds) return;
+        if (pauseLeft > 0)
+        {
+            pauseLeft -= Time.DeltaTime;
+            joystick.direction = Vector2.Zero;
+            return;
+        }
+        if (sinceCourseChange < (wanders ? reactNow : reactSeconds)) return;
         sinceCourseChange = 0;
+        if (wanders && Wander(joystick)) return;
 
         Vector3? goal = delivering ? zones[zoneChosen]?.Transform.Position : box;
         if (goal == null)
@@ -95,7 +130,53 @@ public sealed class AutoPilot : Component
         }
         var to = new Vector2(goal.Value.X - here.X, goal.Value.Z - here.Z);
         // Stand still in the middle of the zone so the deliveries can tick.
-        joystick.direction = delivering && to.Length() < 0.4f ? Vector2.Zero : Vector2.Normalize(Towards(here, goal.Value) - new Vector2(here.X, here.Z));
+        var course = Vector2.Normalize(Towards(here, goal.Value) - new Vector2(here.X, here.Z));
+        if (turnRadians != 0) course = Turn(course, turnRadians);
+        joystick.direction = delivering && to.Length() < 0.4f ? Vector2.Zero : course;
+    }
+
+    /// <summary>
+    /// A newcomer's next reaction: its time drawn round the usual one, then perhaps a stop to look (true: the
+    /// collector stands) or a detour, a turn off the straight course kept until the next reaction.
+    /// </summary>
+    private bool Wander(MyJoystick joystick)
+    {
+        var random = World.Random;
+        reactNow = random.Range(0.7f * reactSeconds, 1.3f * reactSeconds);
+        turnRadians = 0;
+        float roll = random.Value;
+        if (roll < pauseChance)
+        {
+            pauseLeft = random.Range(pauseMinSeconds, pauseMaxSeconds);
+            joystick.direction = Vector2.Zero;
+            return true;
+        }
+        if (roll < pauseChance + detourChance)
+        {
+            float degrees = random.Range(detourMinDegrees, detourMaxDegrees);
+            turnRadians = (random.Value < 0.5f ? -degrees : degrees) * MathF.PI / 180f;
+        }
+        return false;
+    }
+
+    private static Vector2 Turn(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    private int NearestZone(Vector3 here)
+    {
+        int best = Swords;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < zones.Length; i++)
+        {
+            if (zones[i] is not { } zone) continue;
+            var p = zone.Transform.Position;
+            float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(here.X, here.Z));
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
     }
 
     /// <summary>

@@ -31,6 +31,7 @@ public static class FullBattle
         for (int i = 0; i < settle && !RosterReady(gm); i++) world.Frame(1f / 60f);
         // A measured battle shows the field and the interface of a running match, not a new player's hints.
         gm.gamePlayPanel?.GetComponent<FirstTimeHint>()?.Silence();
+        world.Find("ZoneGuide")?.GetComponent<ZoneGuide>()?.Silence();
         gm.ClickToStart();
         world.Frame(1f / 60f);
         gm.myCastleHP = gm.enemyCastleHP = EndlessCastle;

@@ -34,11 +34,17 @@ public abstract partial class Fighter
         }
     }
 
-    /// <summary>Takes health; at zero or below the death routine starts (once per such call).</summary>
+    /// <summary>
+    /// Takes health; at zero or below the death routine starts (once per such call). The blow that takes the last
+    /// health counts the fighter as beaten in the match's tally.
+    /// </summary>
     public void Damage(float damage)
     {
+        bool wasAlive = myHP > 0;
         myHP -= damage;
-        if (myHP <= 0) DestroyMe();
+        if (myHP > 0) return;
+        if (wasAlive) GM?.matchStats.FighterBeaten(PlayerSide);
+        DestroyMe();
     }
 
     /// <summary>

@@ -43,8 +43,32 @@ public static class ReplayFormat
     /// <summary>Bytes a chunk adds around its frames: kind, length, count, hash, CRC.</summary>
     public const int ChunkOverhead = 1 + 4 + 2 + 8 + 4;
 
-    /// <summary>Larger than any replay the game keeps (its folder holds 50 MB); a bigger file is not read into memory.</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    /// <summary>Characters of an end chunk's note at most; longer notes are cut.</summary>
+    public const int MaxNoteChars = 2000;
+
+    /// <summary>The longest body a chunk of frames can have: a full chunk of the largest frames, with its hash.</summary>
+    public const int MaxFramesBody = 2 + MaxChunkFrames * MaxFrameBytes + 8;
+
+    /// <summary>The longest end chunk's body: its reason, frame count and the longest note (three UTF-8 bytes a character).</summary>
+    public const int MaxEndBody = 1 + 4 + 2 + 3 * MaxNoteChars;
+
+    /// <summary>
+    /// Whether a chunk of this kind can have a body this long; any other length is damage, never a file cut short.
+    /// A chunk of frames holds at least one frame of at least one byte.
+    /// </summary>
+    public static bool ChunkLengthFits(byte kind, uint length) => kind switch
+    {
+        CheckedFrames => length is >= 2 + 1 + 8 and <= MaxFramesBody,
+        UncheckedFrames => length is >= 2 + 1 and <= MaxFramesBody - 8,
+        EndChunk => length is >= 1 + 4 + 2 and <= MaxEndBody,
+        _ => false,
+    };
+
+    /// <summary>
+    /// Far more than any header holds (the progress store's values, from a file of at most 1 MB); a header said to
+    /// be longer is damage. It is the one part of a replay read into memory whole.
+    /// </summary>
+    public const int MaxHeaderBytes = 4 * 1024 * 1024;
 
     /// <summary>What the frame before the first one is taken to be.</summary>
     public static ReplayFrame Origin => new() { DeltaTime = 1f / 60f };

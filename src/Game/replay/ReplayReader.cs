@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Text;
+using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 
@@ -8,113 +9,113 @@ namespace CrateSiege.Game;
 public readonly record struct ReplayRead(ReplayFile? File, string? Problem);
 
 /// <summary>
-/// Reads a replay file whole before anything plays. Any bytes at all give either a replay or one line naming the
-/// problem: not a replay, another format or another build, damaged (a chunk whose check sum does not match, a value
-/// that cannot be), or too big. A file that simply stops, because the run was killed or the file was cut, is read
-/// up to its last whole chunk and marked as cut short.
+/// Reads a replay file through once before anything plays, a chunk at a time, so that memory stays that of one
+/// chunk whatever the file's size. Any bytes at all give either a replay or one line naming the problem: not a
+/// replay, another format or another build, damaged (a chunk whose check sum does not match, a length or a value
+/// that cannot be, anything after the end). A file that simply stops, because the run was killed or the file was
+/// cut, is read up to its last whole chunk and marked as cut short.
 /// </summary>
 public static class ReplayReader
 {
     public static ReplayRead Read(string path, string thisBuild)
     {
-        byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Fail(Directory.Exists(path) ? $"'{path}' is a folder, not a replay file." : $"there is no replay file '{path}'.");
-            if (info.Length > ReplayFormat.MaxFileBytes) return Fail($"'{path}' is not a replay: it is larger than any replay ({info.Length / (1024 * 1024)} MB).");
-            bytes = File.ReadAllBytes(path);
+            var kind = FileKinds.Of(path);
+            if (kind == FileKind.Missing) return Fail($"there is no replay file '{path}'.");
+            if (kind != FileKind.Regular) return Fail($"'{path}' is {FileKinds.Describe(kind)}, not a replay file.");
+            using var probe = OpenFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return Fail($"cannot read '{path}': {e.Message}");
         }
-        return Parse(bytes, path, thisBuild);
+        return Open(() => OpenFile(path), path, thisBuild);
     }
 
-    public static ReplayRead Parse(ReadOnlySpan<byte> bytes, string name, string thisBuild)
+    public static ReplayRead Parse(byte[] bytes, string name, string thisBuild) =>
+        Open(() => new MemoryStream(bytes, writable: false), name, thisBuild);
+
+    private static FileStream OpenFile(string path) =>
+        new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 64 * 1024);
+
+    /// <summary>Reads the replay whose bytes <paramref name="open"/> gives, afresh from the start each time it is called.</summary>
+    public static ReplayRead Open(Func<Stream> open, string name, string thisBuild)
+    {
+        try
+        {
+            using var stream = open();
+            var (header, problem) = ReadHeader(stream, name, thisBuild);
+            if (header == null) return Fail(problem!);
+            return ReadChunks(new ReplayChunks(stream, stream.Position), open, name, header);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return Fail($"cannot read '{name}': {e.Message}");
+        }
+    }
+
+    private static (ReplayHeader?, string?) ReadHeader(Stream stream, string name, string thisBuild)
     {
         var magic = ReplayFormat.Magic;
-        if (bytes.Length < magic.Length || !bytes[..magic.Length].SequenceEqual(magic)) return Fail($"'{name}' is not a Crate Siege replay.");
-        int at = magic.Length;
-        if (bytes.Length < at + 6) return Fail($"'{name}' is cut short inside its header: there is nothing to play.");
-        ushort format = BinaryPrimitives.ReadUInt16LittleEndian(bytes[at..]);
+        Span<byte> start = stackalloc byte[magic.Length + 6];
+        int got = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        if (got < magic.Length || !start[..magic.Length].SequenceEqual(magic)) return (null, $"'{name}' is not a Crate Siege replay.");
+        if (got < start.Length) return (null, $"'{name}' is cut short inside its header: there is nothing to play.");
+        ushort format = BinaryPrimitives.ReadUInt16LittleEndian(start[magic.Length..]);
         if (format != ReplayFormat.Version)
-            return Fail($"'{name}' is a replay of format {format}; this build reads format {ReplayFormat.Version} only.");
-        uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 2)..]);
-        at += 6;
-        if (length > bytes.Length - at - 4L)
-            return Fail(length > ReplayFormat.MaxFileBytes ? $"'{name}' is damaged: its header does not add up."
-                : $"'{name}' is cut short inside its header: there is nothing to play.");
-        var body = bytes.Slice(at, (int)length);
-        if (Crc32.HashToUInt32(body) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + (int)length)..]))
-            return Fail($"'{name}' is damaged: its header does not add up.");
-        var header = ReadHeader(body);
-        if (header == null) return Fail($"'{name}' is damaged: its header does not add up.");
+            return (null, $"'{name}' is a replay of format {format}; this build reads format {ReplayFormat.Version} only.");
+        uint length = BinaryPrimitives.ReadUInt32LittleEndian(start[(magic.Length + 2)..]);
+        string damaged = $"'{name}' is damaged: its header does not add up.";
+        if (length > ReplayFormat.MaxHeaderBytes) return (null, damaged);
+        var body = new byte[length + 4];
+        if (stream.ReadAtLeast(body, body.Length, throwOnEndOfStream: false) < body.Length)
+            return (null, $"'{name}' is cut short inside its header: there is nothing to play.");
+        var headerBytes = body.AsSpan(0, (int)length);
+        if (Crc32.HashToUInt32(headerBytes) != BinaryPrimitives.ReadUInt32LittleEndian(body.AsSpan((int)length))) return (null, damaged);
+        var header = ReadHeader(headerBytes);
+        if (header == null) return (null, damaged);
         if (header.GameVersion != thisBuild)
-            return Fail($"'{name}' was recorded by Crate Siege {header.GameVersion}, and this is Crate Siege {thisBuild}: a replay plays only on the build that recorded it.");
-        at += (int)length + 4;
-        return ReadChunks(bytes, at, name, header);
+            return (null, $"'{name}' was recorded by Crate Siege {header.GameVersion}, and this is Crate Siege {thisBuild}: a replay plays only on the build that recorded it.");
+        return (header, null);
     }
 
-    private static ReplayRead ReadChunks(ReadOnlySpan<byte> bytes, int at, string name, ReplayHeader header)
+    private static ReplayRead ReadChunks(ReplayChunks chunks, Func<Stream> open, string name, ReplayHeader header)
     {
-        var frames = new List<ReplayFrame>();
-        var checks = new List<(int, ulong)>();
+        long chunksAt = chunks.Offset;
+        var frames = new ReplayFrame[ReplayFormat.MaxChunkFrames];
         var previous = ReplayFormat.Origin;
+        int frameCount = 0, checkCount = 0;
         ReplayEnd? end = null;
         string note = "";
-        while (at < bytes.Length)
+        while (true)
         {
+            var found = chunks.Next();
             // A chunk whose bytes are not all there is where a killed run stopped writing: play what came before.
-            if (bytes.Length - at < 5) break;
-            byte kind = bytes[at];
-            uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 1)..]);
-            if (kind is not (ReplayFormat.CheckedFrames or ReplayFormat.UncheckedFrames or ReplayFormat.EndChunk) || length > ReplayFormat.MaxFileBytes)
-                return Damaged(name, at, frames.Count);
-            if (length > bytes.Length - at - 9L) break;
-            var whole = bytes.Slice(at, 5 + (int)length);
-            if (Crc32.HashToUInt32(whole) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 5 + (int)length)..]))
-                return Damaged(name, at, frames.Count);
-            var chunkBody = whole[5..];
-            if (end != null) return Damaged(name, at, frames.Count);
-            if (kind == ReplayFormat.EndChunk)
+            if (found is ChunkRead.EndOfFile or ChunkRead.CutShort) break;
+            if (found == ChunkRead.Damaged) return Damaged(name, chunks.Offset, frameCount);
+            if (chunks.Kind == ReplayFormat.EndChunk)
             {
-                if (!ReadEnd(chunkBody, frames.Count, out var why, out note)) return Damaged(name, at, frames.Count);
+                if (!ReadEnd(chunks.Body, frameCount, out var why, out note)) return Damaged(name, chunks.Offset, frameCount);
                 end = why;
+                // The end is the last thing in a replay: a byte after it is damage, not more to play.
+                if (!chunks.AtEndOfFile()) return Damaged(name, chunks.Offset, frameCount);
+                break;
             }
-            else if (!ReadFrames(chunkBody, kind == ReplayFormat.CheckedFrames, frames, checks, ref previous))
-            {
-                return Damaged(name, at, frames.Count);
-            }
-            at += 9 + (int)length;
+            bool isChecked = chunks.Kind == ReplayFormat.CheckedFrames;
+            int n = ReplayChunks.DecodeFrames(chunks.Body, isChecked, frames, ref previous, out _);
+            if (n < 0 || frameCount > int.MaxValue - n) return Damaged(name, chunks.Offset, frameCount);
+            frameCount += n;
+            if (isChecked) checkCount++;
         }
-        return new ReplayRead(new ReplayFile
+        return new ReplayRead(new ReplayFile(open, chunksAt, name)
         {
             Header = header,
-            Frames = frames.ToArray(),
-            Checks = checks.ToArray(),
+            FrameCount = frameCount,
+            CheckCount = checkCount,
             End = end,
             EndNote = note,
         }, null);
-    }
-
-    private static bool ReadFrames(ReadOnlySpan<byte> body, bool checkedChunk, List<ReplayFrame> frames, List<(int, ulong)> checks, ref ReplayFrame previous)
-    {
-        if (body.Length < 2 + (checkedChunk ? 8 : 0)) return false;
-        int count = BinaryPrimitives.ReadUInt16LittleEndian(body);
-        var framesBytes = body[2..(body.Length - (checkedChunk ? 8 : 0))];
-        if (count == 0 || count > ReplayFormat.MaxChunkFrames) return false;
-        int p = 0;
-        for (int i = 0; i < count; i++)
-        {
-            if (!ReplayFrameCodec.TryRead(framesBytes, ref p, previous, out var frame)) return false;
-            frames.Add(frame);
-            previous = frame;
-        }
-        if (p != framesBytes.Length) return false;
-        if (checkedChunk) checks.Add((frames.Count, BinaryPrimitives.ReadUInt64LittleEndian(body[^8..])));
-        return true;
     }
 
     private static bool ReadEnd(ReadOnlySpan<byte> body, int framesRead, out ReplayEnd why, out string note)
@@ -196,7 +197,7 @@ public static class ReplayReader
         }
     }
 
-    private static ReplayRead Damaged(string name, int offset, int frames) =>
+    private static ReplayRead Damaged(string name, long offset, int frames) =>
         Fail($"'{name}' is damaged at byte {offset} (after frame {frames}).");
 
     private static ReplayRead Fail(string problem) => new(null, problem);

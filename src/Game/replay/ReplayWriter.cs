@@ -52,6 +52,9 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>True once the recording has ended (finished, failed to write, or out of room).</summary>
     public bool Stopped { get; private set; }
 
+    /// <summary>Why a write failed and ended the recording (a full disk, a vanished folder); null while every write went out.</summary>
+    public string? WriteFailure { get; private set; }
+
     /// <summary>Records the frame the host is about to tick: its time, its pause and what the world's input holds now.</summary>
     public void Append(float deltaTime, bool hostPaused, InputState input)
     {
@@ -89,7 +92,7 @@ public sealed class ReplayWriter : IDisposable
 
     private void PutEnd(ReplayEnd why, string note)
     {
-        var noteBytes = Encoding.UTF8.GetBytes(note.Length > 2000 ? note[..2000] : note);
+        var noteBytes = Encoding.UTF8.GetBytes(note.Length > ReplayFormat.MaxNoteChars ? note[..ReplayFormat.MaxNoteChars] : note);
         var end = new byte[1 + 4 + 1 + 4 + 2 + noteBytes.Length + 4];
         end[0] = ReplayFormat.EndChunk;
         BinaryPrimitives.WriteUInt32LittleEndian(end.AsSpan(1), (uint)(end.Length - 9));
@@ -140,6 +143,7 @@ public sealed class ReplayWriter : IDisposable
         {
             // A full disk or a vanished folder ends the recording, never the game.
             Stopped = true;
+            WriteFailure = e.Message;
             return false;
         }
     }

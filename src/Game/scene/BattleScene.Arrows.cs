@@ -20,6 +20,7 @@ internal sealed partial class BattleScene
     private GameObject BuildArrowTemplate(Transform store)
     {
         var arrow = Holder(w, "Arrow", store);
+        arrow.AddComponent<MeshGroup>();
         var shaft = Prim(w, "Shaft", arrow.Transform, Shape.Cylinder, Vector3.Zero, new Vector3(0.12f, 0.7f, 0.12f), ArrowBlue);
         shaft.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var head = Prim(w, "Head", arrow.Transform, Shape.Cone, new Vector3(0, 0, 0.42f), new Vector3(0.24f, 0.26f, 0.24f), ArrowBlue);

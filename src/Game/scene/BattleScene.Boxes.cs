@@ -23,8 +23,8 @@ internal sealed partial class BattleScene
         gm.storeOfSpeedBoxes = holders.SpeedBoxStore;
         gm.storeOf4XBoxes = holders.QuadBoxStore;
         gm.chanceOfSpawnSuperBox = V.ChanceOfSpawnSuperBox;
-        gm.boxSpawnRate = V.BoxSpawnRate;
-        gm.boxMaxNum = V.BoxMaxNum;
+        gm.boxSpawnRate = values.BoxSpawnRate;
+        gm.boxMaxNum = values.BoxMaxNum;
         gm.SuperBoxDestroyTime = V.SuperBoxDestroyTime;
         gm.myEase = V.BoxGrowEase;
         gm.myEase2 = V.BoxSettleEase;
@@ -111,6 +111,7 @@ internal sealed partial class BattleScene
         trigger.Size = new Vector3(1.1f);
         trigger.Center = modelCentre;
         box.AddComponent<Box>();
+        box.AddComponent<MeshGroup>();
         return box;
     }
 

@@ -52,6 +52,7 @@ internal sealed partial class BattleScene
     private GameObject BloodMark(Transform parent, string name, Material blood)
     {
         var o = Holder(w, name, parent);
+        o.AddComponent<MeshGroup>();
         // Discs: a mark lies flat on the ground, so only its top face ever shows; a full battle lays about 1,500 of them.
         Prim(w, "Splat", o.Transform, Shape.Disc, Vector3.Zero, new Vector3(2.8f, 0.05f, 2.3f), blood, 20);
         Prim(w, "DropA", o.Transform, Shape.Disc, new Vector3(1.9f, 0, 0.7f), new Vector3(0.7f, 0.05f, 0.7f), blood);

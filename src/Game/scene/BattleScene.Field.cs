@@ -85,7 +85,12 @@ internal sealed partial class BattleScene
                 break;
         }
         if (p.Blocks) AddBlocker(o, p);
+        // Anything that stands up can hide the collector from the follow view; a pond lies flat.
+        if (p.Kind != PropKind.Pond) covers.Add(o);
     }
+
+    /// <summary>Scenery and castles that turn see-through while they hide the collector (see <see cref="SeeThrough"/>).</summary>
+    private readonly List<GameObject> covers = new();
 
     /// <summary>
     /// One footprint for agents and for the player's collector: agents walk around it on the walkable surface and

@@ -24,11 +24,10 @@ internal sealed partial class BattleScene
         // The x3 buttons would double the coins for watching an advert; there is no such service, so there are none.
         var chain = canvas.AddComponent<UiAnimationController>();
         (chain.animVictoryPanel, chain.animVictoryText, chain.animCoinHolder, chain.claimButton) =
-            (ui.Victory.PanelAnim, ui.Victory.TitleAnim, ui.Victory.MoneyAnim, ui.Victory.Claim.GameObject);
-        (chain.animDefeatPanel, chain.animDefeatText, chain.animCoinHolderDefeat, chain.claimButtonDefeat) =
-            (ui.Defeat.PanelAnim, ui.Defeat.TitleAnim, ui.Defeat.MoneyAnim, ui.Defeat.Claim.GameObject);
+            (ui.Victory.PanelAnim, ui.Victory.TitleAnim, ui.Victory.MoneyAnim, ui.Victory.Claim!.GameObject);
+        (chain.animDefeatPanel, chain.animDefeatText, chain.animCoinHolderDefeat) =
+            (ui.Defeat.PanelAnim, ui.Defeat.TitleAnim, ui.Defeat.MoneyAnim);
         ui.Victory.Claim.OnClick.Add(gm.RestartGame);
-        ui.Defeat.Claim.OnClick.Add(gm.RestartGame);
 
         gm.salyut_UI = Fireworks(ui.Victory.Fireworks);
         gm.particlesMeelee = Sparks(ui.MeleeUpgrade.Transform);

@@ -80,6 +80,8 @@ internal sealed partial class BattleScene
         (ui.CollectorUpgrade, ui.CollectorLevel, ui.CollectorCoin) = UpgradeCard(start.Transform, new Vector2(880, 530), "PORTER", "", UpgradeKind.Collector);
         (ui.DefenceImg, ui.DefenceArrow) = Badge("Defence", ui.MeleeUpgrade.Transform);
         (ui.AttackImg, ui.AttackArrow) = Badge("Attack", ui.ArcherUpgrade.Transform);
+        var porter = ui.CollectorUpgrade.GameObject.GetComponent<UpgradeCard>()!;
+        (porter.badge, porter.badgeArrow) = Badge("Porter", ui.CollectorUpgrade.Transform);
 
         ui.StartButton = Button(w, "StartButton", start.Transform, new Vector2(540, 1000), new Vector2(620, 190), "TAP TO PLAY", Palette.UiGreen, 80);
 
@@ -202,12 +204,30 @@ internal sealed partial class BattleScene
 
         var btn = Button(w, "Button", panel.Transform, new Vector2(540, 640), new Vector2(560, 170), button, Palette.UiGreen, 70);
         btn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
-        var claim = Button(w, "ClaimButton", panel.Transform, new Vector2(540, 440), new Vector2(480, 110), "CONTINUE", Palette.UiDark, 46);
-        var claimLabel = claim.GameObject.AddComponent<ClaimLabel>();
-        (claimLabel.label, claimLabel.victory) = (claim.Transform.GetChild(0).GameObject.GetComponent<UiLabel>(), victory);
-        claim.GameObject.SetActive(false);
+        // A defeat's only way on is to try the level again, so its panel has the one button: a second one that
+        // reloaded the same level read like a different choice ("replay" as in watching one back).
+        UiButton? claim = null;
+        if (victory)
+        {
+            claim = Button(w, "ClaimButton", panel.Transform, new Vector2(540, 440), new Vector2(480, 110), "CONTINUE", Palette.UiDark, 46);
+            var claimLabel = claim.GameObject.AddComponent<ClaimLabel>();
+            claimLabel.label = claim.Transform.GetChild(0).GameObject.GetComponent<UiLabel>();
+            claim.GameObject.SetActive(false);
+        }
+        else
+        {
+            BuildDefeatProgress(money.Transform);
+        }
         panel.SetActive(false);
         return new ResultPanelParts(panel, ribbon, money, coins, btn, claim, panelAnim, titleAnim, moneyAnim, fireworks);
+    }
+
+    /// <summary>The two lines of what the lost match achieved, under the coins, growing in with them.</summary>
+    private void BuildDefeatProgress(Transform money)
+    {
+        var progress = gm.GameObject.AddComponent<DefeatProgress>();
+        progress.achieved = Label(w, "Achieved", money, new Vector2(0, -140), new Vector2(1000, 56), "", 42, Color.White);
+        progress.compared = Label(w, "Compared", money, new Vector2(0, -205), new Vector2(1000, 50), "", 38, Palette.UiGold);
     }
 
     private static void Look(GameObject on, Animator anim, string parameter, Transform? grow, UiImage? fade, float fadeTo)
@@ -219,4 +239,4 @@ internal sealed partial class BattleScene
 
 /// <summary>The pieces of one result panel that the match controller, the entrance and the reveal chain take.</summary>
 internal sealed record ResultPanelParts(GameObject Panel, UiImage Title, GameObject Money, UiLabel Coins, UiButton Button,
-    UiButton Claim, Animator PanelAnim, Animator TitleAnim, Animator MoneyAnim, GameObject Fireworks);
+    UiButton? Claim, Animator PanelAnim, Animator TitleAnim, Animator MoneyAnim, GameObject Fireworks);

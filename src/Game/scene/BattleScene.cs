@@ -16,6 +16,7 @@ internal sealed partial class BattleScene
     private readonly World w;
     private readonly List<GameObject> maps = new();
     private GameManager gm = null!;
+    private LevelValues values = FirstLevels.Normal;
 
     private readonly GameSettings settings;
 
@@ -29,7 +30,6 @@ internal sealed partial class BattleScene
 
     private void Build()
     {
-        var enemy = DifficultyValues.For(settings.Difficulty);
         ContactLayer.Apply(w.Physics.Layers);
         w.Presentation.LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.3f));
         w.Presentation.LightColor = new Color(1f, 0.96f, 0.88f);
@@ -37,10 +37,13 @@ internal sealed partial class BattleScene
 
         var systems = Holder(w, "Systems");
         Holder(w, "Analytics", systems.Transform).AddComponent<AnalyticsManage>();
-        Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable(enemy);
+        // The scene of one of the first levels is authored gentler; the stored level says which scene this is, and
+        // the chosen difficulty scales its enemy.
+        values = DifficultyValues.For(settings.Difficulty).Apply(FirstLevels.For(Math.Clamp(w.Preferences.GetInt("Level", 1), 1, DataStorage.MaxStoredLevel)));
+        Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable(values);
         gm = Holder(w, "GameManager", systems.Transform).AddComponent<GameManager>();
         gm.SizeArmies(settings.FightersPerSide);
-        AuthorTunables(gm, enemy);
+        AuthorTunables(gm, values);
 
         BuildField();
         BuildWalls();
@@ -82,12 +85,13 @@ internal sealed partial class BattleScene
         BuildFighterContent(holders, zones);
         BuildRewards(ui, player);
         WireSkinControl(ui);
-        BuildFirstTimeHints(ui, player, zones);
+        BuildFirstTimeHints(ui, player, zones, view.Transform);
         if (settings.Autoplay)
         {
             var pilot = player.AddComponent<AutoPilot>();
             pilot.zones = new GameObject?[] { zones[0], zones[1] };
             if (settings.Profile == AutoplayProfile.Novice) pilot.PlayAsNovice();
+            if (settings.Profile == AutoplayProfile.Newcomer) pilot.PlayAsNewcomer();
         }
         // Made last, so that every object made before it keeps its place in the order of creation.
         BuildCrumbleSign(ui);
@@ -124,14 +128,14 @@ internal sealed partial class BattleScene
         (rule.sign, rule.board) = (sign, plate.GameObject);
     }
 
-    private static void AuthorTunables(GameManager gm, DifficultyValues enemy)
+    private static void AuthorTunables(GameManager gm, LevelValues values)
     {
         gm.PlayerMoveSpeed = V.PlayerMoveSpeedDefault;
         gm.enemyCollectorMoveSpeed = V.EnemyCollectorMoveSpeedDefault;
-        gm.myMeleeMoveSpeed = V.MyMeleeMoveSpeed;
-        gm.enemyMeleeMoveSpeed = enemy.EnemyMeleeMoveSpeed;
-        gm.myArcherMoveSpeed = V.MyArcherMoveSpeed;
-        gm.enemyArcherMoveSpeed = enemy.EnemyArcherMoveSpeed;
+        gm.myMeleeMoveSpeed = values.MyMeleeMoveSpeed;
+        gm.enemyMeleeMoveSpeed = values.EnemyMeleeMoveSpeed;
+        gm.myArcherMoveSpeed = values.MyArcherMoveSpeed;
+        gm.enemyArcherMoveSpeed = values.EnemyArcherMoveSpeed;
         gm.speedUpValue = V.SpeedUpValue;
         gm.box4XValue = V.Box4XValue;
         gm.archersShootDistance = V.ArchersShootDistance;
@@ -272,6 +276,10 @@ internal sealed partial class BattleScene
         follow.myTarget = player.Transform;
         follow.offset = V.CameraFollowOffset;
         follow.offset2 = V.CameraOverview;
+        var seeThrough = cameraObj.AddComponent<SeeThrough>();
+        seeThrough.target = player.Transform;
+        seeThrough.covers = new List<GameObject>(covers) { gm.myCastle!, gm.enemyCastle! };
+        seeThrough.seeThroughAlpha = V.SeeThroughAlpha;
         // Game time stands still until the match starts, so the camera waits here under the start screen and
         // glides to its goal once play begins.
         cameraObj.Transform.LocalPosition = V.CameraStartPosition;

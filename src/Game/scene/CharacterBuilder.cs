@@ -16,6 +16,7 @@ internal static class CharacterBuilder
     public static GameObject Build(World w, string name, Transform? parent, Vector3 position, CharacterLook look)
     {
         var root = Holder(w, name, parent, position);
+        root.AddComponent<MeshGroup>();
         root.AddComponent<Animator>();
         var motor = root.AddComponent<CharacterMotor>();
         motor.RunSpeed = 2.5f;

@@ -3,9 +3,10 @@ using V = CrateSiege.Game.SceneValues;
 namespace CrateSiege.Game;
 
 /// <summary>
-/// The enemy's side of the balance record and its fighters' walking speeds for one difficulty. The scene builds
-/// the record every match reads from these, so the level set-up applies them with the same scaling rules, prices
-/// and pay on every difficulty; only the enemy's starting strength differs. Normal is the game as tuned before
+/// The enemy's side of the balance record and its fighters' walking speeds for one difficulty, as they stand at the
+/// later levels. The scene scales the level's own authored values by these (<see cref="Apply"/>) and builds the
+/// record every match reads from the result, so the level set-up applies them with the same scaling rules, prices
+/// and pay on every difficulty; only the enemy's strength differs. Normal is the game as tuned before
 /// difficulties existed, value for value.
 /// </summary>
 internal sealed record DifficultyValues(
@@ -44,6 +45,23 @@ internal sealed record DifficultyValues(
         10.5f, 262.5f,
         18f, 450f,
         V.EnemyMeleeMoveSpeed, V.EnemyArcherMoveSpeed);
+
+    /// <summary>
+    /// A level's authored values with the enemy's side scaled from Normal's to this difficulty's, value by value, so
+    /// that the gentler first levels stay gentler than the later ones on every difficulty (a later level's values
+    /// come out as this difficulty's exactly). Normal gives the level's values back untouched.
+    /// </summary>
+    public LevelValues Apply(LevelValues level) => this == Normal ? level : level with
+    {
+        EnemyCollectorSpeed = level.EnemyCollectorSpeed / Normal.EnemyCollectorSpeed * EnemyCollectorSpeed,
+        EnemyCollectorEndurance = level.EnemyCollectorEndurance / Normal.EnemyCollectorEndurance * EnemyCollectorEndurance,
+        EnemySwordDamage = level.EnemySwordDamage / Normal.EnemySwordDamage * EnemySwordDamage,
+        EnemySwordHealth = level.EnemySwordHealth / Normal.EnemySwordHealth * EnemySwordHealth,
+        EnemyArcherDamage = level.EnemyArcherDamage / Normal.EnemyArcherDamage * EnemyArcherDamage,
+        EnemyArcherHealth = level.EnemyArcherHealth / Normal.EnemyArcherHealth * EnemyArcherHealth,
+        EnemyMeleeMoveSpeed = level.EnemyMeleeMoveSpeed / Normal.EnemyMeleeMoveSpeed * EnemyMeleeMoveSpeed,
+        EnemyArcherMoveSpeed = level.EnemyArcherMoveSpeed / Normal.EnemyArcherMoveSpeed * EnemyArcherMoveSpeed,
+    };
 
     public static DifficultyValues For(Difficulty d) => d switch
     {

@@ -37,8 +37,14 @@ internal static class SceneValues
     };
 
     // ---- camera ----------------------------------------------------------------------------------------------
-    /// <summary>Follow view: the camera keeps this offset from the player's collector.</summary>
-    public static readonly Vector3 CameraFollowOffset = new(0, 15f, -7f);
+    /// <summary>
+    /// Follow view: the camera keeps this offset from the player's collector. Far enough back that the collector
+    /// stands in the lower middle of the picture (about 63 % of the way down a portrait window) with the field ahead
+    /// up to the far castle in view, and the player's own zones still in sight below it near its own half.
+    /// </summary>
+    public static readonly Vector3 CameraFollowOffset = new(0, 15f, -9f);
+    /// <summary>How much of a tree, rock or castle still shows while it stands between the follow camera and the collector.</summary>
+    public const float SeeThroughAlpha = 0.3f;
     /// <summary>
     /// Overview: the camera stands here and slides sideways with the collector, up to 3.3 units. High and far enough
     /// back that, slid either way, the 9:16 picture still holds the whole field from side line to side line, both
@@ -51,6 +57,11 @@ internal static class SceneValues
     /// castle behind the title.
     /// </summary>
     public static readonly Vector3 CameraStartPosition = new(0, 15f, -7.5f);
+    /// <summary>
+    /// Where the camera waits under the start screen of a profile that has never delivered crates: back over the
+    /// player's own half, so the two blue zones show in the gap between the title and TAP TO PLAY.
+    /// </summary>
+    public static readonly Vector3 CameraNewProfileStart = new(0, 15f, -23.5f);
     public static readonly Vector3 CameraEuler = new(52f, 0, 0);
     public const float CameraFov = 50f;
     public const bool CameraVisionAtStart = true;
@@ -164,42 +175,32 @@ internal static class SceneValues
     public const float EnemyArcherDamage = 6.5f, EnemyArcherHealth = 160f;
 
     /// <summary>
-    /// The balance table. Every match reads record 5, made of the player's values above and the enemy's values of
-    /// the chosen difficulty (on Normal, those above); the others are earlier tuning passes kept for reference.
+    /// The balance table. Every match reads record 5, made of the level's authored values (<see cref="FirstLevels"/>);
+    /// the others are earlier tuning passes kept for reference.
     /// </summary>
-    public static List<LevelStats.LevelData> BalanceTable(DifficultyValues enemy)
-    {
-        var table = EarlierTable();
-        var played = Record(MyCollectorSpeed, MyArcherDamage, MyArcherHealth, MySwordDamage, MySwordHealth, TowerHitPoints,
-            enemy.EnemyCollectorSpeed, enemy.EnemyCollectorEndurance, enemy.EnemyArcherDamage, enemy.EnemyArcherHealth,
-            enemy.EnemySwordDamage, enemy.EnemySwordHealth);
-        played.EnemyArch.Speed = enemy.EnemyArcherMoveSpeed;
-        played.EnemySword.Speed = enemy.EnemyMeleeMoveSpeed;
-        table.Add(played);
-        return table;
-    }
-
-    private static List<LevelStats.LevelData> EarlierTable() => new()
+    public static List<LevelStats.LevelData> BalanceTable(LevelValues v) => new()
     {
         //      collector  archer     sword     tower  enemy collector  enemy archer  enemy sword
-        Record(200, 6, 20, 8, 30, 8, 3.6f, 16, 6, 20, 8, 30),
-        Record(220, 6, 22, 9, 35, 8, 3.8f, 18, 6, 22, 9, 35),
-        Record(230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
-        Record(240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
-        Record(250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
+        Record(v, 200, 6, 20, 8, 30, 8, 3.6f, 16, 6, 20, 8, 30),
+        Record(v, 220, 6, 22, 9, 35, 8, 3.8f, 18, 6, 22, 9, 35),
+        Record(v, 230, 7, 25, 9, 40, 8, 4.0f, 18, 7, 25, 9, 40),
+        Record(v, 240, 7, 28, 10, 45, 10, 4.2f, 20, 7, 28, 10, 45),
+        Record(v, 250, 8, 28, 10, 48, 10, 4.4f, 20, 8, 28, 10, 48),
+        Record(v, v.MyCollectorSpeed, v.MyArcherDamage, v.MyArcherHealth, v.MySwordDamage, v.MySwordHealth, v.TowerHitPoints,
+            v.EnemyCollectorSpeed, v.EnemyCollectorEndurance, v.EnemyArcherDamage, v.EnemyArcherHealth, v.EnemySwordDamage, v.EnemySwordHealth),
     };
 
-    private static LevelStats.LevelData Record(float myCollectorSpeed, float myArchDmg, float myArchHp,
+    private static LevelStats.LevelData Record(LevelValues v, float myCollectorSpeed, float myArchDmg, float myArchHp,
         float mySwordDmg, float mySwordHp, int tower, float enemyCollectorSpeed, float enemyCollectorHealth,
         float enemyArchDmg, float enemyArchHp, float enemySwordDmg, float enemySwordHp) => new()
     {
         MyCollectorStats = new LevelStats.StatsCollector { Speed = myCollectorSpeed, Health = 10 },
-        MyArch = new LevelStats.Stats { Damage = myArchDmg, Speed = MyArcherMoveSpeed, Health = myArchHp },
-        MySword = new LevelStats.Stats { Damage = mySwordDmg, Speed = MyMeleeMoveSpeed, Health = mySwordHp },
+        MyArch = new LevelStats.Stats { Damage = myArchDmg, Speed = v.MyArcherMoveSpeed, Health = myArchHp },
+        MySword = new LevelStats.Stats { Damage = mySwordDmg, Speed = v.MyMeleeMoveSpeed, Health = mySwordHp },
         Tower = tower,
         EnemyCollectorStats = new LevelStats.StatsCollector { Speed = enemyCollectorSpeed, Health = enemyCollectorHealth },
-        EnemyArch = new LevelStats.Stats { Damage = enemyArchDmg, Speed = EnemyArcherMoveSpeed, Health = enemyArchHp },
-        EnemySword = new LevelStats.Stats { Damage = enemySwordDmg, Speed = EnemyMeleeMoveSpeed, Health = enemySwordHp },
+        EnemyArch = new LevelStats.Stats { Damage = enemyArchDmg, Speed = v.EnemyArcherMoveSpeed, Health = enemyArchHp },
+        EnemySword = new LevelStats.Stats { Damage = enemySwordDmg, Speed = v.EnemyMeleeMoveSpeed, Health = enemySwordHp },
     };
 
     // ---- maps ------------------------------------------------------------------------------------------------

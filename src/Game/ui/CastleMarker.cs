@@ -6,7 +6,8 @@ namespace CrateSiege.Game;
 /// <summary>
 /// Keeps a castle in mind while it is out of sight: when the castle lies under the top bar or off screen, a disc in
 /// its side's colour with its hit points sits at the nearest edge of the visible field, and a smaller nub on the
-/// disc's rim points to it. Runs after the camera has moved; the hit point text changes only when they do.
+/// disc's rim points to it, and the castle's own number over it is hidden meanwhile. Runs after the camera has
+/// moved; the hit point text changes only when they do.
 /// </summary>
 public sealed class CastleMarker : Component
 {
@@ -30,6 +31,7 @@ public sealed class CastleMarker : Component
         if (marker == null || castle == null || view == null || !castle.GameObject.ActiveInHierarchy)
         {
             marker?.SetActive(false);
+            if (Number() is { Enabled: false } hidden) hidden.Enabled = true;
             return;
         }
         var camera = view.Transform;
@@ -37,6 +39,10 @@ public sealed class CastleMarker : Component
         bool show = EdgeMarkerPlace.Place(point, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, barBottom), Inset,
             out var at, out var towards);
         if (marker.ActiveSelf != show) marker.SetActive(show);
+        // One of the two tells the castle's points: its own number while it is in sight, the marker while it is not
+        // (the number would show through the see-through bar, over the level, stacked above the marker).
+        var number = Number();
+        if (number != null && number.Enabled == show) number.Enabled = !show;
         if (!show) return;
         // Written only when it moved, so a still view leaves the interface's transforms untouched.
         var place = new Vector3(at, 0);
@@ -49,9 +55,9 @@ public sealed class CastleMarker : Component
     /// <summary>The marker shows the castle's own number, the very text its label holds (no string is made here).</summary>
     private void ShowHp()
     {
-        var gm = GameManager.instance;
-        if (hp == null || gm == null) return;
-        var label = mine ? gm.myTowerHPText : gm.enemyTowerHPText;
-        if (label != null && !ReferenceEquals(hp.Text, label.Text)) hp.Text = label.Text;
+        var label = Number();
+        if (hp != null && label != null && !ReferenceEquals(hp.Text, label.Text)) hp.Text = label.Text;
     }
+
+    private WorldText? Number() => GameManager.instance is { } gm ? (mine ? gm.myTowerHPText : gm.enemyTowerHPText) : null;
 }

@@ -13,7 +13,7 @@ public enum UpgradeKind
 
 /// <summary>
 /// One upgrade card of the start screen answering the player: its price shows dimmed while the balance cannot pay
-/// it, and a press that the purchase will refuse shakes the card and plays the refusal sound. It is bound to the
+/// it (and the collector card's badge shows while it can), and a press that the purchase will refuse shakes the card and plays the refusal sound. It is bound to the
 /// card's button before the purchase, so it sees the balance the purchase will see. Shaking follows real time,
 /// as the start screen is up while game time stands still.
 /// </summary>
@@ -27,6 +27,12 @@ public sealed class UpgradeCard : Component
     public UiImage? priceBack;
     /// <summary>The collector card's line saying what the next level gives (levels raise no game value: a look).</summary>
     public UiLabel? effect;
+
+    /// <summary>
+    /// The collector card's own badge (disc and arrow), on while the balance pays the card; the two fighter cards'
+    /// badges are the match controller's indicators.
+    /// </summary>
+    public GameObject? badge, badgeArrow;
 
     private Color priceColor, backColor;
     private bool colorsTaken;
@@ -87,6 +93,8 @@ public sealed class UpgradeCard : Component
             // Dimmed: the gold plate goes grey and the figure fades, still readable.
             if (price != null) price.Color = affordable == 1 ? priceColor : priceColor.WithAlpha(0.55f);
             if (priceBack != null) priceBack.Color = affordable == 1 ? backColor : Color.Hex("#6b6f7a").WithAlpha(0.8f);
+            badge?.SetActive(affordable == 1);
+            badgeArrow?.SetActive(affordable == 1);
         }
         if (effect != null && kind == UpgradeKind.Collector && shownLevel != DataStorage.CollectorLevel)
         {

@@ -153,6 +153,27 @@ public sealed class SoundSettingsTests : IDisposable
         Assert.Equal(["mine.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("export PATH=/bin", "which is not a good settings file (it is not valid JSON")]
+    [InlineData("{ \"volume\": \"loud\" }", "which is not a good settings file")]
+    [InlineData(null, "which does not exist: nothing is created there")]
+    public void A_link_to_a_file_that_holds_no_good_settings_leaves_it_untouched(string? content, string warning)
+    {
+        string elsewhere = Path.Combine(dir, "real");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "notes.txt");
+        if (content != null) File.WriteAllText(target, content);
+        File.CreateSymbolicLink(SettingsPath, target);
+
+        var file = Open();
+        new SoundSettings { Volume = 0.5f }.SaveTo(file);
+
+        Assert.True(file.KeptInMemory);
+        Assert.Equal(content == null ? [] : ["notes.txt"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        if (content != null) Assert.Equal(content, File.ReadAllText(target));
+        Assert.Contains(warning, Assert.Single(log.Lines).Text);
+    }
+
     [Fact]
     public void A_full_disk_is_reported_once_and_leaves_no_temporary_file()
     {

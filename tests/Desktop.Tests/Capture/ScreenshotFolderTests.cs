@@ -60,12 +60,15 @@ public sealed class ScreenshotFolderTests : IDisposable
     [InlineData("SomeLevel1.jpeg", "SomeLevel2.jpeg")]
     [InlineData("shot.png", "shot1.png")] // a name without a number gets one
     [InlineData("sub/SomeLevel0.jpeg", "SomeLevel2.jpeg")]
+    // 20 digits: the last 18 are the number, so counting on never overflows
+    [InlineData("n99999999999999999999.png", "n991000000000000000000.png")]
     public void A_taken_name_is_never_handed_out_again(string requested, string expected)
     {
         Directory.CreateDirectory(root);
         File.WriteAllText(Path.Combine(root, "SomeLevel0.jpeg"), "first run");
         Directory.CreateDirectory(Path.Combine(root, "SomeLevel1.jpeg")); // even a folder of that name counts as taken
         File.WriteAllText(Path.Combine(root, "shot.png"), "kept");
+        File.WriteAllText(Path.Combine(root, "n99999999999999999999.png"), "kept");
 
         string path = ScreenshotFolder.FreePathFor(root, requested);
 
@@ -78,4 +81,12 @@ public sealed class ScreenshotFolderTests : IDisposable
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
     }
+
+    [Theory]
+    [InlineData("/home/ann/Pictures/CrateSiege/SomeLevel3.jpeg", "/home/ann", "~/Pictures/CrateSiege/SomeLevel3.jpeg")]
+    [InlineData("/home/ann/Pictures/CrateSiege/SomeLevel3.jpeg", "/home/ann/", "~/Pictures/CrateSiege/SomeLevel3.jpeg")]
+    [InlineData("/home/annie/shot.png", "/home/ann", "/home/annie/shot.png")] // a neighbour's folder is not home
+    [InlineData("/tmp/shot.png", "", "/tmp/shot.png")]
+    public void A_toast_names_the_folder_with_home_as_a_tilde(string path, string home, string shown) =>
+        Assert.Equal(shown, ScreenshotFolder.ForToast(path, home));
 }

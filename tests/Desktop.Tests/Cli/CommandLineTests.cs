@@ -32,6 +32,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--autoplay", "--headless", "--campaign", "60" }, AutoplayProfile.Steady)]
     [InlineData(new[] { "--headless", "--autoplay", "novice", "--campaign", "60" }, AutoplayProfile.Novice)]
     [InlineData(new[] { "--headless", "--campaign", "60", "--autoplay=novice" }, AutoplayProfile.Novice)]
+    [InlineData(new[] { "--headless", "--autoplay", "newcomer", "--campaign", "60" }, AutoplayProfile.Newcomer)]
     public void A_campaign_plays_as_the_profile_asked_for(string[] args, AutoplayProfile profile)
     {
         var r = CommandLine.Parse(args);
@@ -115,7 +116,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--headless", "--frames", "3", "--bench" }, "--bench draws")]
     [InlineData(new[] { "--bench", "--frames", "3" }, "--bench runs its own number")]
-    [InlineData(new[] { "--headless", "--autoplay", "expert", "--matches", "3" }, "--autoplay takes no value, or 'steady' or 'novice', not 'expert'")]
+    [InlineData(new[] { "--headless", "--autoplay", "expert", "--matches", "3" }, "--autoplay takes no value, or 'steady', 'novice' or 'newcomer', not 'expert'")]
     [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--level", "4" }, "--campaign starts from fresh progress")]
     [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--matches", "3" }, "keep one")]
     [InlineData(new[] { "--headless", "--campaign", "3" }, "--campaign needs --headless and --autoplay")]

@@ -32,7 +32,30 @@ public sealed class WindowSettingsTests : IDisposable
         { 0, 0, 540, 2000, new Placement(0, 0, 540, 1080) },
         // never placed (a first start): centred
         { null, null, 540, 960, new Placement(690, 60, 540, 960) },
+        // wider than the primary monitor: shrunk to it
+        { 0, 0, 2500, 900, new Placement(0, 0, 1920, 900) },
+        // 64 pixels of the title bar still on a monitor, at the left, the bottom and the right: kept; 63: centred
+        { -476, 100, 540, 960, new Placement(-476, 100, 540, 960) },
+        { -477, 100, 540, 960, new Placement(690, 60, 540, 960) },
+        { 100, 1016, 540, 960, new Placement(100, 1016, 540, 960) },
+        { 100, 1017, 540, 960, new Placement(690, 60, 540, 960) },
+        { 3136, 0, 540, 960, new Placement(3136, 0, 540, 960) },
+        { 3137, 0, 540, 960, new Placement(690, 60, 540, 960) },
     };
+
+    [Fact]
+    public void A_window_destroyed_from_outside_keeps_the_last_place_read_while_it_existed()
+    {
+        int errors = 0;
+        var tracker = new WindowTracker(new Placement(10, 10, 540, 960), () => errors);
+
+        tracker.Track(() => new Placement(300, 200, 540, 960));
+        // The window goes during the read: the query fails and returns whatever was on the stack.
+        tracker.Track(() => { errors++; return new Placement(954702464, 32765, 540, 960); });
+        tracker.Track(() => new Placement(0, 0, 0, 0));
+
+        Assert.Equal(new Placement(300, 200, 540, 960), tracker.Last);
+    }
 
     [Theory]
     [MemberData(nameof(Places))]

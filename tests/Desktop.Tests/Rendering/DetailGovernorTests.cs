@@ -97,4 +97,75 @@ public sealed class DetailGovernorTests
         int lastMinute = Feed(g, 60 * 60, _ => g.Bias == 0 ? Long : Roomy);
         Assert.InRange(lastMinute, 0, 2);
     }
+
+    [Fact]
+    public void A_host_whose_load_drops_gets_its_detail_back_within_seconds_and_keeps_it()
+    {
+        // Five minutes of a busy host: each try at finer detail runs long again, so the tries grow far apart (the
+        // wait at its longest is over three minutes) and the bias ends at its coarsest.
+        var g = Auto();
+        Feed(g, 60 * 60 * 5, i => g.Bias < DetailGovernor.MaxBias && i % 1000 < 900 ? Long : Roomy);
+        Assert.Equal(DetailGovernor.MaxBias, g.Bias);
+
+        // Then the load drops: frames take 6 ms at any detail, with a long hitch every two seconds.
+        int seconds = 0;
+        while (g.Bias > 0 && seconds < 120)
+        {
+            Feed(g, 60, i => i == 30 && seconds % 2 == 0 ? 0.05f : 0.006f);
+            seconds++;
+        }
+        Assert.Equal(0, g.Bias);
+        Assert.InRange(seconds, 1, 60);
+        Assert.Equal(0, Feed(g, 60 * 60 * 3, i => i % 120 == 0 ? 0.05f : 0.006f)); // and stays there
+    }
+
+    /// <summary>Frames at the coarser level before each try at full detail, in a scene that fits only coarser.</summary>
+    private static List<int> WaitsBeforeTries(DetailGovernor g, int tries)
+    {
+        var waits = new List<int>();
+        int atCoarser = 0;
+        while (waits.Count < tries)
+        {
+            g.Observe(g.Bias == 0 ? Long : Roomy);
+            if (g.Bias == 1) atCoarser++;
+            else if (atCoarser > 0)
+            {
+                waits.Add(atCoarser);
+                atCoarser = 0;
+            }
+        }
+        return waits;
+    }
+
+    [Fact]
+    public void Each_failed_try_doubles_the_wait_up_to_its_cap()
+    {
+        Assert.Equal([180, 360, 720, 1440, 2880, 5760, 11520, 11520], WaitsBeforeTries(Auto(), 8));
+    }
+
+    [Fact]
+    public void A_finer_step_that_holds_resets_the_wait()
+    {
+        var g = Auto();
+        Assert.Equal([180, 360], WaitsBeforeTries(g, 2));
+        // Now full detail fits: the step holds for its trial, then a burst of long frames steps coarser again.
+        Feed(g, 600, _ => Roomy);
+        Feed(g, DetailGovernor.LongFrames, _ => Long);
+        Assert.Equal(1, g.Bias);
+
+        int frames = 0;
+        while (g.Bias == 1)
+        {
+            g.Observe(Roomy);
+            frames++;
+        }
+        Assert.Equal(DetailGovernor.RoomFrames, frames);
+    }
+
+    [Fact]
+    public void A_frame_of_exactly_the_long_share_is_not_long()
+    {
+        var g = Auto();
+        Assert.Equal(0, Feed(g, 1000, _ => DetailGovernor.LongShare * Period));
+    }
 }

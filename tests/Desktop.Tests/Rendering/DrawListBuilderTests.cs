@@ -123,11 +123,12 @@ public sealed class DrawListBuilderTests : IDisposable
         var list = Build();
 
         // The planes first, highest first (scene order among equals), then the cubes in scene order, the sphere, the
-        // capsule, the shadow, and the transparent copies back to front, the two cubes in one run.
+        // capsule, the shadow, and the transparent copies back to front, the two cubes in one run. The opaque planes
+        // are drawn as the ground's grid, the shadows as the plain plane.
         Assert.Equal("<0, 0.5, 12> <0, 0, 12> <1, 0, 12> <-1, 0, 10> <1, 0, 10> <0, 0, 10> <2, 1, 10> <2, 0, 10>"
             + " <0, 1, 20> <0, 1, 10> <0, 1, 5>", Positions(list));
         int sphere = MeshLibrary.Index(Shape.Sphere, 0), capsule = MeshLibrary.Index(Shape.Capsule, 0);
-        Assert.Equal($"Opaque:{Plane}@0x3 Opaque:{Cube}@3x2 Opaque:{sphere}@5x1 Opaque:{capsule}@6x1 Shadow:{Plane}@7x1"
+        Assert.Equal($"Opaque:{MeshLibrary.GroundGrid}@0x3 Opaque:{Cube}@3x2 Opaque:{sphere}@5x1 Opaque:{capsule}@6x1 Shadow:{Plane}@7x1"
             + $" Blended:{Cube}@8x2 Blended:{sphere}@10x1", Batches(list));
     }
 

@@ -38,4 +38,33 @@ public sealed class GraphicsSettingsTests : IDisposable
 
         Assert.Equal(expected, GraphicsSettings.QualityIn(Open().Values));
     }
+
+    [Theory]
+    [InlineData("{ \"quality\": \"ultra\" }", "\"quality\" is \"ultra\", not high, auto or low: the game uses auto.")]
+    [InlineData("{ \"volume\": 7 }", "\"volume\" is 7, outside 0 to 1: it plays at 1.")]
+    [InlineData("{ \"volume\": -0.5 }", "\"volume\" is -0.5, outside 0 to 1: it plays at 0.")]
+    [InlineData("{ \"volume\": 0.5, \"quality\": \"low\" }", null)]
+    public void A_setting_the_game_cannot_use_as_it_is_is_said_once_and_kept_in_the_file(string content, string? warning)
+    {
+        string prefs = Path.Combine(dir, "progress.json");
+        File.WriteAllText(SettingsPath, content);
+        var world = new World(new WorldOptions { PreferencesPath = prefs, LockPreferences = true, Analytics = new MemoryAnalyticsSink(), EchoLog = false });
+
+        HostWorld.OpenSettings(world, new HostOptions { PreferencesPath = prefs });
+        world.Preferences.Dispose();
+
+        Assert.Equal(warning == null ? [] : [$"Settings file '{SettingsPath}': {warning}"], world.Log.Lines.Select(l => l.Text));
+        Assert.Equal(content, File.ReadAllText(SettingsPath));
+    }
+
+    [Fact]
+    public void A_quality_given_to_a_headless_run_is_kept_for_later_runs()
+    {
+        string prefs = Path.Combine(dir, "progress.json");
+        var parsed = CommandLine.Parse(["--headless", "--frames", "1", "--quality", "low", "--prefs", prefs]);
+
+        Assert.Equal(0, HeadlessRunner.Run(parsed.Options!));
+
+        Assert.Equal(DetailQuality.Low, GraphicsSettings.QualityIn(Open().Values));
+    }
 }

@@ -7,8 +7,9 @@ public sealed class LetterboxTests
     [Theory]
     [InlineData(540, 960, 0.5f, 0, 0)]        // the starting portrait window: no bars
     [InlineData(1920, 1080, 0.5625f, 656.25f, 0)] // landscape full screen: bars left and right
-    [InlineData(540, 1200, 0.5f, 0, 120)]    // tall window: bars above and below
-    public void The_reference_area_keeps_its_aspect_and_is_centred(float w, float h, float scale, float minX, float minY)
+    [InlineData(540, 1200, 0.5f, 0, 0)]      // tall window: at the top, the extra height below
+    [InlineData(360, 960, 1f / 3, 0, 0)]     // a narrow one too: the top bar stays at the window's top
+    public void The_reference_area_keeps_its_aspect_centred_across_and_at_the_top(float w, float h, float scale, float minX, float minY)
     {
         var box = new Letterbox(w, h);
 
@@ -29,6 +30,25 @@ public sealed class LetterboxTests
         Assert.Equal(Vector2.Zero, box.SceneMin);
         Assert.Equal(new Vector2(width, height), box.SceneSize);
         Assert.Equal(heightScale, box.SceneHeightScale, 4);
+    }
+
+    [Fact]
+    public void In_a_tall_window_the_scene_lies_under_the_interface_as_in_a_portrait_one()
+    {
+        // A point the portrait window shows at a place of the interface shows at that same place of the interface
+        // in a taller window: projected through the widened and shifted view, then read in reference pixels.
+        var camera = new CrateSiege.Engine.World(new CrateSiege.Engine.WorldOptions { EchoLog = false }).CreateObject("Cam").AddComponent<CrateSiege.Engine.Camera>();
+        camera.FieldOfView = 50;
+        var point = new Vector3(1.5f, -2f, 12f);
+        Vector2 Seen(Letterbox box)
+        {
+            var view = new FrameView(camera, default, box.SceneMin, box.SceneSize, box.SceneHeightScale, box.SceneShiftUp);
+            Assert.True(ViewMath.Project(point, view.ViewProjection, view.ViewportMin, view.ViewportSize, out var screen, out _));
+            return box.ToReference(screen);
+        }
+        var portrait = Seen(new Letterbox(540, 960));
+        var tall = Seen(new Letterbox(360, 960));
+        Assert.True(Vector2.Distance(portrait, tall) < 0.5f, $"portrait {portrait}, tall {tall}");
     }
 
     [Fact]

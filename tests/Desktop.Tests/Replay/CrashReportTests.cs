@@ -36,7 +36,7 @@ public sealed class CrashReportTests : IDisposable
         Assert.Contains("System.InvalidOperationException: boom", report);
 
         var file = ReplayReader.Read(dir.File("run.replay"), ReplayHeader.ThisBuild).File!;
-        Assert.Equal((100, ReplayEnd.Failed, "InvalidOperationException: boom on two lines"), (file.Frames.Length, file.End, file.EndNote));
+        Assert.Equal((100, ReplayEnd.Failed, "InvalidOperationException: boom on two lines"), (file.FrameCount, file.End, file.EndNote));
         Assert.Equal(70, file.Header.Progress.Single().Value);
         // The failure came from outside the simulation, so the replay plays through and says it did not repeat it.
         var replayErrors = new StringWriter();
@@ -63,7 +63,7 @@ public sealed class CrashReportTests : IDisposable
 
         var file = ReplayReader.Parse(stream.ToArray(), "full", ReplayHeader.ThisBuild).File!;
         Assert.Equal(ReplayEnd.SizeLimit, file.End);
-        Assert.Equal(file.Checks[^1].Frame, file.Frames.Length);
-        Assert.InRange(file.Frames.Length, 60, 300);
+        Assert.Equal(ReplayContents.Of(file).Checks[^1].Frame, file.FrameCount);
+        Assert.InRange(file.FrameCount, 60, 300);
     }
 }

@@ -48,12 +48,8 @@ public sealed class RecordedInputTests
 
     private static string? Play(ReplayFile file)
     {
-        var stepper = new Replay.ReplayStepper(file);
-        while (!stepper.AtEnd)
-        {
-            stepper.Tick();
-            stepper.EndFrame();
-        }
+        using var stepper = new Replay.ReplayStepper(file);
+        while (!stepper.AtEnd && stepper.Tick()) stepper.EndFrame();
         return stepper.Difference;
     }
 
@@ -64,13 +60,11 @@ public sealed class RecordedInputTests
 
         Assert.Null(Play(file));
         Assert.Equal(collector, Player.instance!.Transform.Position);
-        Assert.True(file.Checks.Length >= 9);
+        Assert.True(file.CheckCount >= 9);
 
-        var noInput = new ReplayFile { Header = file.Header, Frames = file.Frames.Select(f => f with { Input = default }).ToArray(), Checks = file.Checks, End = file.End };
-        Assert.StartsWith("replay differs from the recording at frame 2", Play(noInput));
-        var noPause = new ReplayFile { Header = file.Header, Frames = file.Frames.Select(f => f with { HostPaused = false }).ToArray(), Checks = file.Checks, End = file.End };
-        Assert.StartsWith("replay differs from the recording at frame 3", Play(noPause));
-        var noPad = new ReplayFile { Header = file.Header, Frames = file.Frames.Select(f => f with { Input = f.Input with { Stick = default, PadHeld = 0 } }).ToArray(), Checks = file.Checks, End = file.End };
-        Assert.StartsWith("replay differs from the recording at frame 5", Play(noPad));
+        var contents = ReplayContents.Of(file);
+        Assert.StartsWith("replay differs from the recording at frame 2", Play(contents.With(f => f with { Input = default })));
+        Assert.StartsWith("replay differs from the recording at frame 3", Play(contents.With(f => f with { HostPaused = false })));
+        Assert.StartsWith("replay differs from the recording at frame 5", Play(contents.With(f => f with { Input = f.Input with { Stick = default, PadHeld = 0 } })));
     }
 }

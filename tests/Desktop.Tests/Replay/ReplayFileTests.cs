@@ -46,7 +46,7 @@ public sealed class ReplayFileTests : IDisposable
         var (code, output, errors) = Play(bytes[..^40]);
 
         Assert.Equal(0, code);
-        int expected = file.Checks[^2].Frame;
+        int expected = ReplayContents.Of(file).Checks[^2].Frame;
         Assert.Equal($"'{dir.File("x.replay")}' ends at frame {expected} without its end: the recording was cut short (a run killed, a file cut), so the replay played up to there.", errors);
         Assert.Contains($"\"result\":\"unfinished\",", output);
         Assert.Contains($"\"frames\":{expected},", output);
@@ -102,6 +102,46 @@ public sealed class ReplayFileTests : IDisposable
             Assert.True(read.File != null ^ read.Problem != null);
             if (read.Problem != null) Assert.DoesNotContain('\n', read.Problem);
         }
+    }
+
+    [Fact]
+    public void Every_single_flipped_bit_is_refused()
+    {
+        var played = new List<int>();
+        for (int bit = 0; bit < bytes.Length * 8; bit++)
+        {
+            var content = (byte[])bytes.Clone();
+            content[bit / 8] ^= (byte)(1 << (bit % 8));
+            if (ReplayReader.Parse(content, "f", ReplayHeader.ThisBuild).File != null) played.Add(bit);
+        }
+        Assert.Empty(played);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_file_cut_inside_its_last_check_sum_plays_every_whole_chunk_before(int cut)
+    {
+        var whole = ReplayReader.Parse(bytes, "f", ReplayHeader.ThisBuild).File!;
+        var read = ReplayReader.Parse(bytes[..^cut], "f", ReplayHeader.ThisBuild);
+
+        Assert.Null(read.Problem);
+        Assert.Equal((whole.FrameCount, true), (read.File!.FrameCount, read.File.CutShort));
+    }
+
+    [Fact]
+    public void A_file_changed_on_disk_while_it_plays_stops_the_replay_with_exit_code_2()
+    {
+        string path = dir.File("changing.replay");
+        File.WriteAllBytes(path, bytes);
+        var file = ReplayReader.Read(path, ReplayHeader.ThisBuild).File!;
+        using var stepper = new ReplayStepper(file);
+        File.WriteAllBytes(path, Flip(bytes, bytes.Length - 100));
+        while (!stepper.AtEnd && stepper.Tick()) stepper.EndFrame();
+
+        var stderr = new StringWriter();
+        Assert.Equal(2, ReplayEnding.Tell(stepper, path, new StringWriter(), stderr));
+        Assert.Matches($@"^'{System.Text.RegularExpressions.Regex.Escape(path)}' changed while it played: it reads otherwise at byte \d+ \(after frame \d+\)\.$", stderr.ToString().TrimEnd());
     }
 
     /// <summary>The same recording with another build's version in a header of its own (same layout, new check sum).</summary>

@@ -42,4 +42,41 @@ public sealed class ReplayFlagsTests : IDisposable
         Assert.False(r.Ok);
         Assert.Equal(error.Replace("{d}", dir.Path), r.Error);
     }
+
+    public static TheoryData<string, byte[], bool, string?> ExistingFiles => new()
+    {
+        { "progress", "{\"coins\":120}"u8.ToArray(), false, "already exists and is not a replay; it was left untouched. Record into a new file's name." },
+        { "text", "#!/bin/sh\necho hi\n"u8.ToArray(), true, "already exists and is not a replay; it was left untouched. Record into a new file's name." },
+        { "empty", [], true, "already exists and is not a replay; it was left untouched. Record into a new file's name." },
+        { "replay", "CSREPLAY\u0001\u0000"u8.ToArray(), false, "already holds a replay; add --record-force to replace it." },
+        { "replay", "CSREPLAY\u0001\u0000"u8.ToArray(), true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExistingFiles))]
+    public void Record_replaces_an_existing_file_only_when_it_is_a_replay_and_that_is_asked(string what, byte[] content, bool force, string? refusal)
+    {
+        string path = dir.File(what + ".file");
+        File.WriteAllBytes(path, content);
+
+        var r = CommandLine.Parse(["--headless", "--frames", "5", "--record", path, .. force ? new[] { "--record-force" } : []]);
+
+        Assert.Equal(refusal == null ? null : $"--record: '{path}' {refusal}", r.Error);
+        Assert.Equal(content, File.ReadAllBytes(path));
+        Assert.Equal("--record-force goes with --record PATH.", CommandLine.Parse(["--headless", "--frames", "5", "--record-force"]).Error);
+    }
+
+    [Fact]
+    public void A_file_that_appears_at_the_record_path_after_the_check_is_left_alone_and_the_run_goes_on_unrecorded()
+    {
+        string path = dir.File("late.replay");
+        File.WriteAllText(path, "mine");
+        var world = new Game.ReplayHeader { GameVersion = Game.ReplayHeader.ThisBuild, Progress = [] }.CreateWorld();
+        var stderr = new StringWriter();
+
+        Assert.Null(Replay.RecordingSession.Start(world, new Game.GameSettings(), path, null, stderr));
+
+        Assert.Equal("mine", File.ReadAllText(path));
+        Assert.StartsWith($"warning: cannot record this run into '{path}': ", stderr.ToString());
+    }
 }

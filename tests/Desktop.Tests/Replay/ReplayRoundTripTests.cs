@@ -47,9 +47,11 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.Equal(line + "\n", output.ReplaceLineEndings("\n"));
         Assert.Contains("\"result\":\"win\"", line);
         // A check for every second of frame time (60 frames) and one at the last frame, all of them compared.
-        int frames = file.Frames.Length;
-        Assert.Equal(frames / 60 + (frames % 60 == 0 ? 0 : 1), file.Checks.Length);
-        Assert.Equal(frames, file.Checks[^1].Frame);
+        int frames = file.FrameCount;
+        var checks = ReplayContents.Of(file).Checks;
+        Assert.Equal(frames / 60 + (frames % 60 == 0 ? 0 : 1), file.CheckCount);
+        Assert.Equal(file.CheckCount, checks.Count);
+        Assert.Equal(frames, checks[^1].Frame);
         Assert.Equal(ReplayEnd.Closed, file.End);
         // Well under a kilobyte a second: one byte a frame and a check a second.
         Assert.InRange(new FileInfo(path).Length, frames, frames * 2);

@@ -37,7 +37,7 @@ public sealed class RunnerRecordingTests : IDisposable
         var timeout = ReplayReader.Read(dir.File("seed6-level2.replay"), ReplayHeader.ThisBuild).File!;
         Assert.Equal((ReplayEnd.Timeout, 6, 2, 2), (timeout.End!.Value, timeout.Header.Seed, timeout.Header.Match, timeout.Header.Level));
         var loss = ReplayReader.Read(dir.File("seed5-level2.replay"), ReplayHeader.ThisBuild).File!;
-        Assert.Equal((ReplayEnd.Closed, 330), (loss.End!.Value, loss.Frames.Length));
+        Assert.Equal((ReplayEnd.Closed, 330), (loss.End!.Value, loss.FrameCount));
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class RunnerRecordingTests : IDisposable
         Assert.Equal(1, runner.Run(new StringWriter(), new StringWriter()));
 
         var file = ReplayReader.Read(dir.File("seed8-level1.replay"), ReplayHeader.ThisBuild).File!;
-        Assert.Equal((ReplayEnd.Breach, 250), (file.End!.Value, file.Frames.Length));
+        Assert.Equal((ReplayEnd.Breach, 250), (file.End!.Value, file.FrameCount));
         Assert.Contains("castle", file.EndNote, StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -116,6 +116,16 @@ public sealed class CampaignTests
     }
 
     [Fact]
+    public void Each_purchase_is_paid_at_the_price_of_the_level_it_raises()
+    {
+        // Melee 1 -> 2 for 350, archer 1 -> 2 for 350, the collector 1 -> 2 for 350 (1,300 cover 600 + 350),
+        // melee 2 -> 3 for 600; the 350 left do not cover the archer's 600.
+        Assert.Equal(new CareerProgress(10, 350, 3, 2, 2), PurchasePolicy.BuyAll(new CareerProgress(10, 2000, 1, 1, 1)));
+        // The archer behind: its own price (600 at level 2), not the melee's (850 at level 3).
+        Assert.Equal(new CareerProgress(10, 0, 3, 3, 5), PurchasePolicy.BuyAll(new CareerProgress(10, 600, 3, 2, 5)));
+    }
+
+    [Fact]
     public void A_career_gives_the_same_lines_alone_and_beside_others_however_the_careers_are_shared_out()
     {
         // Every match ends at frame 400, and the career with seed 6 loses its first one: a career that took anything

@@ -142,6 +142,48 @@ public sealed class MatchRunnerTests
         Assert.Equal("error: child 1 failed with exit code 1 before its report of match 3.", errors.Trim());
     }
 
+    [Theory]
+    [InlineData(1, "failed with exit code 1")]
+    [InlineData(128, "failed with exit code 128")]
+    [InlineData(129, "was killed by signal 1")]
+    [InlineData(159, "was killed by signal 31")]
+    [InlineData(160, "failed with exit code 160")]
+    public void A_child_that_sends_all_its_reports_and_then_fails_fails_the_run(int exit, string ending)
+    {
+        var options = new RunnerOptions { Matches = 2, Jobs = 2, Level = 1 };
+        string Line(int k) => $"{{\"match\":{k},\"result\":\"win\",\"seconds\":1}}";
+
+        var (code, lines, errors) = Run(options, startChild: (_, slice, _) => new CannedChild([Line(slice.Index)], slice.Index == 1 ? exit : 0));
+
+        Assert.Equal(1, code);
+        Assert.Equal([Line(0), Line(1)], lines);
+        Assert.Equal($"error: child 1 sent all its reports but then {ending}.", errors.Trim());
+    }
+
+    [Fact]
+    public void Standard_output_closed_during_the_summary_fails_the_run()
+    {
+        var stdout = new ClosingWriter(linesBeforeClosing: 1);
+        var stderr = new StringWriter();
+
+        int code = new MatchRunner(new RunnerOptions { Matches = 1, Seed = 3, Level = 1, MaxGameSeconds = 2 }).Run(stdout, stderr);
+
+        Assert.Equal(1, code);
+        Assert.Equal("error: standard output was closed after 1 line; the run is stopped.", stderr.ToString().Trim());
+    }
+
+    /// <summary>Standard output whose reader goes away after some lines: every later write fails as a closed pipe does.</summary>
+    private sealed class ClosingWriter(int linesBeforeClosing) : StringWriter
+    {
+        private int lines;
+
+        public override void WriteLine(string? value)
+        {
+            if (lines++ >= linesBeforeClosing) throw new IOException("Broken pipe");
+            base.WriteLine(value);
+        }
+    }
+
     [Fact]
     public void A_child_that_stops_answering_is_caught_by_the_wall_time_watchdog()
     {
@@ -159,16 +201,18 @@ public sealed class MatchRunnerTests
     }
 
     [Theory]
-    [InlineData(4, 15, 4, false)]
-    [InlineData(30, 15, 30, false)]
-    [InlineData(40, 15, 30, true)]
-    [InlineData(9, 1, 2, true)]
-    public void Jobs_are_capped_at_two_per_core_with_one_line(int asked, int cores, int used, bool said)
+    [InlineData(4, 100, 15, 4, null)]
+    [InlineData(30, 100, 15, 30, null)]
+    [InlineData(40, 100, 15, 30, "warning: --jobs 40 is more than 2 per core on this machine's 15 cores; using 30.")]
+    [InlineData(9, 100, 1, 2, "warning: --jobs 9 is more than 2 per core on this machine's 1 cores; using 2.")]
+    [InlineData(1000, 40, 8, 16, "warning: --jobs 1000 is more than 2 per core on this machine's 8 cores; using 16.")]
+    [InlineData(1000, 12, 8, 12, null)]
+    public void Jobs_are_no_more_than_the_matches_and_capped_at_two_per_core_with_one_line(int asked, int matches, int cores, int used, string? said)
     {
         var stderr = new StringWriter();
 
-        Assert.Equal(used, MatchRunner.JobsFor(asked, cores, stderr));
-        Assert.Equal(said ? 1 : 0, stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(used, MatchRunner.JobsFor(asked, matches, cores, stderr));
+        Assert.Equal(said, stderr.ToString().TrimEnd() is { Length: > 0 } line ? line : null);
     }
 
     [Theory]

@@ -10,6 +10,7 @@ public sealed class PauseMenuTests
     public sealed class FakeActions : IMenuActions
     {
         public bool Muted { get; set; }
+        public bool HasSound { get; set; } = true;
         public float Volume { get; set; } = 0.8f;
         public bool FullScreen { get; set; }
         public DetailQuality Quality { get; set; } = DetailQuality.Auto;
@@ -116,6 +117,44 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void A_game_paused_before_the_menu_opened_stays_paused_when_it_closes()
+    {
+        pause.Pause();
+        menu.Show();
+        Press(MenuCommand.Back);
+
+        Assert.False(menu.Open);
+        Assert.True(pause.Paused);
+    }
+
+    [Fact]
+    public void While_the_help_shows_activate_closes_it_and_the_mouse_moves_nothing_beneath()
+    {
+        menu.Show();
+        for (int i = 0; i < 5; i++) Press(MenuCommand.Down);
+        Press(MenuCommand.Activate); // Help
+        Assert.True(help.Open);
+
+        menu.Hover(Entry.Quit);
+        Assert.Equal(Entry.Help, menu.Focused);
+        Press(MenuCommand.Activate); // A or Enter on the help: back onto the menu
+        Assert.False(help.Open);
+        Assert.True(menu.Open && pause.Paused);
+        Assert.Equal(0, host.Quits);
+    }
+
+    [Theory]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-0.3f, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    public void A_slider_click_past_either_end_sets_that_end(float fraction, float volume)
+    {
+        menu.Show();
+        menu.Click(Entry.Volume, fraction);
+        Assert.Equal(volume, host.Volume, 3);
+    }
+
+    [Fact]
     public void The_mouse_focuses_what_it_points_at_clicks_it_and_drags_the_slider()
     {
         menu.Show();
@@ -153,4 +192,12 @@ public sealed class PauseMenuTests
         Assert.InRange(bMin.Y, 1780f, 1920f - bSize.Y);
         Assert.InRange(bMin.X, 200f, 430f - bSize.X);
     }
+
+    [Theory]
+    [InlineData(true, false, "SOUND: ON")]
+    [InlineData(true, true, "SOUND: OFF")]
+    [InlineData(false, false, "SOUND: NO DEVICE")] // nothing would sound, whatever the setting says
+    [InlineData(false, true, "SOUND: NO DEVICE")]
+    public void The_sound_entry_says_when_there_is_no_device(bool device, bool muted, string label) =>
+        Assert.Equal(label, PauseMenuOverlay.Label(Entry.Sound, new FakeActions { HasSound = device, Muted = muted }));
 }

@@ -3,6 +3,17 @@ namespace CrateSiege.Engine.Tests;
 public sealed class DevLogTests
 {
     [Fact]
+    public void A_warning_that_quotes_a_line_break_stays_one_line()
+    {
+        var err = new StringWriter();
+        var log = new DevLog(err);
+
+        log.Warning("Progress file '/tmp/a\nb.json' is a directory");
+
+        Assert.Equal("warning: Progress file '/tmp/a b.json' is a directory\n", err.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void Keeps_only_the_most_recent_lines_oldest_first()
     {
         var log = new DevLog { EchoToConsole = false };

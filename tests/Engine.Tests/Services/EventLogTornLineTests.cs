@@ -75,6 +75,11 @@ public sealed class EventLogTornLineTests : IDisposable
         sink.Send("level_start", Level3);
         AssertWholeLines(LogPath, 2);
         Assert.Single(log.Lines);
+
+        // A failure after the recovery starts a new run of failures, and is said again.
+        full = true;
+        sink.Send("level_finish", Level3);
+        Assert.Equal(2, log.Lines.Count);
     }
 
     [Fact]

@@ -96,10 +96,65 @@ public sealed class ProgressFileSafetyTests : IDisposable
 
         Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
         Assert.Contains("\"Level\": 5", File.ReadAllText(target));
-        // The lock and every temporary file sit beside the target, not beside the link.
-        Assert.Equal([target, target + ".lock"], Directory.GetFiles(targetDir).Order());
-        Assert.Equal([PrefsPath], Directory.GetFiles(folder.Root));
+        // The lock sits beside the link, in the game's folder; beside the target there is only the target.
+        Assert.Equal([target], Directory.GetFiles(targetDir));
+        Assert.Equal([PrefsPath, PrefsPath + ".lock"], Directory.GetFiles(folder.Root).Order());
         Assert.Empty(log.Lines);
+    }
+
+    public static TheoryData<string, string> LinkedElsewhere => new()
+    {
+        { "a script", "it is not valid JSON" },
+        { "a damaged progress file", "the value of \"Level\" is not a whole number" },
+        { "a folder", "is a directory, not a regular file" },
+        { "nothing", "which does not exist: nothing is created there" },
+    };
+
+    /// <summary>
+    /// A link at the progress path leads to the user's own file: when that is not a progress file it is never
+    /// moved, rewritten or created, nothing lands beside it, and this session's progress stays in memory.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LinkedElsewhere))]
+    public void A_link_to_what_is_no_progress_file_leaves_its_target_untouched(string what, string warning)
+    {
+        string targetDir = Path.Combine(folder.Root, "elsewhere");
+        Directory.CreateDirectory(targetDir);
+        string target = Path.Combine(targetDir, what == "a folder" ? "folder" : "run.sh");
+        if (what == "a script") File.WriteAllText(target, "#!/bin/sh\necho hello\n");
+        if (what == "a damaged progress file") File.WriteAllText(target, "{ \"Level\": \"two\" }");
+        if (what == "a folder") Directory.CreateDirectory(target);
+        File.CreateSymbolicLink(PrefsPath, target);
+        string[] before = Directory.GetFileSystemEntries(targetDir);
+        string? content = File.Exists(target) ? File.ReadAllText(target) : null;
+
+        using (var prefs = Preferences.ForSession(PrefsPath, log))
+        {
+            prefs.SetInt("Level", 7);
+            Assert.True(prefs.KeptInMemory);
+            Assert.Equal(7, prefs.GetInt("Level", 1));
+        }
+
+        Assert.Equal(before, Directory.GetFileSystemEntries(targetDir));
+        Assert.Equal(content, File.Exists(target) ? File.ReadAllText(target) : null);
+        Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Contains(warning, Assert.Single(log.Lines).Text);
+    }
+
+    [Fact]
+    public void A_linked_progress_file_replaced_by_something_else_during_the_session_is_not_rewritten()
+    {
+        string target = folder.File("mine.json");
+        File.WriteAllText(target, "{ \"Level\": 2 }");
+        File.CreateSymbolicLink(PrefsPath, target);
+        using var prefs = Preferences.ForSession(PrefsPath, log);
+
+        File.WriteAllText(target, "notes, not progress");
+        prefs.SetInt("Level", 3);
+
+        Assert.Equal("notes, not progress", File.ReadAllText(target));
+        Assert.True(prefs.KeptInMemory);
+        Assert.Contains("which is no longer a progress file", Assert.Single(log.Lines).Text);
     }
 
     [Fact]
@@ -110,6 +165,18 @@ public sealed class ProgressFileSafetyTests : IDisposable
         using var prefs = new Preferences(PrefsPath, log);
 
         Assert.Equal(700, prefs.GetInt("AllCoins", 0));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_of_exactly_the_size_cap_is_read()
+    {
+        byte[] json = Encoding.UTF8.GetBytes("{ \"Level\": 3 }");
+        File.WriteAllBytes(PrefsPath, [.. json, .. Enumerable.Repeat((byte)' ', Preferences.MaxFileBytes - json.Length)]);
+
+        using var prefs = new Preferences(PrefsPath, log);
+
+        Assert.Equal(3, prefs.GetInt("Level", 1));
         Assert.Empty(log.Lines);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CrateSiege.Engine;
 
 namespace CrateSiege.Game.Tests;
@@ -56,5 +57,57 @@ public class AutoPilotTests
         world.RunFrames(215);
         Assert.False(next.startPanel!.ActiveSelf);
         Assert.Equal(1f, world.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_newcomer_changes_course_about_once_a_second_stops_to_look_and_takes_crates_to_the_nearer_zone()
+    {
+        var world = new World(new WorldOptions { Seed = 3, EchoLog = false });
+        GameBoot.Start(world, new GameSettings { Autoplay = true, Profile = AutoplayProfile.Newcomer });
+        world.RunFrames(215); // the pilot presses start after 210 frames
+        var gm = GameManager.instance!;
+        var joystick = MyJoystick.instance!;
+        var collector = Player.instance!.Transform;
+        var zones = new[] { world.Find("MyMeleeZone")!.Transform.Position, world.Find("MyArcherZone")!.Transform.Position };
+
+        var last = joystick.direction;
+        double lastChange = double.NaN, shortest = double.MaxValue, longestStop = 0, stillSince = -1; // NaN: no change seen yet
+        int made = 0, checkedTrips = 0;
+        bool toNearer = true;
+        Vector3? loadedAt = null; // where the bag filled: the pilot picks the zone nearest to that place
+        while (world.Time.TimeAsDouble < 60 && !gm.gameOver)
+        {
+            int before = gm.matchStats.MyMelee + gm.matchStats.MyArchers;
+            int archersBefore = gm.matchStats.MyArchers;
+            world.RunFrames(1);
+            double now = world.Time.TimeAsDouble;
+            var dir = joystick.direction;
+            if (Vector2.Distance(dir, last) > 1e-3f) // the joystick renormalises the direction at every step
+            {
+                if (!double.IsNaN(lastChange)) shortest = Math.Min(shortest, now - lastChange);
+                (last, lastChange) = (dir, now);
+            }
+            var here = collector.Position;
+            bool nearZone = zones.Any(z => Vector3.Distance(z, here with { Y = 0 }) < 2.5f);
+            if (dir == System.Numerics.Vector2.Zero && !nearZone) { if (stillSince < 0) stillSince = now; longestStop = Math.Max(longestStop, now - stillSince); }
+            else stillSince = -1;
+            if (loadedAt == null && Player.instance!.myBoxes >= 4) loadedAt = here;
+            int after = gm.matchStats.MyMelee + gm.matchStats.MyArchers;
+            if (after > before)
+            {
+                made += after - before;
+                if (loadedAt is { } from)
+                {
+                    bool archer = gm.matchStats.MyArchers > archersBefore;
+                    toNearer &= archer == Vector3.Distance(zones[1], from) < Vector3.Distance(zones[0], from);
+                    checkedTrips++;
+                }
+                loadedAt = null;
+            }
+        }
+        Assert.True(shortest >= 0.7 - 1.5 / 60, $"course changed after {shortest:F2} s"); // reactions come 0.7 to 1.3 s apart
+        Assert.True(longestStop >= 1.0, $"longest stop away from the zones {longestStop:F2} s");
+        Assert.True(toNearer && checkedTrips >= 3, $"a delivery went to the farther zone ({checkedTrips} trips)");
+        Assert.InRange(made, 15, 50); // a person's 25 to 45 a minute, less the first trip's walk
     }
 }

@@ -35,6 +35,21 @@ public class BalanceTests
     }
 
     [Theory]
+    //          level sword hp  endurance
+    [InlineData(1, 150f, 38f)]
+    [InlineData(3, 150f, 33f)]
+    [InlineData(4, 300f, 10f)] // from level 4 on, the values every later level plays with
+    [InlineData(30, 300f, 10f)]
+    public void The_first_levels_scenes_are_authored_gentler_and_later_ones_alike(int level, float swordHp, float endurance)
+    {
+        using var m = new SceneFixture(frames: 0, progress: p => p.SetInt("Level", level));
+        m.World.Frame(1 / 60f);
+        var rec = LevelStats.instance!.LevelsStats[5];
+        Assert.Equal(swordHp, rec.MySword.Health);
+        Assert.Equal(endurance, m.Gm.EnemyVynoslivost);
+    }
+
+    [Theory]
     [InlineData(3, 1, 2.25f, 1f)]
     [InlineData(1, 2, 1f, 1.5f)]
     [InlineData(5, 4, 5.0625f, 3.375f)]

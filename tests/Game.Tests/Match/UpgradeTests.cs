@@ -110,10 +110,16 @@ public sealed class UpgradeTests
         Assert.True(m.Gm.AttackUpdateImg.ActiveSelf);
         Assert.False(m.Gm.DefenceUpdateImg.ActiveSelf);
 
+        var porter = m.World.Find("PORTERUpgrade")!;
+        var porterBadge = porter.Transform.Find("PorterUpdateImg")!.GameObject;
+        Assert.True(porterBadge.ActiveSelf); // 400 pay the porter's 350 too
+
         defenceCard.Click(); // the card without a badge cannot be bought
         Assert.Equal((400, 2), (DataStorage.AllCoins, DataStorage.MeleeFighterLevel));
         attackCard.Click(); // the card with the badge can
         Assert.Equal((50, 2), (DataStorage.AllCoins, DataStorage.ArcherFighterLevel));
+        m.World.RunFrames(1);
+        Assert.False(porterBadge.ActiveSelf); // 50 coins no longer pay it
     }
 
     [Fact]

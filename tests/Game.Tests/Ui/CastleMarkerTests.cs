@@ -63,10 +63,12 @@ public sealed class CastleMarkerTests
         Assert.True(enemy.nub!.LocalPosition.Y > 0, "the nub points up, to the castle under the bar");
         Assert.Equal(((int)m.Gm.enemyCastleHP).ToString(), enemy.hp!.Text);
         Assert.Equal(m.Gm.enemyTowerHPText!.Text, enemy.hp.Text);
+        Assert.False(m.Gm.enemyTowerHPText.Enabled); // never both: the number would show through the bar above the marker
 
         m.Gm.ChangeCameraVision(); // the overview shows both castles: no markers
         m.World.RunFrames(180);
         Assert.False(enemy.marker.ActiveSelf);
+        Assert.True(m.Gm.enemyTowerHPText.Enabled && m.Gm.myTowerHPText!.Enabled);
         Assert.False(m.World.Find("MyCastleMarker")!.GetComponent<CastleMarker>()!.marker!.ActiveSelf);
     }
 }

@@ -84,7 +84,9 @@ public sealed class ResultPanelTests
     {
         using var m = new SceneFixture();
         var chain = UiAnimationController.instance!;
-        var claim = victory ? chain.claimButton! : chain.claimButtonDefeat!;
+        // Only the victory panel has a claim button; the defeat chain ends on its last step with nothing to show.
+        var claim = victory ? chain.claimButton : chain.claimButtonDefeat;
+        Assert.Equal(victory, claim != null);
         var text = victory ? chain.animVictoryText! : chain.animDefeatText!;
         var coins = victory ? chain.animCoinHolder! : chain.animCoinHolderDefeat!;
         var panel = victory ? m.Gm.victoryPanel! : m.Gm.gameOverPanel!;
@@ -93,7 +95,7 @@ public sealed class ResultPanelTests
         double from = m.World.Time.RealTime;
         panel.SetActive(true); // the scene starts the chain when the panel appears
         var seen = new Dictionary<string, double>();
-        while (!claim.ActiveSelf)
+        while (claim != null ? !claim.ActiveSelf : m.World.Time.RealTime - from < 4.4 + Frame / 2)
         {
             m.World.Frame(Frame);
             double t = m.World.Time.RealTime - from;
@@ -103,7 +105,7 @@ public sealed class ResultPanelTests
         }
         double at = m.World.Time.RealTime - from;
         // Every step falls on a whole frame of 1/60 s, so each shows in the very frame its time comes.
-        Assert.InRange(at, 4.4 - 1e-6, 4.4 + Frame / 2);
+        if (claim != null) Assert.InRange(at, 4.4 - 1e-6, 4.4 + Frame / 2);
         Assert.InRange(seen["text"], 0.6 - 1e-6, 0.6 + Frame / 2);
         Assert.InRange(seen["coins"], 1.4 - 1e-6, 1.4 + Frame / 2);
         Assert.Equal(4, victory ? chain.a : chain.b);
@@ -129,17 +131,17 @@ public sealed class ResultPanelTests
     }
 
     [Fact]
-    public void The_panels_have_no_advert_control_and_their_buttons_restart_the_scene()
+    public void The_panels_have_no_advert_control_and_their_buttons_restart_the_scene_the_defeat_panel_with_one()
     {
         using var m = new SceneFixture(frames: 1);
         var chain = UiAnimationController.instance!;
         Assert.Null(chain.animGetx3Button);
         Assert.Null(chain.animGetx3ButtonDefeat);
-        foreach (var panel in new[] { m.Gm.victoryPanel!, m.Gm.gameOverPanel! })
+        foreach (var (panel, names) in new[] { (m.Gm.victoryPanel!, new[] { "Button", "ClaimButton" }), (m.Gm.gameOverPanel!, new[] { "Button" }) })
         {
             var buttons = new List<UiButton>();
             panel.GetComponentsInChildren(buttons, includeInactive: true);
-            Assert.Equal(new[] { "Button", "ClaimButton" }, buttons.Select(b => b.GameObject.Name));
+            Assert.Equal(names, buttons.Select(b => b.GameObject.Name));
             foreach (var b in buttons) Assert.Equal(new Action(m.Gm.RestartGame), Assert.Single(b.OnClick));
         }
     }
