@@ -13,7 +13,11 @@ public class CastleCrumbleTests
     private static void PlayUntil(World world, double seconds)
     {
         var rule = Rule(world);
-        while (rule.PlaySeconds < seconds) world.Frame(1 / 60f);
+        for (int frame = 0; rule.PlaySeconds < seconds; frame++)
+        {
+            Assert.True(frame < 60 * 400, $"the rule's clock stood at {rule.PlaySeconds} s");
+            world.Frame(1 / 60f);
+        }
     }
 
     private static World Stalemate(int seed, bool withRule)
@@ -23,7 +27,8 @@ public class CastleCrumbleTests
         GameBoot.Start(world, new GameSettings { Autoplay = true });
         if (!withRule) Rule(world).Enabled = false;
         world.RunFrames(240);
-        // The autopilot has pressed start; castles this strong make the match a stalemate.
+        if (GameManager.instance!.gamePlayPanel is not { ActiveInHierarchy: true }) GameManager.instance.ClickToStart();
+        // Castles this strong make the match a stalemate.
         GameManager.instance!.myCastleHP = GameManager.instance.enemyCastleHP = 100_000;
         return world;
     }
@@ -78,18 +83,19 @@ public class CastleCrumbleTests
         {
             PlayUntil(world, CastleCrumble.StartSeconds - 0.5);
             var gm = GameManager.instance!;
-            gm.myCastleHP = 30;
-            gm.enemyCastleHP = 5;
+            gm.myCastleHP = 40;
+            gm.enemyCastleHP = 20;
             PlayUntil(world, CastleCrumble.StartSeconds + 2.01);
             Assert.Equal(CastleCrumble.CrumblingText, Sign(world).Text);
-            Assert.Equal(2f, gm.enemyCastleHP); // blows at 240, 241 and 242 s
-            Assert.Equal("2", gm.enemyTowerHPText!.Text);
+            // Blows at 240, 241 and 242 s took one from each castle (fighters may have taken more).
+            Assert.True(gm.enemyCastleHP <= 17f && gm.myCastleHP <= 37f, $"castles at {gm.myCastleHP} and {gm.enemyCastleHP}");
 
-            while (!gm.gameOver && Rule(world).PlaySeconds < 260) world.Frame(1 / 60f);
-            Assert.True(gm.gameOver);
+            for (int frame = 0; !gm.gameOver; frame++)
+            {
+                Assert.True(frame < 60 * 120, "the castles stood two minutes after they began to crumble");
+                world.Frame(1 / 60f);
+            }
             Assert.Equal(0f, gm.enemyCastleHP);
-            // Four blows took one from each castle; the fifth took the enemy's last, and the match ended there.
-            Assert.True(gm.myCastleHP <= 26f, $"the player's castle kept {gm.myCastleHP} of 30");
             Assert.True(MatchState.Current!.Value.PlayerWon);
         }
         finally

@@ -38,7 +38,7 @@ public class DifficultyTests
         var settings = new GameSettings();
         var heard = new List<Difficulty>();
         settings.DifficultyChanged += heard.Add;
-        using var m = new SceneFixture(frames: 5, settings: settings);
+        using var m = new SceneFixture(frames: 5, progress: p => p.SetInt("Level", 9), settings: settings);
         var button = m.World.Find("DifficultyButton")!;
         Assert.Equal("DIFFICULTY: NORMAL", m.World.Find("DifficultyText")!.GetComponent<UiLabel>()!.Text);
 
@@ -47,13 +47,13 @@ public class DifficultyTests
 
         Assert.Equal(Difficulty.Hard, settings.Difficulty);
         Assert.Equal([Difficulty.Hard], heard);
-        Assert.Equal(18f, m.Gm.enemyMeleDmg);
+        Assert.Equal(18f * 1.5f, m.Gm.enemyMeleDmg);
         Assert.Equal("DIFFICULTY: HARD", m.World.Find("DifficultyText")!.GetComponent<UiLabel>()!.Text);
         Assert.True(m.World.Find("StartPanel")!.ActiveSelf);
 
         m.World.Find("DifficultyButton")!.GetComponent<DifficultyControl>()!.NextDifficulty();
         m.World.RunFrames(5);
         Assert.Equal(Difficulty.Easy, settings.Difficulty);
-        Assert.Equal(9f, m.Gm.enemyMeleDmg);
+        Assert.Equal(9f * 1.5f, m.Gm.enemyMeleDmg);
     }
 }
