@@ -67,8 +67,16 @@ public static class Program
             }
             replay = new ReplayStepper(read.File, options.Frames);
         }
-        World world = replay?.World ?? HostWorld.Create(options);
+        var game = HostWorld.Settings(options);
+        World world = replay?.World ?? HostWorld.Create(options, game, load: false);
         var settings = HostWorld.OpenSettings(world, options);
+        if (replay == null)
+        {
+            // The settings file sits beside the progress file, so the scene is built once both are open: the
+            // stored difficulty applies from the first match.
+            DifficultySettings.Follow(game, settings, options.Difficulty);
+            world.LoadSceneNow(GameBoot.SceneName);
+        }
         RaylibLog.Install(options.Verbose);
         if (!GameWindow.Open("Crate Siege", resizable: !options.Bench))
         {
@@ -78,13 +86,13 @@ public static class Program
         }
         // Every live run in the window records itself: into --record's file, or else the bounded replay folder.
         ReplayRecorder? recording = replay != null || options.Bench ? null
-            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, ReplayFolder.DefaultPath(), Console.Error, options.RecordForce);
+            : ReplayRecorder.Start(world, game, options.RecordPath, ReplayFolder.DefaultPath(), Console.Error, options.RecordForce);
         UnhandledExceptionEventHandler elsewhere = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Handle(ex, recording, world.Options.Seed, Console.Error, endRecording: false);
         };
         AppDomain.CurrentDomain.UnhandledException += elsewhere;
-        var host = new GameHost(world, settings, options, recording, replay);
+        var host = new GameHost(world, settings, options, game, recording, replay);
         int code;
         try
         {

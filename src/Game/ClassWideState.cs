@@ -31,6 +31,8 @@ public static class ClassWideState
         DataStorage.CollectorLevel = 1;
         DataStorage.Level = 1;
         DataStorage.AllCoins = 0;
+        DataStorage.LossesInRow = 0;
+        DataStorage.LostLevel = 0;
         DataStorage.Store = null;
         DataStorage.Log = null;
 

@@ -26,6 +26,26 @@ public sealed class GameSettings
     public AutoplayProfile Profile { get; set; } = AutoplayProfile.Steady;
 
     /// <summary>
+    /// The enemy's strength, applied when the battle scene is built (each match's level set-up). A change takes
+    /// effect with the next build: the start screen's choice rebuilds the scene at once.
+    /// </summary>
+    public Difficulty Difficulty
+    {
+        get => difficulty;
+        set
+        {
+            if (value == difficulty) return;
+            difficulty = value;
+            DifficultyChanged?.Invoke(value);
+        }
+    }
+
+    private Difficulty difficulty = Difficulty.Normal;
+
+    /// <summary>Raised when <see cref="Difficulty"/> changes, so that a host can keep the choice in its settings.</summary>
+    public event Action<Difficulty>? DifficultyChanged;
+
+    /// <summary>
     /// Fighters each side can field at once: the slot numbers 1 to this, as many arrows in the pool, and each zone's
     /// pool one larger. The game plays with 99; benchmarks open it up to measure bigger armies.
     /// </summary>

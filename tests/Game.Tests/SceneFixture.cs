@@ -18,14 +18,17 @@ public sealed class SceneFixture : IDisposable
     private const string EmptyScene = "Empty";
     private readonly DirectoryInfo? folder;
     private readonly string? prefsPath;
+    private readonly GameSettings? settings;
 
     private static readonly string[] ZoneNames = { "MyMeleeZone", "MyArcherZone", "EnemyMeleeZone", "EnemyArcherZone" };
 
     /// <param name="frames">Frames run after the build; 200 let the roster lists and the arrow pool fill.</param>
     /// <param name="progress">Writes stored progress before the scene is built (as a player's earlier runs would).</param>
     /// <param name="onDisk">Keeps progress in a file in a temporary folder (see <see cref="PrefsPath"/>).</param>
-    public SceneFixture(int seed = 1, int frames = 200, Action<IProgressStore>? progress = null, bool onDisk = false)
+    /// <param name="settings">How the game is set up (a normal game when null).</param>
+    public SceneFixture(int seed = 1, int frames = 200, Action<IProgressStore>? progress = null, bool onDisk = false, GameSettings? settings = null)
     {
+        this.settings = settings;
         if (onDisk)
         {
             folder = Directory.CreateTempSubdirectory("cratesiege-test-");
@@ -81,7 +84,7 @@ public sealed class SceneFixture : IDisposable
 
     private void Load(int frames)
     {
-        GameBoot.Register(World);
+        GameBoot.Register(World, settings);
         World.RegisterScene(EmptyScene, static _ => { });
         World.LoadSceneNow(GameBoot.SceneName);
         World.RunFrames(frames);

@@ -34,6 +34,31 @@ public sealed class Curve
         return null;
     }
 
+    /// <summary>The level a career would play next: one past its last level when it won its last match.</summary>
+    public int LevelReached(int career)
+    {
+        var last = Careers[career][^1];
+        return last.Level + (last.Won ? 1 : 0);
+    }
+
+    /// <summary>The most matches in a row a career did not win.</summary>
+    public int LongestLosingRun(int career)
+    {
+        int longest = 0, run = 0;
+        foreach (var m in Careers[career])
+        {
+            run = m.Won ? 0 : run + 1;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
+    }
+
+    /// <summary>The band of six levels a level falls in, counted from 0: levels 1-6 are band 0, 7-12 band 1, ...</summary>
+    public static int BandOfSix(int level) => (Math.Max(level, 1) - 1) / 6;
+
+    /// <summary>"1-6", "7-12", ...</summary>
+    public static string BandName(int band) => $"{band * 6 + 1}-{band * 6 + 6}";
+
     public static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();

@@ -20,13 +20,13 @@ if (inputs.Count == 0)
     return 2;
 }
 
-var lines = new List<MatchLine>();
+var run = new RunLines();
 try
 {
     foreach (var input in inputs)
     {
         using var reader = input == "-" ? Console.In : new StreamReader(input);
-        lines.AddRange(RunLines.Read(reader, input));
+        run.Read(reader, input);
     }
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -35,13 +35,13 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
     return 1;
 }
 
-var curve = new Curve(lines);
-Console.Write(Report.Text(curve, lines));
+var curve = new Curve(run.Matches);
+Console.Write(Report.Text(curve, run));
 if (png != null)
 {
     try
     {
-        Plots.Save(curve, png);
+        Plots.Save(curve, run.Title, png);
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {

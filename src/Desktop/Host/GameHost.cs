@@ -24,7 +24,8 @@ internal sealed class GameHost
     private readonly PauseMenu menu;
     private readonly IMenuActions actions;
 
-    public GameHost(World world, SettingsFile settings, HostOptions options, ReplayRecorder? recording = null, ReplayStepper? replay = null)
+    public GameHost(World world, SettingsFile settings, HostOptions options, Game.GameSettings game, ReplayRecorder? recording = null,
+        ReplayStepper? replay = null)
     {
         this.recording = recording;
         this.replay = replay;
@@ -32,7 +33,7 @@ internal sealed class GameHost
         // While a replay plays, the recorded pause belongs to the recording: Esc and the help pause the playback.
         var help = replay == null ? new HelpState(pause) : new HelpState(playback);
         session = new HostSession(world, settings, options, pause, help);
-        actions = new HostMenuActions(session);
+        actions = new HostMenuActions(session, game);
         menu = new PauseMenu(pause, help, actions);
     }
 

@@ -12,6 +12,7 @@ public interface IMenuActions
     float Volume { get; }
     bool FullScreen { get; }
     DetailQuality Quality { get; }
+    Game.Difficulty Difficulty { get; }
 
     void ToggleMute();
 
@@ -22,6 +23,11 @@ public interface IMenuActions
 
     /// <summary>The next (+1) or previous (-1) graphics setting in the round high, auto, low; kept for later runs.</summary>
     void StepQuality(int direction);
+    /// <summary>
+    /// The next (+1) or previous (-1) difficulty in the round easy, normal, hard; kept for later runs, played from
+    /// the next match (at once while the start screen is up).
+    /// </summary>
+    void StepDifficulty(int direction);
     void ShowHelp();
     /// <summary>Ends the run at the end of this frame, as closing the window does.</summary>
     void AskToQuit();

@@ -5,15 +5,15 @@ using CrateSiege.Headless.Storage;
 namespace CrateSiege.Desktop.Ui;
 
 /// <summary>
-/// The pause menu: Resume, Sound, Volume, Full screen, Graphics, Help and Quit, one focused at a time. Opening it pauses the
+/// The pause menu: Resume, Sound, Volume, Full screen, Graphics, Difficulty, Help and Quit, one focused at a time. Opening it pauses the
 /// game and closing it resumes; it stays open (and the game paused) while the help it opened is shown, and the
 /// help's Esc comes back to it. Up and down move the focus (wrapping round), left and right step the volume, flip an
-/// on/off entry or step the graphics setting round high, auto and low, Activate does what the entry says, Back closes the menu. The mouse focuses what it points
+/// on/off entry or step the graphics setting round high, auto and low and the difficulty round easy, normal and hard, Activate does what the entry says, Back closes the menu. The mouse focuses what it points
 /// at and clicks it; the volume slider also follows a drag.
 /// </summary>
 public sealed class PauseMenu
 {
-    public enum Entry { Resume, Sound, Volume, FullScreen, Graphics, Help, Quit }
+    public enum Entry { Resume, Sound, Volume, FullScreen, Graphics, Difficulty, Help, Quit }
 
     public static readonly Entry[] Entries = Enum.GetValues<Entry>();
 
@@ -101,6 +101,7 @@ public sealed class PauseMenu
             case Entry.Sound: actions.ToggleMute(); break;
             case Entry.FullScreen: actions.ToggleFullScreen(); break;
             case Entry.Graphics: actions.StepQuality(direction); break;
+            case Entry.Difficulty: actions.StepDifficulty(direction); break;
         }
     }
 
@@ -113,6 +114,7 @@ public sealed class PauseMenu
             case Entry.Volume: break; // the slider moves with left and right, or the mouse
             case Entry.FullScreen: actions.ToggleFullScreen(); break;
             case Entry.Graphics: actions.StepQuality(+1); break;
+            case Entry.Difficulty: actions.StepDifficulty(+1); break;
             case Entry.Help: actions.ShowHelp(); break;
             case Entry.Quit: actions.AskToQuit(); break;
         }

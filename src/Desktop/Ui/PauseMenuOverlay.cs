@@ -90,6 +90,12 @@ internal sealed class PauseMenuOverlay
             DetailQuality.Low => "GRAPHICS: LOW",
             _ => "GRAPHICS: AUTO",
         },
+        PauseMenu.Entry.Difficulty => state.Difficulty switch
+        {
+            Game.Difficulty.Easy => "DIFFICULTY: EASY",
+            Game.Difficulty.Hard => "DIFFICULTY: HARD",
+            _ => "DIFFICULTY: NORMAL",
+        },
         PauseMenu.Entry.Help => "HELP",
         PauseMenu.Entry.Quit => "QUIT",
         _ => "",

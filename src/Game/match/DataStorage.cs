@@ -18,6 +18,12 @@ public static class DataStorage
     public static int Level = 1;
     public static int AllCoins;
 
+    /// <summary>Matches lost one after the other at <see cref="LostLevel"/>; a win ends the run.</summary>
+    public static int LossesInRow;
+
+    /// <summary>The level the run of losses was lost at.</summary>
+    public static int LostLevel;
+
     /// <summary>Highest level and upgrade level taken from the store; far past any level a player reaches by playing.</summary>
     public const int MaxStoredLevel = 100_000;
 
@@ -38,6 +44,20 @@ public static class DataStorage
         CollectorLevel = Read(ProgressKeys.CollectorLevel, 1, 1, MaxStoredLevel);
         Level = Read(ProgressKeys.Level, 1, 1, MaxStoredLevel);
         AllCoins = Read(ProgressKeys.AllCoins, 0, 0, MaxStoredCoins);
+        LossesInRow = Read(ProgressKeys.LossesInRow, 0, 0, MaxStoredLevel);
+        LostLevel = Read(ProgressKeys.LostLevel, 0, 0, MaxStoredLevel);
+    }
+
+    /// <summary>
+    /// Counts a match's result towards the run of losses at one level: a defeat at the level of the run adds one,
+    /// a defeat elsewhere starts a new run, a win ends it.
+    /// </summary>
+    public static void CountResult(bool win, int levelPlayed)
+    {
+        LossesInRow = win ? 0 : LostLevel == levelPlayed ? Saturate(LossesInRow + 1L) : 1;
+        LostLevel = win ? 0 : levelPlayed;
+        Write(ProgressKeys.LossesInRow, LossesInRow);
+        Write(ProgressKeys.LostLevel, LostLevel);
     }
 
     /// <summary>Adds in 64 bits and stops at the ends of the 32-bit range instead of wrapping round to the other end.</summary>

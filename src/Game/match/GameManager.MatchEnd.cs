@@ -27,6 +27,7 @@ public sealed partial class GameManager
         if (matchEnded) return;
         matchEnded = true;
         DataStorage.AddCoin(DefeatCoins);
+        DataStorage.CountResult(win: false, level);
         if (thisLevelDefeatCoin != null) thisLevelDefeatCoin.Text = "x" + DefeatCoins.ToString(CultureInfo.InvariantCulture);
         StartRoutine(WaitForTime(false));
         // The level just played: a defeat does not advance it.
@@ -42,6 +43,7 @@ public sealed partial class GameManager
         matchEnded = true;
         int coins = WinCoins(level);
         DataStorage.AddCoin(coins);
+        DataStorage.CountResult(win: true, level);
         if (thisLevelVictoryCoin != null) thisLevelVictoryCoin.Text = "x" + coins.ToString(CultureInfo.InvariantCulture);
         DataStorage.LevelUp();
         StartRoutine(WaitForTime(true));

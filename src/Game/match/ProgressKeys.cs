@@ -12,6 +12,10 @@ public static class ProgressKeys
     public const string ArcherFighterLevel = "ArcherFighterLevel";
     public const string CollectorLevel = "CollectorLevel";
 
+    /// <summary>The run of defeats at one level and that level, for the start screen's upgrade advice.</summary>
+    public const string LossesInRow = "LossesInRow";
+    public const string LostLevel = "LostLevel";
+
     /// <summary>The most damage dealt in a lost match at the stored level (<see cref="DefeatProgress"/>).</summary>
     public const string BestTry = "BestTry";
 

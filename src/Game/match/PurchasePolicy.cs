@@ -9,9 +9,31 @@ public enum Upgrade
     Collector,
 }
 
+/// <summary>How a campaign's player spends coins between matches (the runner's --buy).</summary>
+public enum BuyPolicy
+{
+    /// <summary>The steady buyer of <see cref="PurchasePolicy.Next"/>: the fighters in step, the collector with savings.</summary>
+    Shipped,
+
+    /// <summary>Never buys anything.</summary>
+    Never,
+
+    /// <summary>Only the SWORDS card (the melee upgrade: damage of both kinds), as soon as it is affordable.</summary>
+    Swords,
+
+    /// <summary>Only the ARMOUR card (the archer upgrade: health of both kinds), as soon as it is affordable.</summary>
+    Armour,
+
+    /// <summary>The cheapest card at once, whatever it is (cards in screen order on a tie).</summary>
+    Cheapest,
+
+    /// <summary>Saves until the coins cover both fighter upgrades, then spends them down as the shipped buyer would.</summary>
+    Bursts,
+}
+
 /// <summary>
-/// How the campaign's steady player spends coins between matches, one purchase at a time until nothing more is
-/// bought, at the prices the start screen's upgrade buttons charge:
+/// The runner's purchase policies, one purchase at a time until the policy buys nothing more, at the prices the
+/// start screen's upgrade buttons charge. The shipped policy:
 /// <list type="number">
 /// <item>The two fighter upgrades are kept within one level of each other: the one at the lower level is next
 /// (the melee upgrade, which raises damage, on a tie).</item>
@@ -23,6 +45,24 @@ public enum Upgrade
 /// </summary>
 public static class PurchasePolicy
 {
+    public static readonly BuyPolicy[] All = Enum.GetValues<BuyPolicy>();
+
+    /// <summary>The policy's word on the command line and in the report: "shipped", "never", "swords", ...</summary>
+    public static string Name(BuyPolicy policy) => policy.ToString().ToLowerInvariant();
+
+    public static bool TryParse(string text, out BuyPolicy policy)
+    {
+        foreach (var each in All)
+        {
+            if (Name(each) != text) continue;
+            policy = each;
+            return true;
+        }
+        policy = BuyPolicy.Shipped;
+        return false;
+    }
+
+    /// <summary>The shipped policy's next purchase.</summary>
     public static Upgrade Next(CareerProgress p)
     {
         var fighter = p.Archer < p.Melee ? Upgrade.Archer : Upgrade.Melee;
@@ -32,24 +72,53 @@ public static class PurchasePolicy
         return p.Coins >= fighterPrice ? fighter : Upgrade.None;
     }
 
+    /// <summary>The next purchase of <paramref name="policy"/>, or none; bursts decide in <see cref="BuyAll"/>.</summary>
+    public static Upgrade Next(BuyPolicy policy, CareerProgress p) => policy switch
+    {
+        BuyPolicy.Never => Upgrade.None,
+        BuyPolicy.Swords => p.Coins >= Price(p, Upgrade.Melee) ? Upgrade.Melee : Upgrade.None,
+        BuyPolicy.Armour => p.Coins >= Price(p, Upgrade.Archer) ? Upgrade.Archer : Upgrade.None,
+        BuyPolicy.Cheapest => Cheapest(p),
+        _ => Next(p),
+    };
+
     /// <summary>
     /// The progress after the policy's purchases, each paid at the start screen's price (the game's own price
-    /// rules) and raising its level by one, until the policy buys nothing more.
+    /// rules) and raising its level by one, until the policy buys nothing more. A saver in bursts buys only once
+    /// the coins cover the next upgrade of both fighter kinds, and then as much as the shipped policy would.
     /// </summary>
-    public static CareerProgress BuyAll(CareerProgress p)
+    public static CareerProgress BuyAll(CareerProgress p, BuyPolicy policy = BuyPolicy.Shipped)
     {
-        for (var choice = Next(p); choice != Upgrade.None; choice = Next(p))
+        if (policy == BuyPolicy.Bursts && p.Coins < Price(p, Upgrade.Melee) + Price(p, Upgrade.Archer)) return p;
+        for (var choice = Next(policy, p); choice != Upgrade.None; choice = Next(policy, p))
         {
+            long price = Price(p, choice);
             p = choice switch
             {
-                Upgrade.Melee => p with { Coins = Pay(p, GameManager.FighterUpgradePrice(p.Melee)), Melee = p.Melee + 1 },
-                Upgrade.Archer => p with { Coins = Pay(p, GameManager.FighterUpgradePrice(p.Archer)), Archer = p.Archer + 1 },
-                _ => p with { Coins = Pay(p, GameManager.CollectorUpgradePrice(p.Collector)), Collector = p.Collector + 1 },
+                Upgrade.Melee => p with { Melee = p.Melee + 1 },
+                Upgrade.Archer => p with { Archer = p.Archer + 1 },
+                _ => p with { Collector = p.Collector + 1 },
             };
+            // Every policy picks a card only when the coins cover it.
+            p = p with { Coins = (int)(p.Coins - price) };
         }
         return p;
     }
 
-    /// <summary>The coins left after a price the policy only picks when the coins cover it.</summary>
-    private static int Pay(CareerProgress p, long price) => (int)(p.Coins - price);
+    /// <summary>The price of a card's next level at the progress's levels.</summary>
+    public static long Price(CareerProgress p, Upgrade card) => card switch
+    {
+        Upgrade.Melee => GameManager.FighterUpgradePrice(p.Melee),
+        Upgrade.Archer => GameManager.FighterUpgradePrice(p.Archer),
+        Upgrade.Collector => GameManager.CollectorUpgradePrice(p.Collector),
+        _ => 0,
+    };
+
+    private static Upgrade Cheapest(CareerProgress p)
+    {
+        var best = Upgrade.Melee;
+        foreach (var card in new[] { Upgrade.Archer, Upgrade.Collector })
+            if (Price(p, card) < Price(p, best)) best = card;
+        return p.Coins >= Price(p, best) ? best : Upgrade.None;
+    }
 }

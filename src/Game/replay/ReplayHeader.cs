@@ -18,6 +18,9 @@ public sealed record ReplayHeader
     public int Map { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>The difficulty the run began with (files from before difficulties existed read as normal).</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
     /// <summary>Whether a component that throws was logged and passed over (the player's build) or ended the run.</summary>
     public bool CatchComponentErrors { get; init; }
 
@@ -45,6 +48,7 @@ public sealed record ReplayHeader
             Level = DataStorage.Level,
             Map = map,
             Autoplay = settings.Autoplay,
+            Difficulty = settings.Difficulty,
             CatchComponentErrors = world.Options.CatchComponentErrors,
             Progress = world.Preferences.Entries.ToArray(),
         };
@@ -64,7 +68,7 @@ public sealed record ReplayHeader
             CatchComponentErrors = CatchComponentErrors,
         });
         foreach (var (key, value) in Progress) world.Preferences.SetInt(key, value);
-        GameBoot.Register(world, new GameSettings { Autoplay = Autoplay });
+        GameBoot.Register(world, new GameSettings { Autoplay = Autoplay, Difficulty = Difficulty });
         world.LoadSceneNow(GameBoot.SceneName);
         return world;
     }

@@ -126,7 +126,9 @@ public static class ReplayReader
         byte settings = body[at + 24];
         int count = BinaryPrimitives.ReadUInt16LittleEndian(body[(at + 25)..]);
         at += 27;
-        if ((settings & ~3) != 0 || started < -62135596800000L || started > 253402300799999L) return null;
+        // Bits 2 and 3 carry the difficulty: 0 normal (so older files read as normal), 1 easy, 2 hard.
+        int difficulty = (settings >> 2) & 3;
+        if ((settings & ~15) != 0 || difficulty == 3 || started < -62135596800000L || started > 253402300799999L) return null;
         var progress = new KeyValuePair<string, int>[count];
         for (int i = 0; i < count; i++)
         {
@@ -145,6 +147,7 @@ public static class ReplayReader
             Map = map,
             Autoplay = (settings & 1) != 0,
             CatchComponentErrors = (settings & 2) != 0,
+            Difficulty = difficulty switch { 1 => Difficulty.Easy, 2 => Difficulty.Hard, _ => Difficulty.Normal },
             Progress = progress,
         };
     }

@@ -151,6 +151,9 @@ public sealed class ReplayWriter : IFrameRecorder, IDisposable
         }
     }
 
+    /// <summary>The difficulty in the header's settings byte: normal 0, so that a file of the normal game reads the same everywhere.</summary>
+    private static int DifficultyBits(Difficulty d) => d switch { Difficulty.Easy => 1, Difficulty.Hard => 2, _ => 0 };
+
     private static byte[] HeaderBytes(ReplayHeader h)
     {
         var body = new MemoryStream();
@@ -162,7 +165,7 @@ public sealed class ReplayWriter : IFrameRecorder, IDisposable
             w.Write(h.Match);
             w.Write(h.Level);
             w.Write(h.Map);
-            w.Write((byte)((h.Autoplay ? 1 : 0) | (h.CatchComponentErrors ? 2 : 0)));
+            w.Write((byte)((h.Autoplay ? 1 : 0) | (h.CatchComponentErrors ? 2 : 0) | (DifficultyBits(h.Difficulty) << 2)));
             w.Write((ushort)h.Progress.Count);
             foreach (var (key, value) in h.Progress)
             {

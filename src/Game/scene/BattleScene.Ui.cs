@@ -138,7 +138,12 @@ internal sealed partial class BattleScene
         var back = Image(w, "PriceBack", b.Transform, new Vector2(0, -100), new Vector2(240, 70), Palette.UiGold, ImageShape.RoundedRect, 30);
         var price = Label(w, "Price", b.Transform, new Vector2(0, -100), new Vector2(240, 70), "350", 48, Color.Hex("#3a2a00"));
         (card.kind, card.price, card.priceBack) = (kind, price, back);
-        if (kind == UpgradeKind.Collector) card.effect = line;
+        if (kind == UpgradeKind.Collector)
+        {
+            card.effect = line;
+            // Said on the card itself: the collector's levels dress the porter up and change nothing in a fight.
+            Label(w, "LooksOnly", b.Transform, new Vector2(0, -172), new Vector2(300, 40), "changes looks only", 30, Palette.UiGold);
+        }
         return (b, level, price);
     }
 

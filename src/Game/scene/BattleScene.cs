@@ -37,8 +37,9 @@ internal sealed partial class BattleScene
 
         var systems = Holder(w, "Systems");
         Holder(w, "Analytics", systems.Transform).AddComponent<AnalyticsManage>();
-        // The scene of one of the first levels is authored gentler; the stored level says which scene this is.
-        values = FirstLevels.For(Math.Clamp(w.Preferences.GetInt("Level", 1), 1, DataStorage.MaxStoredLevel));
+        // The scene of one of the first levels is authored gentler; the stored level says which scene this is, and
+        // the chosen difficulty scales its enemy.
+        values = DifficultyValues.For(settings.Difficulty).Apply(FirstLevels.For(Math.Clamp(w.Preferences.GetInt(ProgressKeys.Level, 1), 1, DataStorage.MaxStoredLevel)));
         Holder(w, "LevelStats", systems.Transform).AddComponent<LevelStats>().LevelsStats = V.BalanceTable(values);
         gm = Holder(w, "GameManager", systems.Transform).AddComponent<GameManager>();
         gm.SizeArmies(settings.FightersPerSide);
@@ -92,6 +93,39 @@ internal sealed partial class BattleScene
             if (settings.Profile == AutoplayProfile.Novice) pilot.PlayAsNovice();
             if (settings.Profile == AutoplayProfile.Newcomer) pilot.PlayAsNewcomer();
         }
+        // Made last, so that every object made before it keeps its place in the order of creation.
+        BuildCrumbleSign(ui);
+        BuildStartScreenChoices(ui);
+    }
+
+    /// <summary>
+    /// The start screen's difficulty button at its foot, under the coins, and the upgrade advice between TAP TO PLAY and the
+    /// upgrade shelf; both made last, like the crumble sign.
+    /// </summary>
+    private void BuildStartScreenChoices(SceneUi ui)
+    {
+        var start = ui.StartPanel.Transform;
+        var button = Button(w, "DifficultyButton", start, new Vector2(540, 64), new Vector2(520, 76), "", Palette.UiDark, 40);
+        var text = Label(w, "DifficultyText", button.Transform, Vector2.Zero, new Vector2(500, 70), "", 40, Color.White);
+        var control = button.GameObject.AddComponent<DifficultyControl>();
+        (control.label, control.settings) = (text, settings);
+        button.OnClick.Add(control.NextDifficulty);
+
+        var advice = Holder(w, "UpgradeAdvice", start).AddComponent<UpgradeAdvice>();
+        advice.first = Label(w, "AdviceFirst", start, new Vector2(540, 858), new Vector2(1040, 50), "", 38, Palette.UiGold);
+        advice.second = Label(w, "AdviceSecond", start, new Vector2(540, 810), new Vector2(1040, 46), "", 34, Color.Hex("#e6eefc"));
+    }
+
+    /// <summary>
+    /// The stalemate rule and its sign: a dark plate under the row of coins, CAM and SKIN, clear of the edge marker
+    /// of a castle out of sight, which hangs just below that row.
+    /// </summary>
+    private void BuildCrumbleSign(SceneUi ui)
+    {
+        var plate = Image(w, "CrumbleSign", ui.GamePlayPanel.Transform, new Vector2(540, 1556), new Vector2(640, 64), Palette.UiDark.WithAlpha(0.75f), ImageShape.RoundedRect, 32);
+        var sign = Label(w, "CrumbleText", plate.Transform, Vector2.Zero, new Vector2(620, 60), "", 42, Color.Hex("#ffd27a"));
+        var rule = Holder(w, "CastleCrumble").AddComponent<CastleCrumble>();
+        (rule.sign, rule.board) = (sign, plate.GameObject);
     }
 
     private static void AuthorTunables(GameManager gm, LevelValues values)

@@ -99,6 +99,13 @@ public static class CommandLine
         CustomParser = FlagChecks.Quality,
     };
 
+    private static readonly Option<Game.Difficulty?> DifficultyFlag = new("--difficulty")
+    {
+        Description = "How strong the enemy is: easy, normal or hard; in a window, kept in the settings file like the start screen's choice (the runner plays normal unless told)",
+        HelpName = "easy|normal|hard",
+        CustomParser = FlagChecks.Difficulty,
+    };
+
     private static readonly Option<string?> MakeIcon = new("--make-icon")
     {
         Description = "Write the game's icon (a 256 x 256 PNG) to PATH, then exit (used by the install script)",
@@ -160,6 +167,13 @@ public static class CommandLine
         Description = "With --campaign: play C careers (seeds S to S+C-1), shared among the --jobs (by default one career per job)",
         HelpName = "C",
         CustomParser = FlagChecks.PositiveNumber,
+    };
+
+    private static readonly Option<Game.BuyPolicy?> Buy = new("--buy")
+    {
+        Description = "With --campaign: how the careers buy upgrades: shipped (the default: both fighter cards in step, PORTER with savings), never, swords (SWORDS only), armour (ARMOUR only), cheapest (the cheapest card at once) or bursts (saves for both fighter cards, then spends)",
+        HelpName = "shipped|never|swords|armour|cheapest|bursts",
+        CustomParser = FlagChecks.BuyPolicy,
     };
 
     private static readonly Option<int?> Level = new("--level")
@@ -240,6 +254,8 @@ public static class CommandLine
         CheckImagePath = p.GetValue(CheckImage),
         CompareImagePaths = p.GetResult(CompareImages) != null ? p.GetValue(CompareImages) : null,
         Quality = p.GetValue(Quality),
+        Difficulty = p.GetValue(DifficultyFlag),
+        Buy = p.GetValue(Buy),
         MakeIconPath = p.GetValue(MakeIcon),
         Matches = p.GetValue(Matches),
         Campaign = p.GetValue(Campaign),
@@ -267,6 +283,8 @@ public static class CommandLine
             return $"a replay plays the steady autopilot back; drop {(o.AutoplayProfile == Game.AutoplayProfile.Novice ? "novice" : "newcomer")}, or drop --record and --record-dir.";
         if (o.Matches != null && o.Campaign != null) return "--matches and --campaign are two kinds of run; keep one.";
         if (o.Careers != null && o.Campaign == null) return "--careers goes with --campaign N.";
+        if (o.Buy != null && o.Campaign == null) return "--buy goes with --campaign N: single matches buy nothing.";
+        if (o.Difficulty != null && o.ReplayPath != null) return "--replay plays with the difficulty of its recording; drop --difficulty.";
         if (o.Matches != null || o.Campaign != null) return CheckRunner(o);
         if (o.RecordDir != null) return "--record-dir goes with --matches N; to record one run, use --record PATH.";
         if (o.ReplayPath != null) return CheckReplay(o);
@@ -328,8 +346,8 @@ public static class CommandLine
     {
         var root = new Command("CrateSiege", "Crate Siege: break the enemy castle before yours falls.")
         {
-            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, PerSide, Autoplay, Verbose, CheckImage, CompareImages, Quality, MakeIcon,
-            Matches, Campaign, Careers, Level, Levels, Jobs, Soak, Slice, Record, RecordForce, Replay, RecordDir, RecordFailures,
+            Help, Seed, Prefs, Frames, Screenshot, Headless, Bench, Battle, PerSide, Autoplay, Verbose, CheckImage, CompareImages, Quality, DifficultyFlag, MakeIcon,
+            Matches, Campaign, Careers, Buy, Level, Levels, Jobs, Soak, Slice, Record, RecordForce, Replay, RecordDir, RecordFailures,
         };
         return root;
     }

@@ -54,6 +54,22 @@ internal static class FlagChecks
         return null;
     }
 
+    public static Game.Difficulty? Difficulty(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (Game.Difficulties.TryParse(text, out var d)) return d;
+        r.AddError($"{FlagName(r)} takes easy, normal or hard, not '{text}'.");
+        return null;
+    }
+
+    public static Game.BuyPolicy? BuyPolicy(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (Game.PurchasePolicy.TryParse(text, out var p)) return p;
+        r.AddError($"{FlagName(r)} takes shipped, never, swords, armour, cheapest or bursts, not '{text}'.");
+        return null;
+    }
+
     /// <summary>
     /// A level the game can play: 1 to the highest level progress holds. A level past it would be played as that
     /// highest one while the report named the level asked.

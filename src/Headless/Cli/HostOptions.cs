@@ -87,6 +87,12 @@ public sealed record HostOptions
     /// <summary>Child processes that share the matches; null or 1 plays them all in this process.</summary>
     public int? Jobs { get; init; }
 
+    /// <summary>The enemy's strength; in a window, also kept in the settings file. Null keeps the stored choice (normal in the runner).</summary>
+    public Game.Difficulty? Difficulty { get; init; }
+
+    /// <summary>With <see cref="Campaign"/>: how the careers buy upgrades; null is the shipped policy.</summary>
+    public Game.BuyPolicy? Buy { get; init; }
+
     /// <summary>Check the game's bookkeeping after every frame of every match.</summary>
     public bool Soak { get; init; }
 

@@ -15,11 +15,12 @@ public static class HeadlessRunner
 {
     public static int Run(HostOptions options)
     {
-        var world = HostWorld.Create(options);
+        var game = HostWorld.Settings(options);
+        var world = HostWorld.Create(options, game, load: true);
         // The detail setting is kept for later runs in the window, as a windowed run keeps it.
         if (options.Quality != null) GraphicsSettings.Choose(HostWorld.OpenSettings(world, options), options.Quality);
         ReplayRecorder? recording = options.RecordPath == null ? null
-            : ReplayRecorder.Start(world, HostWorld.Settings(options), options.RecordPath, null, Console.Error, options.RecordForce);
+            : ReplayRecorder.Start(world, game, options.RecordPath, null, Console.Error, options.RecordForce);
         int frames = options.Frames ?? 0;
         try
         {

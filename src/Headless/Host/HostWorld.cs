@@ -7,11 +7,13 @@ namespace CrateSiege.Headless.Host;
 
 /// <summary>
 /// Makes the player's world: seeded, progress and the event log in the game's folders (or the chosen progress file),
-/// component faults logged, battle loaded.
+/// component faults logged, battle loaded (or, for a host that reads its settings first, only registered).
 /// </summary>
 public static class HostWorld
 {
-    public static World Create(HostOptions options)
+    public static World Create(HostOptions options) => Create(options, Settings(options), load: true);
+
+    public static World Create(HostOptions options, GameSettings game, bool load)
     {
         var world = new World(new WorldOptions
         {
@@ -21,15 +23,17 @@ public static class HostWorld
             CatchComponentErrors = true,
             VerboseLog = options.Verbose,
         });
-        GameBoot.Register(world, Settings(options));
-        world.LoadSceneNow(GameBoot.SceneName);
+        GameBoot.Register(world, game);
+        if (load) world.LoadSceneNow(GameBoot.SceneName);
         return world;
     }
 
+    /// <summary>The game's settings the flags ask for (the difficulty normal unless --difficulty says otherwise).</summary>
     public static GameSettings Settings(HostOptions options) => new()
     {
         Autoplay = options.Autoplay,
         Profile = options.AutoplayProfile,
+        Difficulty = options.Difficulty ?? Difficulty.Normal,
         FightersPerSide = options.PerSide ?? GameManager.DefaultFightersPerSide,
     };
 

@@ -89,9 +89,10 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
     /// <paramref name="path"/>; with <paramref name="held"/> given (one buffer for the whole run) the replay waits
     /// there until its end says whether it is kept. Null after one warning when the file cannot be made.
     /// </summary>
-    public static ReplayRecorder? ForMatch(World world, int seed, int match, string path, MemoryStream? held, TextWriter stderr)
+    public static ReplayRecorder? ForMatch(World world, int seed, int match, Difficulty difficulty, string path, MemoryStream? held,
+        TextWriter stderr)
     {
-        var header = ReplayHeader.Capture(world, new GameSettings { Autoplay = true }, match);
+        var header = ReplayHeader.Capture(world, new GameSettings { Autoplay = true, Difficulty = difficulty }, match);
         FileStream? file = null;
         try
         {

@@ -33,10 +33,10 @@ public static class MatchPlayer
         });
         if (career is { } progress) progress.WriteTo(world.Preferences);
         else world.Preferences.SetInt(ProgressKeys.Level, plan.Level);
-        GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile });
+        GameBoot.Register(world, new GameSettings { Autoplay = true, Profile = options.Profile, Difficulty = options.Difficulty });
         world.LoadSceneNow(GameBoot.SceneName);
         var match = MatchState.Current ?? throw new InvalidOperationException("The battle scene did not load.");
-        var recording = replays?.Begin(world, plan, stderr);
+        var recording = replays?.Begin(world, plan, options.Difficulty, stderr);
 
         var clock = new FixedClock(FrameSeconds);
         var watch = new MatchWatch(plan, options, match, clock, stderr, afterEachFrame);

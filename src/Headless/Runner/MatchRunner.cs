@@ -35,7 +35,11 @@ public sealed class MatchRunner
         var resolved = options.Levels == null && options.Level == null && !options.Campaign
             ? options with { Level = StoredLevel(options.PreferencesPath, stderr) }
             : options;
-        var summary = new RunSummary();
+        var summary = new RunSummary
+        {
+            Played = (Difficulties.Name(resolved.Difficulty), resolved.Profile == AutoplayProfile.Novice ? "novice" : "steady",
+                resolved.Campaign ? PurchasePolicy.Name(resolved.Buy) : null),
+        };
         // A campaign shares out whole careers, so no job has less than one.
         int jobs = JobsFor(resolved.Jobs, resolved.Campaign ? resolved.CareerCount : resolved.Matches, Environment.ProcessorCount, stderr);
         int code = resolved.Slice == null && jobs > 1
@@ -120,7 +124,7 @@ public sealed class MatchRunner
             for (int i = 0; i < careers.Count; i++)
             {
                 int career = unchecked(o.Seed + careers[i]);
-                var start = PurchasePolicy.BuyAll(progress[i]);
+                var start = PurchasePolicy.BuyAll(progress[i], o.Buy);
                 var plan = MatchPlan.InCareer(career, k, start.Level);
                 var outcome = MatchPlayer.Play(plan, o, stderr, AfterEachFrame, replays, start);
                 if (outcome.Report?.Progress is not { } after)

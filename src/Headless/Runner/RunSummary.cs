@@ -7,6 +7,7 @@ namespace CrateSiege.Headless.Runner;
 /// The run's last lines: wins, losses and timeouts, the median match length in game seconds, and the wall time and
 /// matches per second of the whole run (the only wall-clock figures the runner prints). A campaign first gets one
 /// line per career (<see cref="CareerSummary"/>) and its summary adds the median match length per band of levels.
+/// The summary ends with what the run played: the difficulty, the autopilot and, in a campaign, the purchase policy.
 /// </summary>
 public sealed class RunSummary
 {
@@ -15,6 +16,9 @@ public sealed class RunSummary
     private int wins, losses, timeouts;
 
     public int Matches => seconds.Count;
+
+    /// <summary>What the run played: its difficulty, the autopilot's kind and, in a campaign, the purchase policy.</summary>
+    public (string Difficulty, string Autoplay, string? Buy) Played { get; set; } = ("normal", "steady", null);
 
     public void Add(string result, double matchSeconds)
     {
@@ -93,6 +97,9 @@ public sealed class RunSummary
             if (careers > 0) CareerSummary.WriteBands(w, careerMatches);
             w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 2));
             w.WriteNumber("matches_per_second", wallSeconds > 0 ? Math.Round(Matches / wallSeconds, 3) : 0);
+            w.WriteString("difficulty", Played.Difficulty);
+            w.WriteString("autoplay", Played.Autoplay);
+            if (Played.Buy != null) w.WriteString("buy", Played.Buy);
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -1,3 +1,4 @@
+using CrateSiege.Game;
 using CrateSiege.Headless.Cli;
 
 namespace CrateSiege.Headless.Runner;
@@ -38,6 +39,12 @@ public sealed record RunnerOptions
 
     /// <summary>Match lines the whole run prints: one per match, of every career in a campaign.</summary>
     public int Lines => Campaign ? Matches * CareerCount : Matches;
+
+    /// <summary>The enemy's strength in every match.</summary>
+    public Game.Difficulty Difficulty { get; init; } = Game.Difficulty.Normal;
+
+    /// <summary>How a campaign's player buys upgrades between matches.</summary>
+    public BuyPolicy Buy { get; init; } = BuyPolicy.Shipped;
 
     /// <summary>Match k plays this seed plus k.</summary>
     public int Seed { get; init; } = 1;
@@ -85,6 +92,8 @@ public sealed record RunnerOptions
         Campaign = o.Campaign != null,
         Careers = o.Careers,
         Profile = o.AutoplayProfile,
+        Difficulty = o.Difficulty ?? Game.Difficulty.Normal,
+        Buy = o.Buy ?? BuyPolicy.Shipped,
         Seed = o.Seed ?? 1,
         Level = o.Level,
         Levels = o.Levels,
@@ -107,6 +116,8 @@ public sealed record RunnerOptions
         if (Levels is { } r) args.AddRange(["--levels", Inv(r.First) + "-" + Inv(r.Last)]);
         else if (Level is { } l) args.AddRange(["--level", Inv(l)]);
         if (Campaign) args.AddRange(["--careers", Inv(CareerCount)]);
+        if (Difficulty != Game.Difficulty.Normal) args.AddRange(["--difficulty", Game.Difficulties.Name(Difficulty)]);
+        if (Buy != BuyPolicy.Shipped) args.AddRange(["--buy", PurchasePolicy.Name(Buy)]);
         if (Soak) args.Add("--soak");
         if (RecordDir != null) args.AddRange(["--record-dir", RecordDir]);
         if (RecordFailures) args.Add("--record-failures");

@@ -1,4 +1,5 @@
 using CrateSiege.Engine;
+using CrateSiege.Game;
 using CrateSiege.Headless.Replay;
 
 namespace CrateSiege.Headless.Runner;
@@ -17,6 +18,6 @@ public sealed class RunnerReplays(string folder, bool failuresOnly)
         FormattableString.Invariant($"seed{plan.Seed}-level{plan.Level}.replay");
 
     /// <summary>Starts the match's replay; the world's battle scene has just loaded.</summary>
-    public ReplayRecorder? Begin(World world, MatchPlan plan, TextWriter stderr) =>
-        ReplayRecorder.ForMatch(world, plan.Seed, plan.Match, Path.Combine(folder, FileName(plan)), held, stderr);
+    public ReplayRecorder? Begin(World world, MatchPlan plan, Difficulty difficulty, TextWriter stderr) =>
+        ReplayRecorder.ForMatch(world, plan.Seed, plan.Match, difficulty, Path.Combine(folder, FileName(plan)), held, stderr);
 }

@@ -17,6 +17,7 @@ public sealed class PauseMenuTests
         public float Volume { get; set; } = 0.8f;
         public bool FullScreen { get; set; }
         public DetailQuality Quality { get; set; } = DetailQuality.Auto;
+        public Game.Difficulty Difficulty { get; set; } = Game.Difficulty.Normal;
         public int HelpShown, Quits;
         public HelpState? Help;
 
@@ -24,6 +25,7 @@ public sealed class PauseMenuTests
         public void SetVolume(float volume) => Volume = volume;
         public void ToggleFullScreen() => FullScreen = !FullScreen;
         public void StepQuality(int direction) => Quality = DetailQualities.Step(Quality, direction);
+        public void StepDifficulty(int direction) => Difficulty = Game.Difficulties.Step(Difficulty, direction);
         public void ShowHelp() { HelpShown++; Help?.Show(); }
         public void AskToQuit() => Quits++;
     }
@@ -52,12 +54,12 @@ public sealed class PauseMenuTests
     {
         menu.Show();
         var seen = new List<Entry> { menu.Focused };
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 8; i++)
         {
             Press(MenuCommand.Down);
             seen.Add(menu.Focused);
         }
-        Assert.Equal(new[] { Entry.Resume, Entry.Sound, Entry.Volume, Entry.FullScreen, Entry.Graphics, Entry.Help, Entry.Quit, Entry.Resume }, seen);
+        Assert.Equal(new[] { Entry.Resume, Entry.Sound, Entry.Volume, Entry.FullScreen, Entry.Graphics, Entry.Difficulty, Entry.Help, Entry.Quit, Entry.Resume }, seen);
         Press(MenuCommand.Up);
         Assert.Equal(Entry.Quit, menu.Focused);
     }
@@ -85,6 +87,12 @@ public sealed class PauseMenuTests
         Assert.Equal(DetailQuality.High, host.Quality);
         Press(MenuCommand.Left, MenuCommand.Left);                  // back past low to auto
         Assert.Equal(DetailQuality.Auto, host.Quality);
+        Press(MenuCommand.Down, MenuCommand.Activate);              // Difficulty: normal -> hard
+        Assert.Equal(Game.Difficulty.Hard, host.Difficulty);
+        Press(MenuCommand.Right);                                   // round to easy
+        Assert.Equal(Game.Difficulty.Easy, host.Difficulty);
+        Press(MenuCommand.Left);                                    // and back
+        Assert.Equal(Game.Difficulty.Hard, host.Difficulty);
         Press(MenuCommand.Down, MenuCommand.Activate);              // Help
         Assert.True(help.Open && menu.Open && pause.Paused);
         Press(MenuCommand.Down);                                    // keys go to the help while it shows
@@ -126,7 +134,7 @@ public sealed class PauseMenuTests
     public void While_the_help_shows_activate_closes_it_and_the_mouse_moves_nothing_beneath()
     {
         menu.Show();
-        for (int i = 0; i < 5; i++) Press(MenuCommand.Down);
+        for (int i = 0; i < (int)Entry.Help; i++) Press(MenuCommand.Down);
         Press(MenuCommand.Activate); // Help
         Assert.True(help.Open);
 

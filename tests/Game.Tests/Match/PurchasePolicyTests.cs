@@ -19,4 +19,22 @@ public sealed class PurchasePolicyTests
     {
         Assert.Equal(expected, PurchasePolicy.Next(new CareerProgress(10, coins, melee, archer, collector)));
     }
+
+    [Theory]
+    // policy, coins, melee, archer, collector -> the upgrade levels and the coins after buying
+    [InlineData(BuyPolicy.Never, 5000, 1, 1, 1, 1, 1, 1, 5000)]
+    [InlineData(BuyPolicy.Swords, 1000, 1, 1, 1, 3, 1, 1, 50)]        // 350 + 600, then 850 is too dear
+    [InlineData(BuyPolicy.Armour, 1000, 1, 1, 1, 1, 3, 1, 50)]
+    [InlineData(BuyPolicy.Cheapest, 1100, 1, 1, 1, 2, 2, 2, 50)]      // three cards at 350: SWORDS, ARMOUR, PORTER in screen order
+    [InlineData(BuyPolicy.Cheapest, 1000, 3, 3, 1, 3, 3, 3, 290)]     // then PORTER is cheaper than either fighter card
+    [InlineData(BuyPolicy.Bursts, 699, 1, 1, 1, 1, 1, 1, 699)]        // saves: both fighter cards cost 700
+    [InlineData(BuyPolicy.Bursts, 700, 1, 1, 1, 2, 2, 1, 0)]          // then spends as the shipped buyer does
+    [InlineData(BuyPolicy.Bursts, 1100, 2, 2, 1, 2, 2, 1, 1100)]      // 600 + 600 not yet covered...
+    [InlineData(BuyPolicy.Shipped, 1100, 2, 2, 1, 3, 2, 2, 150)]      // ...where the shipped buyer takes PORTER from savings, then SWORDS
+    public void Each_purchase_policy_buys_what_it_says_until_it_buys_nothing_more(BuyPolicy policy, int coins, int melee, int archer, int collector,
+        int meleeAfter, int archerAfter, int collectorAfter, int coinsAfter)
+    {
+        var after = PurchasePolicy.BuyAll(new CareerProgress(10, coins, melee, archer, collector), policy);
+        Assert.Equal(new CareerProgress(10, coinsAfter, meleeAfter, archerAfter, collectorAfter), after);
+    }
 }

@@ -142,6 +142,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--battle" }, "add --bench")]
     [InlineData(new[] { "--bench", "--screenshot", "a.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--quality", "best" }, "--quality needs high, auto or low, not 'best'")]
+    [InlineData(new[] { "--difficulty", "brutal" }, "--difficulty takes easy, normal or hard, not 'brutal'")]
+    [InlineData(new[] { "--headless", "--autoplay", "--campaign", "3", "--buy", "all" }, "--buy takes shipped, never, swords, armour, cheapest or bursts, not 'all'")]
+    [InlineData(new[] { "--headless", "--autoplay", "--matches", "3", "--buy", "never" }, "--buy goes with --campaign N")]
     [InlineData(new[] { "--compare-images", "a.png" }, "--compare-images")]
     public void Bad_arguments_are_refused_with_a_message(string[] args, string message)
     {
@@ -230,13 +233,14 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_campaign_child_gets_back_its_careers_and_the_profile()
+    public void A_campaign_child_gets_back_its_careers_the_profile_the_difficulty_and_the_policy()
     {
-        var r = CommandLine.Parse(["--headless", "--autoplay", "novice", "--campaign", "60", "--seed", "5", "--jobs", "4"]);
+        var r = CommandLine.Parse(["--headless", "--autoplay", "novice", "--campaign", "60", "--seed", "5", "--jobs", "4", "--difficulty", "hard", "--buy", "bursts"]);
 
         Assert.True(r.Ok, r.Error);
         var run = RunnerOptions.From(r.Options!);
         Assert.Equal(4, run.CareerCount);
+        Assert.Equal((Difficulty.Hard, Game.BuyPolicy.Bursts), (run.Difficulty, run.Buy));
 
         // One career per job unless told otherwise: the child must still know there are four.
         var child = CommandLine.Parse(run.ChildArguments(new JobSlice(1, 4)));

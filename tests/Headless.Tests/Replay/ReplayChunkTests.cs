@@ -73,7 +73,10 @@ public sealed class ReplayChunkTests
         get
         {
             var unknownSetting = HeaderBody();
-            unknownSetting[2 + ReplayHeader.ThisBuild.Length + 24] |= 4;
+            unknownSetting[2 + ReplayHeader.ThisBuild.Length + 24] |= 16;
+            // Bits 2 and 3 hold the difficulty, whose fourth value names none.
+            var unknownDifficulty = HeaderBody();
+            unknownDifficulty[2 + ReplayHeader.ThisBuild.Length + 24] |= 12;
             var data = new TheoryData<string, byte[]>
             {
                 { "a frame with an unknown flag bit", [.. FileStart(HeaderBody()), .. Chunk(2, Frames(1, 0x80))] },
@@ -85,6 +88,7 @@ public sealed class ReplayChunkTests
                 { "frames after the end", [.. FileStart(HeaderBody()), .. Chunk(3, End(0)), .. Chunk(2, Frames(1, 0))] },
                 { "a byte after the end", [.. FileStart(HeaderBody()), .. Chunk(3, End(0)), 0] },
                 { "a header with an unknown setting", FileStart(unknownSetting) },
+                { "a header with an unknown difficulty", FileStart(unknownDifficulty) },
                 { "a byte after the header's values", FileStart([.. HeaderBody(), 0]) },
             };
             return data;

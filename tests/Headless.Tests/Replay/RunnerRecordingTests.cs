@@ -41,6 +41,23 @@ public sealed class RunnerRecordingTests : IDisposable
         Assert.Equal((ReplayEnd.Closed, 330), (loss.End!.Value, loss.FrameCount));
     }
 
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Hard)]
+    public void A_match_played_at_a_difficulty_replays_at_it(Difficulty difficulty)
+    {
+        var options = new RunnerOptions { Matches = 1, Seed = 11, Level = 3, MaxGameSeconds = 20, RecordDir = dir.Root, Difficulty = difficulty };
+        Assert.Equal(0, new MatchRunner(options).Run(new StringWriter(), new StringWriter()));
+        string path = dir.File("seed11-level3.replay");
+
+        Assert.Equal(difficulty, ReplayPath.Read(path, ReplayHeader.ThisBuild).File!.Header.Difficulty);
+        // The replay checks the simulation against the recording as it plays: a world built at another
+        // difficulty would part from it within the first seconds of fighting.
+        var stderr = new StringWriter();
+        Assert.Equal(0, HeadlessReplay.Run(path, null, new StringWriter(), stderr));
+        Assert.Equal("", stderr.ToString());
+    }
+
     [Fact]
     public void A_soak_breach_keeps_the_replay_up_to_the_frame_that_broke_with_what_broke()
     {
