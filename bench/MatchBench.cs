@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using CrateSiege.Engine;
 using CrateSiege.Game;
 
 namespace CrateSiege.Bench;

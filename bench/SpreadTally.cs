@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 using CrateSiege.Game;
 
 namespace CrateSiege.Bench;

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace CrateSiege.Desktop.Tests;
 
 /// <summary>
-/// The namespace of every source file of the desktop and headless assemblies follows its folder: the assembly's
+/// The namespace of every source file of the engine, desktop and headless assemblies follows its folder: the assembly's
 /// root namespace, then the folders below the project, so a type is found where its namespace says.
 /// </summary>
 public sealed partial class NamespaceLayoutTests
@@ -37,6 +37,7 @@ public sealed partial class NamespaceLayoutTests
     [Theory]
     [InlineData("src/Desktop", "CrateSiege.Desktop")]
     [InlineData("src/Headless", "CrateSiege.Headless")]
+    [InlineData("src/Engine", "CrateSiege.Engine")]
     public void Every_file_s_namespace_follows_its_folder(string project, string rootNamespace)
     {
         var wrong = Mismatches(Path.Combine(RepositoryRoot(), project), rootNamespace);

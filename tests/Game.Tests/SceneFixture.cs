@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Game.Tests;

@@ -24,7 +24,7 @@ internal readonly struct DetailPicker
     /// round is the shape's curve about its own y axis (a sphere's about every axis), so that radius sets the level;
     /// the distance is measured to the near side of the whole shape, and a shape reaching behind the eye is large.
     /// </summary>
-    public int Level(Vector3 centre, Engine.Shape shape, Vector3 scale)
+    public int Level(Vector3 centre, CrateSiege.Engine.Rendering.Shape shape, Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         float extent = 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
@@ -47,9 +47,9 @@ internal readonly struct DetailPicker
     public int Bias => bias;
 
     /// <summary>The radius of a unit shape at <paramref name="scale"/> that has to look round: about its y axis, a sphere's about every axis.</summary>
-    public static float RoundRadius(Engine.Shape shape, Vector3 scale)
+    public static float RoundRadius(CrateSiege.Engine.Rendering.Shape shape, Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return shape is Engine.Shape.Sphere or Engine.Shape.Bowl ? 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z)) : 0.5f * MathF.Max(s.X, s.Z);
+        return shape is CrateSiege.Engine.Rendering.Shape.Sphere or CrateSiege.Engine.Rendering.Shape.Bowl ? 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z)) : 0.5f * MathF.Max(s.X, s.Z);
     }
 }

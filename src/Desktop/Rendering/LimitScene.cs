@@ -67,7 +67,7 @@ internal sealed unsafe class LimitScene : IDisposable
     public int Triangles { get; }
 
     /// <summary>Draws the bake through the frame's view and light; the caller has begun drawing.</summary>
-    public void DrawBaked(Engine.Presentation p, in FrameView view)
+    public void DrawBaked(CrateSiege.Engine.Rendering.Presentation p, in FrameView view)
     {
         Begin(p, view);
         foreach (var (vao, elements) in baked) DrawPart(vao, elements, lookBuffer, 0, 1);
@@ -75,7 +75,7 @@ internal sealed unsafe class LimitScene : IDisposable
     }
 
     /// <summary>Draws the instanced form: the groups' prototypes at every group's place, then the rest baked.</summary>
-    public void DrawInstanced(Engine.Presentation p, in FrameView view)
+    public void DrawInstanced(CrateSiege.Engine.Rendering.Presentation p, in FrameView view)
     {
         Begin(p, view);
         foreach (var (vao, elements) in rest) DrawPart(vao, elements, lookBuffer, 0, 1);
@@ -92,7 +92,7 @@ internal sealed unsafe class LimitScene : IDisposable
         End();
     }
 
-    private void Begin(Engine.Presentation p, in FrameView view)
+    private void Begin(CrateSiege.Engine.Rendering.Presentation p, in FrameView view)
     {
         SceneViewport.Begin(view);
         Rlgl.DrawRenderBatchActive();

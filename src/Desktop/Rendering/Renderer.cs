@@ -1,7 +1,20 @@
 using System.Diagnostics;
 using System.Numerics;
 using CrateSiege.Desktop.Ui;
-using CrateSiege.Engine;
+using CrateSiege.Engine.Animation;
+using CrateSiege.Engine.Audio;
+using CrateSiege.Engine.Characters;
+using CrateSiege.Engine.Core;
+using CrateSiege.Engine.Input;
+using CrateSiege.Engine.Navigation;
+using CrateSiege.Engine.Navigation.Agents;
+using CrateSiege.Engine.Physics;
+using CrateSiege.Engine.Physics.Core;
+using CrateSiege.Engine.Rendering;
+using CrateSiege.Engine.Routines;
+using CrateSiege.Engine.Services;
+using CrateSiege.Engine.Tweens;
+using CrateSiege.Engine.Ui;
 using CrateSiege.Headless.Cli;
 using Raylib_cs;
 
@@ -71,7 +84,7 @@ internal sealed class Renderer : IDisposable
     /// <summary>Clears the window, bars included, with the camera's background.</summary>
     public static void Clear(Camera? camera)
     {
-        var background = camera != null ? camera.Background : new Engine.Color(0.1f, 0.1f, 0.12f);
+        var background = camera != null ? camera.Background : new CrateSiege.Engine.Rendering.Color(0.1f, 0.1f, 0.12f);
         Raylib.ClearBackground(Colors.ToRaylib(background with { A = 1f }));
     }
 

@@ -32,5 +32,5 @@ internal static class SceneViewport
     }
 
     /// <summary>A colour's red, green and blue as the shaders' uniforms take them.</summary>
-    public static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+    public static Vector3 Rgb(CrateSiege.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 }

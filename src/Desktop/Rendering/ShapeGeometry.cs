@@ -71,13 +71,13 @@ public sealed class ShapeGeometry
     public Vector3[] Normals { get; }
     public ushort[] Indices { get; }
 
-    private static readonly ShapeGeometry?[] Cache = new ShapeGeometry?[(int)Engine.Shape.Bowl * DetailLevels.Count + DetailLevels.Count];
+    private static readonly ShapeGeometry?[] Cache = new ShapeGeometry?[(int)CrateSiege.Engine.Rendering.Shape.Bowl * DetailLevels.Count + DetailLevels.Count];
 
     /// <summary>
     /// <see cref="For"/>, made once per shape and level and then shared: the drawn groups' meshes are put together
     /// from these while the game runs. Read only; safe on one thread (the drawing one).
     /// </summary>
-    public static ShapeGeometry Shared(Engine.Shape shape, int level)
+    public static ShapeGeometry Shared(CrateSiege.Engine.Rendering.Shape shape, int level)
     {
         int at = (int)shape * DetailLevels.Count + Math.Clamp(level, 0, DetailLevels.Count - 1);
         return Cache[at] ??= For(shape, level);
@@ -87,26 +87,26 @@ public sealed class ShapeGeometry
     /// The geometry of a shape's mesh at a level of detail (see <see cref="DetailLevels"/>), as the library uploads
     /// it: round shapes by the level's slices, the cube and the plane whatever the level.
     /// </summary>
-    public static ShapeGeometry For(Engine.Shape shape, int level)
+    public static ShapeGeometry For(CrateSiege.Engine.Rendering.Shape shape, int level)
     {
         int slices = DetailLevels.Slices[Math.Clamp(level, 0, DetailLevels.Count - 1)];
         return shape switch
         {
-            Engine.Shape.Cube => Cube(),
-            Engine.Shape.Plane => Grid(1),
+            CrateSiege.Engine.Rendering.Shape.Cube => Cube(),
+            CrateSiege.Engine.Rendering.Shape.Plane => Grid(1),
             // The full sphere has 12 rings for 20 slices; coarser ones keep about that proportion, down to three
             // rings for six slices and two for four, whose steps from pole to pole (60 and 90 degrees) stray from
             // the outline as little as the slices do around it.
-            Engine.Shape.Sphere => Sphere(slices, Math.Max(2, slices * 3 / 5)),
-            Engine.Shape.Cylinder => Cylinder(slices + slices / 5),
-            Engine.Shape.Disc => Disc(slices + slices / 5),
-            Engine.Shape.Cone => Cone(slices + slices / 5),
+            CrateSiege.Engine.Rendering.Shape.Sphere => Sphere(slices, Math.Max(2, slices * 3 / 5)),
+            CrateSiege.Engine.Rendering.Shape.Cylinder => Cylinder(slices + slices / 5),
+            CrateSiege.Engine.Rendering.Shape.Disc => Disc(slices + slices / 5),
+            CrateSiege.Engine.Rendering.Shape.Cone => Cone(slices + slices / 5),
             // Coarse capsules (limbs a few pixels thick) round their ends with one ring, a low cone: at that size
             // the outline is the same, and one end is inside a hand or a foot anyway.
-            Engine.Shape.Capsule => Capsule(slices, slices <= 6 ? 1 : Math.Max(2, slices * 3 / 10)),
-            Engine.Shape.Tube => Tube(slices + slices / 5),
+            CrateSiege.Engine.Rendering.Shape.Capsule => Capsule(slices, slices <= 6 ? 1 : Math.Max(2, slices * 3 / 10)),
+            CrateSiege.Engine.Rendering.Shape.Tube => Tube(slices + slices / 5),
             // The lower half of the sphere of the same level, with half its rings.
-            Engine.Shape.Bowl => Bowl(slices, Math.Max(1, (Math.Max(2, slices * 3 / 5) + 1) / 2)),
+            CrateSiege.Engine.Rendering.Shape.Bowl => Bowl(slices, Math.Max(1, (Math.Max(2, slices * 3 / 5) + 1) / 2)),
             _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
         };
     }

@@ -1,6 +1,19 @@
 using System.Numerics;
 using CrateSiege.Desktop.Rendering;
-using CrateSiege.Engine;
+using CrateSiege.Engine.Animation;
+using CrateSiege.Engine.Audio;
+using CrateSiege.Engine.Characters;
+using CrateSiege.Engine.Core;
+using CrateSiege.Engine.Input;
+using CrateSiege.Engine.Navigation;
+using CrateSiege.Engine.Navigation.Agents;
+using CrateSiege.Engine.Physics;
+using CrateSiege.Engine.Physics.Core;
+using CrateSiege.Engine.Rendering;
+using CrateSiege.Engine.Routines;
+using CrateSiege.Engine.Services;
+using CrateSiege.Engine.Tweens;
+using CrateSiege.Engine.Ui;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop.Ui;
@@ -55,7 +68,7 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawNode(Engine.Transform t)
+    private void DrawNode(CrateSiege.Engine.Core.Transform t)
     {
         var obj = t.GameObject;
         if (!obj.ActiveInHierarchy) return;
@@ -108,7 +121,7 @@ internal sealed class UiRenderer
         {
             ref readonly var piece = ref pieces[i];
             if (piece.Age >= piece.Life) continue;
-            var c = Engine.Color.Lerp(fx.Color, fx.EndColor, piece.Age / MathF.Max(1e-4f, piece.Life));
+            var c = CrateSiege.Engine.Rendering.Color.Lerp(fx.Color, fx.EndColor, piece.Age / MathF.Max(1e-4f, piece.Life));
             if (c.A <= 0.002f) continue;
             var at = box.ToWindow(new Vector2(piece.Position.X, piece.Position.Y));
             var rect = new Rectangle(at.X, at.Y, side, side);

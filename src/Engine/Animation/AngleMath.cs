@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Animation;
 
 /// <summary>
 /// Angle helpers and the game's Euler convention, in degrees.

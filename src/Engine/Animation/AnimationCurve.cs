@@ -1,6 +1,6 @@
 using System.Collections.ObjectModel;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Animation;
 
 /// <summary>
 /// A float-valued curve over time made of keys joined by cubic Hermite segments. Before the first key

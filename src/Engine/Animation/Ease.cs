@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Animation;
 
 /// <summary>
 /// Shapes of easing curves for tweens and transitions. "In" starts slow, "Out" ends slow,

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Animation;
 
 /// <summary>
 /// Maps normalised progress in [0, 1] through an easing shape. Allocation-free, safe to call every frame.

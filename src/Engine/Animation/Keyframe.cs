@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Animation;
 
 /// <summary>
 /// One key of an <see cref="AnimationCurve"/>. Tangents are slopes in value units per time unit:

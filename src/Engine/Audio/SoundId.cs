@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Audio;
 
 /// <summary>
 /// Which sound effect is asked for: a number whose meaning belongs to the game (it names its sounds) and to the

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Audio;
 
 /// <summary>
 /// Sounds the game asked for during a frame. The game calls <see cref="Play"/> where an event happens; the host

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Characters;
 
 /// <summary>
 /// Named bool and float parameters of a character's animation. The engine keeps the values; a

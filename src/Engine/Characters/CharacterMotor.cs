@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Characters;
 
 /// <summary>
 /// Turns a character towards the velocity it is asked to move with and drives its walk value ("Forward", 0 to 1

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Characters;
 
 /// <summary>
 /// Poses a character built from primitives from its <see cref="Animator"/> parameters: idle breathing, a walk cycle

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a scene object.

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>
 /// The frame source of a run without a window: one tick a frame of a fixed length, nothing fed, so the input stays

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>
 /// The one frame loop every host runs: the window's live and replay loops, the headless run, the match runner,

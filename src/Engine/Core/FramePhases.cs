@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>The parts of a frame, in the order <see cref="World.Tick"/> runs them.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>
 /// The world's clock. Game time is real frame time, capped, times the time scale; physics steps of

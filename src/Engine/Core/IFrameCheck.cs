@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>Looks at the world after each tick's frame has ended; says when no further tick should play.</summary>
 public interface IFrameCheck

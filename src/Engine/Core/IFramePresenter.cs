@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>Plays and draws what a <see cref="FrameDriver"/>'s ticks made: the window's sound and picture.</summary>
 public interface IFramePresenter

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>Takes down what a <see cref="FrameDriver"/> fed each tick, so that the run can be played again.</summary>
 public interface IFrameRecorder

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>
 /// Where a <see cref="FrameDriver"/>'s frames and their input come from: the window's devices, a recording, or a

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>Marks runtime state that a template copy must not inherit (registrations, flags, caches).</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>
 /// Copies a template hierarchy: objects first (names, tags, active flags, local placement, child order), then every

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>
 /// Owns the clock, the scene and the services, and runs one frame per call of <see cref="Frame"/>.

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Core;
 
 /// <summary>How a world is set up: the random seed, where progress and events go, how errors are handled.</summary>
 public sealed class WorldOptions

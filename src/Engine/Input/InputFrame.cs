@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Input;
 
 /// <summary>
 /// What a host fed the world's input for one frame: the first finger as a mouse-like pointer (down or up, and where,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Input;
 
 /// <summary>
 /// The gamepad as the game sees it: the left stick as a vector (x right, y up, each -1 to 1, as the pad reports

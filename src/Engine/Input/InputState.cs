@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Input;
 
 /// <summary>
 /// Touches and keys as the game sees them in the current frame. The host (or a test) feeds it before the frame;

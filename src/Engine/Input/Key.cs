@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Input;
 
 /// <summary>The keys the game and the host care about.</summary>
 public enum Key

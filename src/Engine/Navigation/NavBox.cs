@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation;
 
 /// <summary>
 /// A rectangular obstacle footprint on the ground plane. Vectors are (world x, world z).

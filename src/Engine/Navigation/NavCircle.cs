@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation;
 
 /// <summary>A round obstacle footprint on the ground plane. Center is (world x, world z).</summary>
 public readonly struct NavCircle(Vector2 center, float radius)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation;
 
 /// <summary>
 /// 8-connected A* over a walkability grid, with every buffer sized once for the whole grid.

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation;
 
 /// <summary>
 /// Binary min-heap of grid cells keyed by estimated path cost, sized once for every cell of the grid.

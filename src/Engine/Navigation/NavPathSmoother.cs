@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation;
 
 /// <summary>
 /// Greedy string pulling over a searched cell path: from the current anchor, keep going while the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation;
 
 /// <summary>
 /// A walkable rectangle of ground on the x/z plane, rasterised into square cells. Obstacles are grown

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics;
 
 /// <summary>An oriented box; <see cref="Size"/> is in the object's own axes and is scaled with it.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in contacts. A trigger reports contacts without blocking; a solid collider keeps rigid

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics;
 
 /// <summary>
 /// Which contact layers meet. Every collider sits on one of 32 layers (<see cref="Collider.Layer"/>); two colliders

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics;
 
 /// <summary>
 /// The physics step: bodies move by their velocity and forces, solid bodies are pushed out of solid colliders,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics;
 
 /// <summary>
 /// Moves its object by a velocity at every physics step. Forces added before a step act during that step only

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics;
 
 /// <summary>A sphere; the radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>A perspective camera looking along its transform's forward axis (+Z of its rotation).</summary>
 public sealed class Camera : Component

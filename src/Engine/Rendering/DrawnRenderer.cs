@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>
 /// What the renderer's gather reads of one mesh renderer, on several threads at once: whether it is shown, its

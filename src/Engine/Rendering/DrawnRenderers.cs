@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>
 /// The listed renderers as the renderer's gather threads see them, from <see cref="Presentation.UpdateWorldMatrices"/>:

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>
 /// Surface look of a renderer: a colour with alpha and named float properties. Materials are shared by reference

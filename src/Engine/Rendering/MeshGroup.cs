@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>
 /// Marks an object whose renderers below it form one body that is drawn together: a character, a crate. A renderer

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>Draws a built-in shape with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>
 /// A small effect of a few pieces thrown out from its object's position. A burst emits <see cref="Count"/> pieces

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>
 /// The scene as a renderer sees it: lists of renderers, cameras, texts and effects, kept in creation order, and the

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>
 /// Built-in meshes, each of unit size centred on the object (a cube of side 1, a sphere of diameter 1, a cylinder

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Rendering;
 
 /// <summary>Text placed in the 3D world at its object's position, drawn facing the camera.</summary>
 public sealed class WorldText : Component

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Routines;
 
 internal enum RoutineWait { NextFrame, GameTime, RealTime, Routine }
 

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Routines;
 
 /// <summary>
 /// Refers to one run of a routine. Records are pooled, so the handle carries the generation it was issued with:

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Routines;
 
 /// <summary>
 /// Runs routines: the first step inside <see cref="Start"/>, later steps once per frame after the per-frame pass,

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Routines;
 
 /// <summary>
 /// A routine body written as a short numbered sequence of steps, for routines that start often in steady play (a

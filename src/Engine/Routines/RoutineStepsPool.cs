@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Routines;
 
 /// <summary>Where a finished <see cref="RoutineSteps"/> body goes back to.</summary>
 internal interface IRoutineStepsHome

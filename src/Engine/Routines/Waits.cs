@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Routines;
 
 /// <summary>
 /// Pauses a routine for a number of seconds of game time (scaled; stands still while the time scale is 0).

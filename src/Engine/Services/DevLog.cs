@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>
 /// The game's log. Lines go to a fixed-size ring so a long session never grows memory and a call allocates nothing

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>
 /// The game's single random source. It is xoshiro128** seeded through splitmix64, written out here

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>
 /// Vibration feedback. The game only ever asks for a medium impact; the host decides what that

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>Receives gameplay events such as level_start; where they end up is up to the sink.</summary>
 public interface IAnalyticsSink

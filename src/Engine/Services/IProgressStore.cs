@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>
 /// Where a world keeps the player's progress: whole numbers under names. The engine keeps them in memory

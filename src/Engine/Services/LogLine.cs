@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 public enum LogLevel
 {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>Text for a log or console line.</summary>
 public static class LogText

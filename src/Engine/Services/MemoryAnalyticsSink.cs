@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>Keeps every event in memory so tests can check what the game reported.</summary>
 public sealed class MemoryAnalyticsSink : IAnalyticsSink

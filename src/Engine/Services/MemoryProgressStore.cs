@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>Progress that is never read from nor written to a file: the world's store unless its host hands it another.</summary>
 public sealed class MemoryProgressStore : IProgressStore

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>
 /// Whether the game runs on Linux, asked by every Linux-only call (file kinds through statx, the display probe, the

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Services;
 
 /// <summary>
 /// Screenshot requests from the game, taken by the host when it next presents a frame.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Tweens;
 
 /// <summary>One running tween: plain data (target, from, to, timing, easing), pooled by the tween system.</summary>
 internal sealed class Tween

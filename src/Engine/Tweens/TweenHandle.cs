@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Tweens;
 
 /// <summary>Refers to one tween; a handle to a finished tween does nothing (records are pooled with generations).</summary>
 public readonly struct TweenHandle

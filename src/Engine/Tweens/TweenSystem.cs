@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Tweens;
 
 /// <summary>
 /// Moves values smoothly over time. Each tween reads its start value when it is made and lands exactly on its end

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 /// <summary>
 /// Root of a screen-space interface. Its children are laid out in the 1080 x 1920 reference space, origin at the

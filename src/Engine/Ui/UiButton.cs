@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 /// <summary>
 /// A control that calls its bound operations when pressed and released over it. The look comes from a

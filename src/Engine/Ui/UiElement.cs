@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 /// <summary>
 /// A rectangle of the interface. Its centre is the object's world position (x, y in reference pixels); its size is

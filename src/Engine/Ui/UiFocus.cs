@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 /// <summary>
 /// Which control a gamepad would press. The d-pad moves the focus to the nearest control in its direction, A

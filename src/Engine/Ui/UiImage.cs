@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 public enum ImageShape { Rect, RoundedRect, Circle, Ring }
 

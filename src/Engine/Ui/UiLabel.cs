@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 public enum TextAlign { Left, Center, Right }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 /// <summary>
 /// Turns the first touch into clicks: a control is clicked when a touch that began on it ends on it.

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Ui;
 
 /// <summary>An on/off control; each click flips it and tells the bound handlers the new value.</summary>
 public sealed class UiToggle : UiElement

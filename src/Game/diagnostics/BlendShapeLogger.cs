@@ -1,5 +1,4 @@
 using System.Text;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

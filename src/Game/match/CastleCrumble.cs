@@ -1,5 +1,4 @@
 using System.Globalization;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

@@ -79,7 +79,7 @@ public sealed partial class GameManager
     /// <summary>A float as the game shows it: whole numbers without a decimal point.</summary>
     internal static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetText(Engine.UiLabel? label, long value)
+    private static void SetText(CrateSiege.Engine.Ui.UiLabel? label, long value)
     {
         if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
     }

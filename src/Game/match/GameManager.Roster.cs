@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

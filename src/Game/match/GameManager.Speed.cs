@@ -1,5 +1,4 @@
 using System.Collections;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

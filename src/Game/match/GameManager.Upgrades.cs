@@ -80,7 +80,7 @@ public sealed partial class GameManager
         if (coinText != null) coinText.Text = DataStorage.AllCoins.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void PlayEffect(Engine.ParticleEffect? effect)
+    private static void PlayEffect(CrateSiege.Engine.Rendering.ParticleEffect? effect)
     {
         if (effect == null) return;
         effect.GameObject.SetActive(true);

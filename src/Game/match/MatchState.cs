@@ -42,7 +42,7 @@ public readonly record struct MatchState
     /// <summary>Fighters of both sides switched on in their registry slots now (slot 0 is the castle).</summary>
     public int FightersInPlay => SwitchedOn(gm.myFighters) + SwitchedOn(gm.enemyFighters);
 
-    private static int SwitchedOn(Engine.GameObject?[] side)
+    private static int SwitchedOn(CrateSiege.Engine.Core.GameObject?[] side)
     {
         int n = 0;
         for (int s = 1; s < side.Length; s++)

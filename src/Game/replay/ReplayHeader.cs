@@ -1,5 +1,4 @@
 using System.Reflection;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

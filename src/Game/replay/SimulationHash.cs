@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Numerics;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrateSiege.Engine;
 using static CrateSiege.Game.SceneKit;
 using V = CrateSiege.Game.SceneValues;
 

@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 using static CrateSiege.Game.SceneKit;
 
 namespace CrateSiege.Game;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game;
 

@@ -1,6 +1,5 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
-using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Headless.Cli;

@@ -11,7 +11,7 @@ namespace CrateSiege.Headless.Replay;
 /// </summary>
 public static class HeadlessReplay
 {
-    public static int Run(string path, int? frames, TextWriter stdout, TextWriter stderr, Action<CrateSiege.Engine.World, int>? afterEachFrame = null)
+    public static int Run(string path, int? frames, TextWriter stdout, TextWriter stderr, Action<CrateSiege.Engine.Core.World, int>? afterEachFrame = null)
     {
         var read = ReplayPath.Read(path, ReplayHeader.ThisBuild);
         if (read.File == null)

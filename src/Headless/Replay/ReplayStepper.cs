@@ -1,5 +1,4 @@
 using System.Globalization;
-using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Host;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Storage;
 

@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Replay;
 

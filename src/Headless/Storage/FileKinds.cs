@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Headless.Storage;
 

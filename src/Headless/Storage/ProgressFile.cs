@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using CrateSiege.Engine;
 
 namespace CrateSiege.Headless.Storage;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Headless.Storage;

@@ -38,7 +38,7 @@ public sealed class LetterboxTests
     {
         // A point the portrait window shows at a place of the interface shows at that same place of the interface
         // in a taller window: projected through the widened and shifted view, then read in reference pixels.
-        var camera = new CrateSiege.Engine.World(new CrateSiege.Engine.WorldOptions { EchoLog = false }).CreateObject("Cam").AddComponent<CrateSiege.Engine.Camera>();
+        var camera = new CrateSiege.Engine.Core.World(new CrateSiege.Engine.Core.WorldOptions { EchoLog = false }).CreateObject("Cam").AddComponent<CrateSiege.Engine.Rendering.Camera>();
         camera.FieldOfView = 50;
         var point = new Vector3(1.5f, -2f, 12f);
         Vector2 Seen(Letterbox box)

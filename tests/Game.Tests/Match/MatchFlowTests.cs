@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Game.Tests;

@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 
 namespace CrateSiege.Game.Tests;
 

@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 using CrateSiege.Headless.Host;
 
 namespace CrateSiege.Headless.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Host;
 using CrateSiege.Headless.Replay;

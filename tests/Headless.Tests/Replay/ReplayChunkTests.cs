@@ -152,11 +152,11 @@ public sealed class ReplayChunkTests
             {
                 // Every value changes every frame, and the frame time stays far below a second in all.
                 world.Input.SetPointer(i % 2 == 0, new(i + 1, i + 1));
-                if (i % 2 == 0) world.Input.PressKey(Engine.Key.W);
-                else world.Input.ReleaseKey(Engine.Key.W);
+                if (i % 2 == 0) world.Input.PressKey(CrateSiege.Engine.Input.Key.W);
+                else world.Input.ReleaseKey(CrateSiege.Engine.Input.Key.W);
                 world.Input.SetStick(new(0.1f + i % 2 * 0.5f, 0.1f + 0.25f * (i % 3)));
-                if (i % 2 == 0) world.Input.PressPadButton(Engine.PadButton.A);
-                else world.Input.ReleasePadButton(Engine.PadButton.A);
+                if (i % 2 == 0) world.Input.PressPadButton(CrateSiege.Engine.Input.PadButton.A);
+                else world.Input.ReleasePadButton(CrateSiege.Engine.Input.PadButton.A);
                 writer.Append(1e-4f + i * 1e-7f, false, world.Input);
                 world.Frame(1e-4f);
                 writer.AfterFrame(world);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Replay;
 using CrateSiege.Headless.Runner;

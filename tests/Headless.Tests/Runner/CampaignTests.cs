@@ -1,5 +1,4 @@
 using System.Text.Json;
-using CrateSiege.Engine;
 using CrateSiege.Game;
 using CrateSiege.Headless.Runner;
 

@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 using CrateSiege.Headless.Runner;
 
 namespace CrateSiege.Headless.Tests;

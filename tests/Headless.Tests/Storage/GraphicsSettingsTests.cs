@@ -1,4 +1,3 @@
-using CrateSiege.Engine;
 using CrateSiege.Headless.Cli;
 using CrateSiege.Headless.Host;
 using CrateSiege.Headless.Storage;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Headless.Tests;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using CrateSiege.Engine;
 using CrateSiege.Headless.Storage;
 using Monitor = CrateSiege.Headless.Storage.WindowSettings.Monitor;
 using Placement = CrateSiege.Headless.Storage.WindowSettings.Placement;

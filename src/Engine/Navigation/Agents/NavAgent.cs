@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation.Agents;
 
 /// <summary>
 /// Walks its object to a destination on the walkable surface, around obstacles. The path is planned again only when

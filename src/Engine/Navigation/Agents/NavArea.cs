@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation.Agents;
 
 /// <summary>
 /// The walkable ground: a rectangle on the x/z plane around its object, minus every active

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation.Agents;
 
 /// <summary>
 /// A body that navigation agents keep clear of and walk around, though no agent moves it: a character driven by

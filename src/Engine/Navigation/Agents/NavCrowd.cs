@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation.Agents;
 
 /// <summary>
 /// Keeps the agents of one world apart. Each step it takes a snapshot of every member (agents and blockers: where it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation.Agents;
 
 public enum NavObstacleShape { Box, Circle }
 

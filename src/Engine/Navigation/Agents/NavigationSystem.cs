@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Navigation.Agents;
 
 /// <summary>
 /// Moves every active navigation agent along its path once per frame (after the per-frame pass, by game time),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>World-space axis-aligned bounding box; used for the broad phase and cheap rejection.</summary>
 public readonly struct Aabb

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// Snapshot of one collider for a physics step, in world space. Either a sphere (<see cref="Radius"/>)

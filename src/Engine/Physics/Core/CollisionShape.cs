@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// A collider's geometry with a box's rotation already expanded into axes, built once per collider per step

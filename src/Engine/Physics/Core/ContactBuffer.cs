@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// Read-only view over a reusable array owned by <see cref="ContactSystem"/>.

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// One change in a pair's overlap. <see cref="IdA"/> is always the lower collider id.

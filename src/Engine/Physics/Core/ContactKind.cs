@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>How a pair's overlap changed between the previous physics step and this one.</summary>
 public enum ContactKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>A box with its rotation expanded into three world-space unit axes, so the math below needs no quaternion work.</summary>
 internal readonly struct OrientedBox

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// Pure intersection tests between spheres, oriented boxes and bounding boxes.

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// Remembers last step's overlapping pairs as sorted keys and turns this step's sorted keys into events

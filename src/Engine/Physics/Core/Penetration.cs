@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// Horizontal push-out for overlapping colliders, so a body can be kept out of walls and crates.

@@ -1,4 +1,4 @@
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>Growable list of slot pairs held in two int arrays; reused every step.</summary>
 internal sealed class SlotPairList

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// Two solid colliders overlapping this step. <see cref="IdA"/> is the lower id; the slots are those

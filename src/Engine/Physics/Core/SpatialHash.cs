@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Engine;
+namespace CrateSiege.Engine.Physics.Core;
 
 /// <summary>
 /// Uniform grid on x/z stored as a fixed hash table: each bucket heads a singly linked list of (cell, slot)
