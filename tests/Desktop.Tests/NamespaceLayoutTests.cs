@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace CrateSiege.Desktop.Tests;
 
 /// <summary>
-/// The namespace of every source file of the engine, desktop and headless assemblies follows its folder: the assembly's
+/// The namespace of every source file of the engine, game, desktop and headless assemblies follows its folder: the assembly's
 /// root namespace, then the folders below the project, so a type is found where its namespace says.
 /// </summary>
 public sealed partial class NamespaceLayoutTests
@@ -19,13 +19,17 @@ public sealed partial class NamespaceLayoutTests
         {
             string folder = Path.GetRelativePath(project, Path.GetDirectoryName(file)!);
             if (folder.Split(Path.DirectorySeparatorChar)[0] is "bin" or "obj") continue;
-            string expected = folder == "." ? rootNamespace : rootNamespace + "." + folder.Replace(Path.DirectorySeparatorChar, '.');
+            string expected = folder == "." ? rootNamespace
+                : rootNamespace + "." + string.Join('.', folder.Split(Path.DirectorySeparatorChar).Select(Capitalised));
             var found = FileScopedNamespace().Match(File.ReadAllText(file));
             string actual = found.Success ? found.Groups[1].Value : "(none)";
             if (actual != expected) wrong.Add($"{Path.GetRelativePath(project, file)}: namespace {actual}, expected {expected}");
         }
         return wrong;
     }
+
+    /// <summary>The game's folders have lowercase names; their namespaces start with a capital all the same.</summary>
+    private static string Capitalised(string folder) => char.ToUpperInvariant(folder[0]) + folder[1..];
 
     private static string RepositoryRoot()
     {
@@ -38,6 +42,7 @@ public sealed partial class NamespaceLayoutTests
     [InlineData("src/Desktop", "CrateSiege.Desktop")]
     [InlineData("src/Headless", "CrateSiege.Headless")]
     [InlineData("src/Engine", "CrateSiege.Engine")]
+    [InlineData("src/Game", "CrateSiege.Game")]
     public void Every_file_s_namespace_follows_its_folder(string project, string rootNamespace)
     {
         var wrong = Mismatches(Path.Combine(RepositoryRoot(), project), rootNamespace);

@@ -42,7 +42,7 @@ internal sealed class HostMenuActions(HostSession session, Game.GameSettings gam
         game.Difficulty = Game.Difficulties.Step(game.Difficulty, direction);
         string name = Game.Difficulties.Name(game.Difficulty);
         name = char.ToUpperInvariant(name[0]) + name[1..];
-        if (Game.MatchState.Current is { InPlay: false, IsOver: false })
+        if (CrateSiege.Game.Match.MatchState.Current is { InPlay: false, IsOver: false })
         {
             session.World.ReloadScene();
             session.Toast.Show("Difficulty: " + name, Raylib.GetTime());

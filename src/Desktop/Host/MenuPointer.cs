@@ -30,7 +30,7 @@ internal sealed class MenuPointer
     public bool HeldByHost { get; private set; }
 
     /// <summary>The top bar's pause button shows while a match is being played.</summary>
-    public static bool PauseButtonShown => Game.MatchState.Current is { InPlay: true };
+    public static bool PauseButtonShown => CrateSiege.Game.Match.MatchState.Current is { InPlay: true };
 
     /// <summary>Routes this frame's mouse; <paramref name="pressed"/> is whether a press began since the last frame.</summary>
     public void Route(in Letterbox box, bool pressed)

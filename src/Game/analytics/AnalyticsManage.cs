@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Analytics;
 
 /// <summary>
 /// Reports the start and the end of each level as analytics events through the world's analytics sink, and asks

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Analytics;
 
 /// <summary>
 /// The game-analytics service: the match controller only asks it to initialise. On the desktop there is no such

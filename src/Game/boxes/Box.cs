@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Boxes;
 
 /// <summary>
 /// Sits on every box object and remembers the grid point that the box occupies while it lies on the field, so

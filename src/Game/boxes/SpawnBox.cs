@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Boxes;
 
 /// <summary>
 /// The box field: three pools of ready-made boxes (ordinary, speed, 4X), the free points of a grid laid over the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Boxes;
 
 /// <summary>
 /// Keeps a super box lively while it lies on the field: the box turns about the world's up axis at 35 degrees per

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>
 /// Plays the player's side for demonstrations, screenshots and match runs, as a steady player would: presses the

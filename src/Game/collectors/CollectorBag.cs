@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>
 /// What both collectors do alike with their bag: the pick-up of each kind of box and what it costs in speed, the

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>
 /// The enemy's collector, steered by the game: every frame it heads on the navigation mesh for the nearest box on

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>The pick-up sound's pitch: the higher the stack on the collector's back, the higher the sound.</summary>
 internal static class PickupSound

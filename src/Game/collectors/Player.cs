@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>
 /// The player's collector: picks up boxes it touches onto the stack on its back (each carried box slows it by 8),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>
 /// A follower: walks its character after <see cref="player"/> on the navigation mesh, the agent planning the path

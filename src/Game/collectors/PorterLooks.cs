@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>
 /// What the collector upgrade buys: no game value (its level raises nothing), a look for the player's collector at

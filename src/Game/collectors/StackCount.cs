@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Collectors;
 
 /// <summary>
 /// The number of crates a collector carries, floating just above the top of its stack while it carries any, so the

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// The arrow pool: entry 0 of <see cref="GameManager.arrowsStore"/> is the template, which stays switched off

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// A developer aid: when its object starts it logs the warning "hello", then one warning that lists every posed

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// Every bookkeeping check of a running battle scene, run together between frames: the box field, both sides'

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// The box field's books: every box is either idle in exactly one pool (of its own kind, switched off, under a

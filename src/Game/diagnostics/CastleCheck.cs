@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// Both castles' hit points lie between 0 and the full value the balance gave them (tower plus bonus), once the

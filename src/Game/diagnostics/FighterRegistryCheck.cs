@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// One side's fighter registry: slot 0 holds the castle and its number is first in the busy list and nowhere else;

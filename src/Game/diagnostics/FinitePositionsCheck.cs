@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// Every switched-on object's local position, rotation and scale are finite numbers; with finite parents that keeps

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// Brings a loaded battle scene to the heaviest load a match reaches, through the game's own operations: the match

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// One piece of the bookkeeping the game relies on (pools, registry, hit points), checkable between two frames.

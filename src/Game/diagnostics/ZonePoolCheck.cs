@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Diagnostics;
 
 /// <summary>
 /// A spawner zone's fighters: each of the copies it made is either idle in its pool (once, switched off) or in play

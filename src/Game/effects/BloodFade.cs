@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Effects;
 
 /// <summary>
 /// Lets blood marks dry into the ground: a mark keeps its colour for a few seconds after it is laid and then fades

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Effects;
 
 /// <summary>
 /// Blows the loose pieces of its object apart once, when the object first starts: every child but the last (the

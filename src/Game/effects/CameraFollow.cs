@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Effects;
 
 /// <summary>
 /// Moves the camera after every frame, at most 25 units per second of game time, towards its goal: a fixed offset

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Effects;
 
 /// <summary>
 /// Makes a set of materials appear gradually: <see cref="Fade"/> makes them fully transparent, then each frame

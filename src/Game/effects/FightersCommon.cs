@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Effects;
 
 /// <summary>Helpers every fighter class uses; no state of its own.</summary>
 public static class FightersCommon

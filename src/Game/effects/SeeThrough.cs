@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Effects;
 
 /// <summary>
 /// Keeps the player's collector in sight in the follow view: after every frame, each piece of scenery or castle that

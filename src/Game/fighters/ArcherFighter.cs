@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>
 /// The archer engagement shared by both sides' bowmen: walk to the target; within

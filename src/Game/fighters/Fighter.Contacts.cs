@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 public abstract partial class Fighter
 {

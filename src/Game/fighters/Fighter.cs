@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>
 /// What the four fighter classes share: their data, the start step, the per-frame order, the target search, the

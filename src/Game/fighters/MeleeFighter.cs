@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>
 /// The melee engagement shared by both sides' swordsmen: walk to the target; within 1.5 units of an opposing

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>
 /// One side's registered targets (its castle and its fighters in the busy list) sorted into a uniform grid on the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>
 /// A spawner zone: owns a pool of 100 switched-off copies of one fighter template (one more than a side's fighters),

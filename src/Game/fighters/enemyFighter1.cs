@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>The enemy's melee fighter.</summary>
 public sealed class enemyFighter1 : MeleeFighter

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>The enemy's archer.</summary>
 public sealed class enemyFighter2 : ArcherFighter

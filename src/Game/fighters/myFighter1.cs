@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>The player's melee fighter.</summary>
 public sealed class myFighter1 : MeleeFighter

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Fighters;
 
 /// <summary>The player's archer.</summary>
 public sealed class myFighter2 : ArcherFighter

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// A player's progress as the progress file holds it: level, coins and the three upgrade levels under the game's

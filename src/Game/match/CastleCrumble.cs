@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// Ends a stalemate: after <see cref="StartSeconds"/> of play both castles crumble by themselves, one hit point

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// The texts a castle hit shows and logs, made for every whole hit-point count of a full castle when the balance is

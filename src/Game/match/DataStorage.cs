@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// The player's progress: level, coins and the three upgrade levels, held in memory and written through to the

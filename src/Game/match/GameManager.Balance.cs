@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 public sealed partial class GameManager
 {

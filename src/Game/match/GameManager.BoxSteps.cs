@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// The steps of the two box animations that run at every placement and pick-up (<see cref="GameManager.SpawnBoxAnim"/>,

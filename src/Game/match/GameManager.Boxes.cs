@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// The controller's share of the box field: the box tunables and holders, handing boxes back to their pools, the

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// Castle damage and the castle hit pulse. A fighter that walks into the opposing feed zone takes one hit point

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 public sealed partial class GameManager
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// The end of a match: the coins paid, the level advance on a win, the end broadcast, the broken castle, the

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 public sealed partial class GameManager
 {

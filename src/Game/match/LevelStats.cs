@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>The table of balance records authored in the scene; the match controller applies one of them.</summary>
 public sealed class LevelStats : Component

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// The match of the loaded battle scene as a host reads it: whether it is over and how it went, the castles' hit

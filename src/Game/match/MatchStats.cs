@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// What happened in one match, for reports and balance runs: fighters brought into play per side and kind, and

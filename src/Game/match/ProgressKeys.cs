@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>
 /// The keys of a player's progress in the preference store, and so in the progress file: what

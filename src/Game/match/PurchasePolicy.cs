@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Match;
 
 /// <summary>What a purchase on the start screen buys.</summary>
 public enum Upgrade

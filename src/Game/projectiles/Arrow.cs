@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Projectiles;
 
 /// <summary>
 /// A pooled arrow. It flies a precomputed path one point per physics step and, once the path is used up, goes back

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Projectiles;
 
 /// <summary>
 /// Arrow paths, computed whole at the moment of a shot: a list of points from the shooter up to an apex above the

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>What reading the next chunk of a replay found.</summary>
 internal enum ChunkRead

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>Why a recording stopped, as its end chunk says.</summary>
 public enum ReplayEnd : byte

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>
 /// A replay whose every chunk was read and found whole: its header, how many frames and checks it holds, and how

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>
 /// The layout of a replay file, little-endian throughout.

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>
 /// Everything a host hands the world in one frame: the real frame time it ticks with, whether the host holds the

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>Writes and reads one frame as the changes from the frame before it (see <see cref="ReplayFormat"/>).</summary>
 public static class ReplayFrameCodec

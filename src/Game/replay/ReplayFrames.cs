@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>
 /// A replay's frames read in order, one chunk in memory at a time, each with the state hash the recording took

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>
 /// How a recorded run began: the build that made it, the seed, the match's number in a run of the match runner (0

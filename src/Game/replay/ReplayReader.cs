@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Text;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>A replay that was read, or the one line that says why it could not be.</summary>
 public readonly record struct ReplayRead(ReplayFile? File, string? Problem);

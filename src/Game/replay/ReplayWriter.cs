@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Text;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>
 /// Records a run as it goes (see <see cref="ReplayFormat"/>): the host calls <see cref="Append"/> with each frame

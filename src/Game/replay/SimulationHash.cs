@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Replay;
 
 /// <summary>
 /// A 64-bit fingerprint of the simulation at the end of a frame: the clock, the random generator's state, every

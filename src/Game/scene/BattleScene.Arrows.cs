@@ -1,7 +1,7 @@
 using System.Numerics;
-using static CrateSiege.Game.SceneKit;
+using static CrateSiege.Game.Scene.SceneKit;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 internal sealed partial class BattleScene
 {

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 internal sealed partial class BattleScene
 {

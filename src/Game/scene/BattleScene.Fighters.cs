@@ -1,8 +1,8 @@
 using System.Numerics;
-using static CrateSiege.Game.SceneKit;
-using V = CrateSiege.Game.SceneValues;
+using static CrateSiege.Game.Scene.SceneKit;
+using V = CrateSiege.Game.Scene.SceneValues;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 internal sealed partial class BattleScene
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static CrateSiege.Game.SceneKit;
+using static CrateSiege.Game.Scene.SceneKit;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>The holder objects that pools and the field keep their objects under.</summary>
 internal sealed class Holders

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static CrateSiege.Game.SceneKit;
+using static CrateSiege.Game.Scene.SceneKit;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>References to the interface pieces that the match components take.</summary>
 internal sealed class SceneUi

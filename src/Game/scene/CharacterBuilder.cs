@@ -1,7 +1,7 @@
 using System.Numerics;
-using static CrateSiege.Game.SceneKit;
+using static CrateSiege.Game.Scene.SceneKit;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>What a character looks like: its colours and what it holds.</summary>
 internal sealed record CharacterLook(Material Body, Material Trim, Material Skin, string Gear, float Height = 1f);

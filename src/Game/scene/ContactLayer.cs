@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>
 /// The scene's contact layers and which of them meet. Only pairs somebody listens to are kept: collectors hear

@@ -1,6 +1,6 @@
-using V = CrateSiege.Game.SceneValues;
+using V = CrateSiege.Game.Scene.SceneValues;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>
 /// The enemy's side of the balance record and its fighters' walking speeds for one difficulty, as they stand at the

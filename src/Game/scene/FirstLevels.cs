@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>
 /// How hard each level's scene is authored: <see cref="Normal"/> for every level from <see cref="Count"/> + 1 on, and a

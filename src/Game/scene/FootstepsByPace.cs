@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>
 /// Plays a character's looping footstep dust while its motor walks and stops it when the character stands, for

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>
 /// The authored values a battle scene is built with that set how hard its match plays: the balance record every

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>One battlefield variant: ground colours and what stands on it.</summary>
 internal sealed record MapLook(string Name, string Ground, string Border, string Path, MapProp[] Props);

@@ -1,6 +1,6 @@
-using static CrateSiege.Game.SceneKit;
+using static CrateSiege.Game.Scene.SceneKit;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>The scene's colours and shared materials.</summary>
 internal static class Palette

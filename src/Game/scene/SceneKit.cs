@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>How a burst effect looks: pieces per play, their life, speed, spread, fall, size, colours and shape.</summary>
 internal readonly record struct EffectLook(int Count, float Lifetime, float Speed, float Spread, float Gravity, float Size,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Scene;
 
 /// <summary>
 /// Every authored value of the battle scene in one place: layout, speeds, box and fighting tunables, the balance

@@ -1,4 +1,4 @@
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Sound;
 
 /// <summary>The game's sound effects, one per kind of event the player should hear.</summary>
 public enum SoundCue

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Sound;
 
 /// <summary>The game's sound names on the engine's sound queue: a cue travels as its number.</summary>
 public static class SoundCues

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// Keeps a castle in mind while it is out of sight: when the castle lies under the top bar or off screen, a disc in

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// Names what the victory panel's claim button does when the reveal chain switches it on: it reloads the field on the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// What a lost match achieved, on the defeat panel: the enemy fighters beaten and the damage dealt to the enemy

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// The start screen's difficulty button: each press steps the choice round easy, normal and hard, shows it, and

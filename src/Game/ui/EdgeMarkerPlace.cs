@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// Where an edge marker for something out of sight goes, in the interface's reference pixels (origin bottom left,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// Teaches a new player the two things the field does not say by itself, once per profile and only on level 1: a

@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>Starts the panel's reveal chain when the result panel it sits on appears.</summary>
 public sealed class PanelChainStarter : Component

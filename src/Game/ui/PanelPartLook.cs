@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// What one part of a result panel does when its animation controller's parameter turns true: a decoration grows

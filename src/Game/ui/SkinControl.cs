@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// The SKIN button: moves the controller's chosen skin on to the next skin number that the fighter templates

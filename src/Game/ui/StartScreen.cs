@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// Keeps the start screen's level and coin labels in step with the progress (text changes only on change). The level

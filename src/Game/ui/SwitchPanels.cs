@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>Follows the toggle on its own object: on shows <see cref="Menu"/> and hides <see cref="Panel"/>, off the reverse.</summary>
 public sealed class SwitchPanels : Component

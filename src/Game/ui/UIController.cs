@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// The entrance of the result panels: the panel's background image fades in, the title and the coin display grow

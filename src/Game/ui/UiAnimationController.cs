@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// Reveals the parts of the victory or the defeat panel one after another through their animation controllers:

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// The start screen's advice after two defeats in a row at one level, for a player whose fighter upgrades have

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>Which purchase an upgrade card makes.</summary>
 public enum UpgradeKind

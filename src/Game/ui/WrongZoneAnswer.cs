@@ -1,5 +1,5 @@
 
-namespace CrateSiege.Game;
+namespace CrateSiege.Game.Ui;
 
 /// <summary>
 /// Answers the player's collector walking into an enemy zone with crates on its back: a line over the collector

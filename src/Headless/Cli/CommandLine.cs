@@ -169,7 +169,7 @@ public static class CommandLine
         CustomParser = FlagChecks.PositiveNumber,
     };
 
-    private static readonly Option<Game.BuyPolicy?> Buy = new("--buy")
+    private static readonly Option<CrateSiege.Game.Match.BuyPolicy?> Buy = new("--buy")
     {
         Description = "With --campaign: how the careers buy upgrades: shipped (the default: both fighter cards in step, PORTER with savings), never, swords (SWORDS only), armour (ARMOUR only), cheapest (the cheapest card at once) or bursts (saves for both fighter cards, then spends)",
         HelpName = "shipped|never|swords|armour|cheapest|bursts",

@@ -61,10 +61,10 @@ internal static class FlagChecks
         return null;
     }
 
-    public static Game.BuyPolicy? BuyPolicy(ArgumentResult r)
+    public static CrateSiege.Game.Match.BuyPolicy? BuyPolicy(ArgumentResult r)
     {
         string text = r.Tokens[0].Value;
-        if (Game.PurchasePolicy.TryParse(text, out var p)) return p;
+        if (CrateSiege.Game.Match.PurchasePolicy.TryParse(text, out var p)) return p;
         r.AddError($"{FlagName(r)} takes shipped, never, swords, armour, cheapest or bursts, not '{text}'.");
         return null;
     }
@@ -76,8 +76,8 @@ internal static class FlagChecks
     public static int? LevelNumber(ArgumentResult r)
     {
         string text = r.Tokens[0].Value;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Game.DataStorage.MaxStoredLevel) return n;
-        r.AddError($"{FlagName(r)} needs a level from 1 to {Game.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= CrateSiege.Game.Match.DataStorage.MaxStoredLevel) return n;
+        r.AddError($"{FlagName(r)} needs a level from 1 to {CrateSiege.Game.Match.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
         return null;
     }
 
@@ -85,9 +85,9 @@ internal static class FlagChecks
     public static Runner.LevelRange? LevelRange(ArgumentResult r)
     {
         string text = r.Tokens[0].Value;
-        if (TwoWholes(text, '-', out int first, out int last) && first >= 1 && last >= first && last <= Game.DataStorage.MaxStoredLevel)
+        if (TwoWholes(text, '-', out int first, out int last) && first >= 1 && last >= first && last <= CrateSiege.Game.Match.DataStorage.MaxStoredLevel)
             return new Runner.LevelRange(first, last);
-        r.AddError($"{FlagName(r)} needs a range A-B of levels from 1 to {Game.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)} with A <= B, not '{text}'.");
+        r.AddError($"{FlagName(r)} needs a range A-B of levels from 1 to {CrateSiege.Game.Match.DataStorage.MaxStoredLevel.ToString(CultureInfo.InvariantCulture)} with A <= B, not '{text}'.");
         return null;
     }
 
@@ -266,7 +266,7 @@ internal static class FlagChecks
     public static string? RecordTarget(string? path, bool replace)
     {
         if (path == null || FileKinds.Of(path) != FileKind.Regular) return null;
-        Span<byte> start = stackalloc byte[Game.ReplayFormat.Magic.Length];
+        Span<byte> start = stackalloc byte[CrateSiege.Game.Replay.ReplayFormat.Magic.Length];
         int got;
         try
         {
@@ -277,7 +277,7 @@ internal static class FlagChecks
         {
             return $"--record: '{path}' already exists and cannot be read ({EditableFile.OneLine(e.Message)}); it was left untouched.";
         }
-        if (got < start.Length || !start.SequenceEqual(Game.ReplayFormat.Magic))
+        if (got < start.Length || !start.SequenceEqual(CrateSiege.Game.Replay.ReplayFormat.Magic))
             return $"--record: '{path}' already exists and is not a replay; it was left untouched. Record into a new file's name.";
         return replace ? null : $"--record: '{path}' already holds a replay; add --record-force to replace it.";
     }

@@ -91,7 +91,7 @@ public sealed record HostOptions
     public Game.Difficulty? Difficulty { get; init; }
 
     /// <summary>With <see cref="Campaign"/>: how the careers buy upgrades; null is the shipped policy.</summary>
-    public Game.BuyPolicy? Buy { get; init; }
+    public CrateSiege.Game.Match.BuyPolicy? Buy { get; init; }
 
     /// <summary>Check the game's bookkeeping after every frame of every match.</summary>
     public bool Soak { get; init; }

@@ -27,6 +27,6 @@ public static class ReplayEnding
         string? note = Outcome.EndNote(stepper, path);
         if (note != null) stderr.WriteLine(EditableFile.OneLine(note));
         var file = stepper.File;
-        return stepper.Played == file.FrameCount && file.End == Game.ReplayEnd.Failed ? 1 : 0;
+        return stepper.Played == file.FrameCount && file.End == CrateSiege.Game.Replay.ReplayEnd.Failed ? 1 : 0;
     }
 }

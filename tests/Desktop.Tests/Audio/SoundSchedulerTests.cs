@@ -14,6 +14,18 @@ using CrateSiege.Engine.Services;
 using CrateSiege.Engine.Tweens;
 using CrateSiege.Engine.Ui;
 using CrateSiege.Game;
+using CrateSiege.Game.Analytics;
+using CrateSiege.Game.Boxes;
+using CrateSiege.Game.Collectors;
+using CrateSiege.Game.Diagnostics;
+using CrateSiege.Game.Effects;
+using CrateSiege.Game.Fighters;
+using CrateSiege.Game.Match;
+using CrateSiege.Game.Projectiles;
+using CrateSiege.Game.Replay;
+using CrateSiege.Game.Scene;
+using CrateSiege.Game.Sound;
+using CrateSiege.Game.Ui;
 
 namespace CrateSiege.Desktop.Tests;
 

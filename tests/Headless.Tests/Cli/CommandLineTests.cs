@@ -240,7 +240,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(r.Ok, r.Error);
         var run = RunnerOptions.From(r.Options!);
         Assert.Equal(4, run.CareerCount);
-        Assert.Equal((Difficulty.Hard, Game.BuyPolicy.Bursts), (run.Difficulty, run.Buy));
+        Assert.Equal((Difficulty.Hard, CrateSiege.Game.Match.BuyPolicy.Bursts), (run.Difficulty, run.Buy));
 
         // One career per job unless told otherwise: the child must still know there are four.
         var child = CommandLine.Parse(run.ChildArguments(new JobSlice(1, 4)));

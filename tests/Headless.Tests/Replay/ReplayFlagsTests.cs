@@ -75,7 +75,7 @@ public sealed class ReplayFlagsTests : IDisposable
     {
         string path = dir.File("late.replay");
         File.WriteAllText(path, "mine");
-        var world = new Game.ReplayHeader { GameVersion = Game.ReplayHeader.ThisBuild, Progress = [] }.CreateWorld();
+        var world = new CrateSiege.Game.Replay.ReplayHeader { GameVersion = CrateSiege.Game.Replay.ReplayHeader.ThisBuild, Progress = [] }.CreateWorld();
         var stderr = new StringWriter();
 
         Assert.Null(ReplayRecorder.Start(world, new Game.GameSettings(), path, null, stderr));
