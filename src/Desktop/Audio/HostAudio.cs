@@ -1,17 +1,3 @@
-using CrateSiege.Engine.Animation;
-using CrateSiege.Engine.Audio;
-using CrateSiege.Engine.Characters;
-using CrateSiege.Engine.Core;
-using CrateSiege.Engine.Input;
-using CrateSiege.Engine.Navigation;
-using CrateSiege.Engine.Navigation.Agents;
-using CrateSiege.Engine.Physics;
-using CrateSiege.Engine.Physics.Core;
-using CrateSiege.Engine.Rendering;
-using CrateSiege.Engine.Routines;
-using CrateSiege.Engine.Services;
-using CrateSiege.Engine.Tweens;
-using CrateSiege.Engine.Ui;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Audio;

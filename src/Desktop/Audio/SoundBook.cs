@@ -1,30 +1,3 @@
-using CrateSiege.Engine.Animation;
-using CrateSiege.Engine.Audio;
-using CrateSiege.Engine.Characters;
-using CrateSiege.Engine.Core;
-using CrateSiege.Engine.Input;
-using CrateSiege.Engine.Navigation;
-using CrateSiege.Engine.Navigation.Agents;
-using CrateSiege.Engine.Physics;
-using CrateSiege.Engine.Physics.Core;
-using CrateSiege.Engine.Rendering;
-using CrateSiege.Engine.Routines;
-using CrateSiege.Engine.Services;
-using CrateSiege.Engine.Tweens;
-using CrateSiege.Engine.Ui;
-using CrateSiege.Game;
-using CrateSiege.Game.Analytics;
-using CrateSiege.Game.Boxes;
-using CrateSiege.Game.Collectors;
-using CrateSiege.Game.Diagnostics;
-using CrateSiege.Game.Effects;
-using CrateSiege.Game.Fighters;
-using CrateSiege.Game.Match;
-using CrateSiege.Game.Projectiles;
-using CrateSiege.Game.Replay;
-using CrateSiege.Game.Scene;
-using CrateSiege.Game.Sound;
-using CrateSiege.Game.Ui;
 
 namespace CrateSiege.Desktop.Audio;
 

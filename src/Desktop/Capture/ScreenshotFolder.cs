@@ -1,17 +1,4 @@
 using System.Globalization;
-using CrateSiege.Game;
-using CrateSiege.Game.Analytics;
-using CrateSiege.Game.Boxes;
-using CrateSiege.Game.Collectors;
-using CrateSiege.Game.Diagnostics;
-using CrateSiege.Game.Effects;
-using CrateSiege.Game.Fighters;
-using CrateSiege.Game.Match;
-using CrateSiege.Game.Projectiles;
-using CrateSiege.Game.Replay;
-using CrateSiege.Game.Scene;
-using CrateSiege.Game.Sound;
-using CrateSiege.Game.Ui;
 using CrateSiege.Headless.Storage;
 
 namespace CrateSiege.Desktop.Capture;

@@ -1,19 +1,5 @@
 using System.Numerics;
 using CrateSiege.Desktop.Rendering;
-using CrateSiege.Engine.Animation;
-using CrateSiege.Engine.Audio;
-using CrateSiege.Engine.Characters;
-using CrateSiege.Engine.Core;
-using CrateSiege.Engine.Input;
-using CrateSiege.Engine.Navigation;
-using CrateSiege.Engine.Navigation.Agents;
-using CrateSiege.Engine.Physics;
-using CrateSiege.Engine.Physics.Core;
-using CrateSiege.Engine.Rendering;
-using CrateSiege.Engine.Routines;
-using CrateSiege.Engine.Services;
-using CrateSiege.Engine.Tweens;
-using CrateSiege.Engine.Ui;
 using Raylib_cs;
 
 namespace CrateSiege.Desktop.Ui;
