@@ -16,6 +16,12 @@ public enum AutoplayProfile
     Newcomer,
 }
 
+public static class AutoplayProfiles
+{
+    /// <summary>The profile's word on the command line and in the runner's summary: "steady", "novice" or "newcomer".</summary>
+    public static string Name(AutoplayProfile profile) => profile.ToString().ToLowerInvariant();
+}
+
 /// <summary>How a host wants the game run (the defaults are a normal game).</summary>
 public sealed class GameSettings
 {

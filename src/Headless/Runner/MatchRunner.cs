@@ -36,7 +36,7 @@ public sealed class MatchRunner
             : options;
         var summary = new RunSummary
         {
-            Played = (Difficulties.Name(resolved.Difficulty), resolved.Profile == AutoplayProfile.Novice ? "novice" : "steady",
+            Played = (Difficulties.Name(resolved.Difficulty), AutoplayProfiles.Name(resolved.Profile),
                 resolved.Campaign ? PurchasePolicy.Name(resolved.Buy) : null),
         };
         // A campaign shares out whole careers, so no job has less than one.

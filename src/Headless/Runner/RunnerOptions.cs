@@ -109,8 +109,7 @@ public sealed record RunnerOptions
     public IReadOnlyList<string> ChildArguments(JobSlice slice)
     {
         var args = new List<string> { "--headless", "--autoplay" };
-        if (Profile == Game.AutoplayProfile.Novice) args.Add("novice");
-        if (Profile == Game.AutoplayProfile.Newcomer) args.Add("newcomer");
+        if (Profile != Game.AutoplayProfile.Steady) args.Add(AutoplayProfiles.Name(Profile));
         args.AddRange([Campaign ? "--campaign" : "--matches", Inv(Matches), "--seed", Inv(Seed)]);
         args.AddRange(["--slice", Inv(slice.Index) + "/" + Inv(slice.Count)]);
         if (Levels is { } r) args.AddRange(["--levels", Inv(r.First) + "-" + Inv(r.Last)]);

@@ -171,6 +171,21 @@ public sealed class MatchRunnerTests
         Assert.Equal("error: standard output was closed after 1 line; the run is stopped.", stderr.ToString().Trim());
     }
 
+    [Theory]
+    [InlineData(AutoplayProfile.Steady, "steady")]
+    [InlineData(AutoplayProfile.Novice, "novice")]
+    [InlineData(AutoplayProfile.Newcomer, "newcomer")]
+    public void The_summary_names_the_autopilot_that_played(AutoplayProfile profile, string word)
+    {
+        var stdout = new StringWriter();
+
+        int code = new MatchRunner(new RunnerOptions { Matches = 1, Seed = 3, Level = 1, MaxGameSeconds = 2, Profile = profile })
+            .Run(stdout, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"\"autoplay\":\"{word}\"", stdout.ToString().TrimEnd().Split('\n')[^1]);
+    }
+
     /// <summary>Standard output whose reader goes away after some lines: every later write fails as a closed pipe does.</summary>
     private sealed class ClosingWriter(int linesBeforeClosing) : StringWriter
     {
