@@ -23,8 +23,6 @@ internal sealed class FrameTimes
         work[at] = workMs;
     }
 
-    public long Count => count;
-
     /// <summary>The line: frames counted, then frame and work times (median, 99th percentile, longest) in ms.</summary>
     public string Summary()
     {

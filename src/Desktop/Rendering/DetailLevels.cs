@@ -30,7 +30,10 @@ public static class DetailLevels
     public static int For(float radiusPixels, int bias)
     {
         int level = 0;
-        while (level + 1 < Count && radiusPixels <= MaxRadiusPixels[level + 1] * (level + 1 >= Count - bias ? 2f : 1f)) level++;
+        while (level + 1 < Count && radiusPixels <= Limit(level + 1, bias)) level++;
         return level;
     }
+
+    /// <summary>The largest radius on screen, in pixels, that <paramref name="level"/> serves under the bias.</summary>
+    public static float Limit(int level, int bias) => MaxRadiusPixels[level] * (level >= Count - bias ? 2f : 1f);
 }

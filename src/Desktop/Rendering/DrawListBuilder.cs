@@ -227,7 +227,7 @@ internal sealed class DrawListBuilder : IDisposable
             int level = 0;
             if (layout.HasLevels)
             {
-                float scale = MaxAbs(g.Root.LossyScale);
+                float scale = ViewMath.MaxAbs(g.Root.LossyScale);
                 level = layout.LevelAt(detail.PixelsPerUnit(g.Root.Position, layout.ReferenceRadius * scale) * scale, detail.Bias);
             }
             int variant = Groups.VariantFor(g.Layout, g.Shown, level, detail.Bias);
@@ -297,8 +297,6 @@ internal sealed class DrawListBuilder : IDisposable
         new Vector3(bone.M11, bone.M21, bone.M31).Length(),
         new Vector3(bone.M12, bone.M22, bone.M32).Length(),
         new Vector3(bone.M13, bone.M23, bone.M33).Length());
-
-    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     // Opaque meshes in drawing order: the ground planes first. They are few triangles but most of the screen's
     // pixels, so once they are handed to the raster threads (the submitter flushes after them) those fill the ground

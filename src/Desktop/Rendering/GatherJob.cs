@@ -58,7 +58,7 @@ internal readonly struct GatherJob
         var centre = r.Position;
         if (r.GroundShadow) g.HasShadow = ShadowOf(centre, s, in volume, out g.Shadow);
         if (c.A <= 0.002f) return;
-        bool inView = volume.MaySee(centre, UnitBound * MaxAbs(s));
+        bool inView = volume.MaySee(centre, UnitBound * ViewMath.MaxAbs(s));
         if (asPart && groups != null && r.HostSlot > 0)
         {
             ref var group = ref groups[groups.GroupOf(r.HostSlot)];
@@ -108,8 +108,6 @@ internal readonly struct GatherJob
         bone.M44 = Math.Clamp(gloss, 0f, 1f) + (unlit ? 2f : 0f);
         return bone;
     }
-
-    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     /// <summary>The ground shadow under a copy, when it is near enough the ground and in view.</summary>
     private static bool ShadowOf(Vector3 position, Vector3 scale, in ViewVolume volume, out DrawItem shadow)

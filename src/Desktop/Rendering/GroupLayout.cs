@@ -67,9 +67,6 @@ internal sealed class GroupLayout
     /// </summary>
     public ReadOnlySpan<float> ChangesAt(int bias) => changes[bias];
 
-    /// <summary>How many different sets of part levels the layout has over all levels and biases.</summary>
-    public int LevelSetCount => distinct.Count;
-
     /// <summary>The part levels of set <paramref name="set"/> (see <see cref="LevelSet"/>).</summary>
     public int[] Levels(int set) => distinct[set];
 
@@ -98,7 +95,7 @@ internal sealed class GroupLayout
                 float r = IsRound(Shapes[i]) ? DetailPicker.RoundRadius(Shapes[i], Scales[i]) : 0;
                 if (r <= 0) continue;
                 for (int level = 1; level < DetailLevels.Count; level++)
-                    at.Add(DetailLevels.MaxRadiusPixels[level] * (level >= DetailLevels.Count - bias ? 2f : 1f) / r);
+                    at.Add(DetailLevels.Limit(level, bias) / r);
             }
             var c = changes[bias] = at.ToArray();
             var sets = levelSets[bias] = new int[c.Length + 1];

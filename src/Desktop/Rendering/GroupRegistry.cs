@@ -58,8 +58,6 @@ internal sealed class GroupRegistry
 
     public GroupVariant Variant(int variant) => variants[variant];
 
-    public int VariantCount => variants.Count;
-
     /// <summary>The group of a renderer whose <see cref="MeshRenderer.HostSlot"/> is <paramref name="slot"/> (above 0).</summary>
     public int GroupOf(int slot) => partGroup[slot - 1];
 

@@ -12,6 +12,9 @@ public static class ViewMath
     /// <summary>The engine's row-vector matrix as raylib expects it (the transpose).</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
+    /// <summary>The largest of a vector's three magnitudes: a scale's widest axis.</summary>
+    public static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
     /// <summary>
     /// World to view space for a camera whose screen-right is its rotation's +X, screen-up its +Y, and which looks
     /// along its +Z (the engine's convention). OpenGL looks down -Z, so the view flips Z, which mirrors the image

@@ -12,12 +12,8 @@ namespace CrateSiege.Game.Fighters;
 /// first). The grid is built at the first search of a frame; during the frame's pass nothing moves a fighter or adds
 /// to a busy list, and a search's reclaim only drops empty entries, which keeps the order of the others. A busy list
 /// whose length changed since the build is built again all the same. Nothing is allocated once the arrays have
-/// grown to the side's size.
-///
-/// Fighters pile up: those brought in together walk the same path to the same place and stand where they stop, so
-/// a big army stands on a few dozen exact spots. Targets on one spot are always equally far from any searcher, so
-/// only the first of them in the busy list can be chosen; the grid keeps that one alone, and a search looks at
-/// spots rather than at fighters.
+/// grown to the side's size. Targets on one spot are equally far from any searcher, and a search breaks such ties
+/// by the busy list's order, so the first of them is chosen as in a walk along the list.
 /// </summary>
 internal sealed class TargetGrid
 {
@@ -32,11 +28,6 @@ internal sealed class TargetGrid
 
     private float[] xs = Array.Empty<float>(), zs = Array.Empty<float>();
 
-    // The spots taken in this build, an open-addressed table from a spot's bits to its entry; a slot counts only
-    // when it carries this build's stamp, so the table is never cleared.
-    private ulong[] spotKeys = Array.Empty<ulong>();
-    private int[] spotStamps = Array.Empty<int>();
-    private int spotStamp;
     private int[] order = Array.Empty<int>(), cellOf = Array.Empty<int>();
     private Transform?[] targets = Array.Empty<Transform?>();
 
@@ -136,11 +127,6 @@ internal sealed class TargetGrid
     {
         Grow(busy.Count);
         count = 0;
-        if (++spotStamp == int.MaxValue)
-        {
-            Array.Clear(spotStamps);
-            spotStamp = 1;
-        }
         HasEmptySlots = false;
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
@@ -156,7 +142,6 @@ internal sealed class TargetGrid
             var p = t.Position;
             // A target at no finite place is never nearer than anything, as in a walk along the list.
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) continue;
-            if (!FirstOnItsSpot(p.X, p.Z)) continue;
             xs[count] = p.X;
             zs[count] = p.Z;
             order[count] = i;
@@ -201,34 +186,10 @@ internal sealed class TargetGrid
         cellStart[0] = 0;
     }
 
-    /// <summary>Takes the spot (x, z) for this build; false when an earlier entry of the busy list holds it.</summary>
-    private bool FirstOnItsSpot(float x, float z)
-    {
-        // 0 and -0 are one spot (every distance from them is the same).
-        if (x == 0) x = 0;
-        if (z == 0) z = 0;
-        ulong key = ((ulong)(uint)BitConverter.SingleToInt32Bits(x) << 32) | (uint)BitConverter.SingleToInt32Bits(z);
-        int mask = spotKeys.Length - 1;
-        int at = (int)((key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
-        while (spotStamps[at] == spotStamp)
-        {
-            if (spotKeys[at] == key) return false;
-            at = (at + 1) & mask;
-        }
-        spotStamps[at] = spotStamp;
-        spotKeys[at] = key;
-        return true;
-    }
-
     private void Grow(int needed)
     {
         if (xs.Length >= needed) return;
         int size = Math.Max(needed, 2 * xs.Length);
-        // A table at most half full keeps the probes short.
-        int table = 1;
-        while (table < 2 * size) table <<= 1;
-        spotKeys = new ulong[table];
-        spotStamps = new int[table];
         Array.Resize(ref xs, size);
         Array.Resize(ref zs, size);
         Array.Resize(ref order, size);

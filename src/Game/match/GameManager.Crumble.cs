@@ -44,7 +44,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Fighters of one side switched on in their registry slots (slot 0 is the castle).</summary>
-    private static int OnField(GameObject?[] side)
+    internal static int OnField(GameObject?[] side)
     {
         int n = 0;
         for (int s = 1; s < side.Length; s++)

@@ -40,13 +40,5 @@ public readonly record struct MatchState
     public int FightersOnField => FullBattle.Fighters(gm);
 
     /// <summary>Fighters of both sides switched on in their registry slots now (slot 0 is the castle).</summary>
-    public int FightersInPlay => SwitchedOn(gm.myFighters) + SwitchedOn(gm.enemyFighters);
-
-    private static int SwitchedOn(CrateSiege.Engine.Core.GameObject?[] side)
-    {
-        int n = 0;
-        for (int s = 1; s < side.Length; s++)
-            if (side[s] is { ActiveSelf: true }) n++;
-        return n;
-    }
+    public int FightersInPlay => GameManager.OnField(gm.myFighters) + GameManager.OnField(gm.enemyFighters);
 }

@@ -80,9 +80,6 @@ public sealed class NavAgent : Component
     /// <summary>Seconds for which the agent keeps to <see cref="PassingSide"/> once its way is clear.</summary>
     public float PassingMemory => passMemory;
 
-    /// <summary>Seconds the agent has been stopped without a break (0 while it walks).</summary>
-    public float HeldFor => heldFor;
-
     /// <summary>
     /// Stopped for less than this, an agent still steps out of stopped agents it overlaps (it stopped on top of one
     /// it was passing); after it, nothing moves it.

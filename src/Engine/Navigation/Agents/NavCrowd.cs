@@ -63,7 +63,6 @@ internal sealed class NavCrowd
     private int[] sorted = new int[256];
     private int[] cellOfMember = new int[256];
     private int[] cellStart = new int[1025];
-    private int[] cellFill = new int[1024];
     private int count;
     private readonly Vector2[] contactNormal = new Vector2[8];
     private readonly int[] contactMember = new int[8];
@@ -75,8 +74,6 @@ internal sealed class NavCrowd
     // The farthest any member stands from the place it was filed under this step: searches reach this much further
     // (at most Stale).
     private float drift, drift2;
-
-    public int Count => count;
 
     public void Clear() => count = 0;
 
@@ -127,7 +124,6 @@ internal sealed class NavCrowd
         {
             int size = Math.Max(cells + 1, cellStart.Length * 2);
             cellStart = new int[size];
-            cellFill = new int[size];
         }
         // A count per cell, the runs' starts from those, then the members in ascending order into their runs.
         Array.Clear(cellStart, 0, cells + 1);
@@ -138,8 +134,11 @@ internal sealed class NavCrowd
             cellStart[c + 1]++;
         }
         for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
-        Array.Copy(cellStart, cellFill, cells);
-        for (int i = 0; i < count; i++) sorted[cellFill[cellOfMember[i]]++] = i;
+        // Each cell's start serves as its write cursor and ends on the next cell's start; shifting the starts back
+        // by one cell restores them.
+        for (int i = 0; i < count; i++) sorted[cellStart[cellOfMember[i]]++] = i;
+        for (int c = cells; c > 0; c--) cellStart[c] = cellStart[c - 1];
+        cellStart[0] = 0;
     }
 
     /// <summary>
@@ -248,9 +247,9 @@ internal sealed class NavCrowd
     /// of other walkers (who are moved the other half at once: see <see cref="PositionOf"/>), a little and only sideways out of the stopped
     /// members of its own group, at most <see cref="MaxPush"/> in one step. Where
     /// the place pushed to is not walkable, only the walkable one of its two axes is taken, or none. Members on one
-    /// spot part along a direction made from their two numbers. Returns where the walker stands now.
+    /// spot part along a direction made from their two numbers.
     /// </summary>
-    public Vector2 Separate(int self, NavSurface? surface)
+    public void Separate(int self, NavSurface? surface)
     {
         var p = members[self].Position;
         float r = members[self].Radius;
@@ -294,14 +293,14 @@ internal sealed class NavCrowd
                 Apply(j, -half, surface);
             }
         }
-        return Apply(self, push, surface);
+        Apply(self, push, surface);
     }
 
     /// <summary>
     /// Moves a member that has only just stopped out of the stopped members it overlaps (all the way out of those
     /// settled, half way out of others still settling); walkers do not move it.
     /// </summary>
-    public Vector2 Settle(int self, NavSurface? surface)
+    public void Settle(int self, NavSurface? surface)
     {
         var p = members[self].Position;
         float r = members[self].Radius;
@@ -325,7 +324,7 @@ internal sealed class NavCrowd
                 push += n * ((reach - dist + Skin) * (m.Settling ? 0.5f : 1f));
             }
         }
-        return Apply(self, push, surface);
+        Apply(self, push, surface);
     }
 
     /// <summary>Takes a push, cut to <see cref="MaxPush"/>, onto walkable ground only (one axis of it, or none).</summary>
